@@ -1,0 +1,19 @@
+namespace Stomptrail.Platform;
+
+/// <summary>What a host needs of the game: its scenes, the first scene, and its hooks for tools.</summary>
+public abstract class GameDefinition
+{
+    /// <summary>The scene a normal start opens.</summary>
+    public abstract string FirstScene { get; }
+
+    public abstract void RegisterScenes(SceneRegistry registry);
+
+    /// <summary>Called once the engine exists, before the first scene loads.</summary>
+    public virtual void Configure(Engine engine) { }
+
+    /// <summary>The autoplay bot, when the game has one.</summary>
+    public virtual IInputSource? CreateBot(Engine engine) => null;
+
+    /// <summary>Extra members of the state dump (a JSON object's members, without braces), or none.</summary>
+    public virtual string? DumpRunState(Engine engine) => null;
+}

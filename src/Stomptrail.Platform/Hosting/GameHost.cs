@@ -1,0 +1,73 @@
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// What the headless host and the window share: the engine made from the options, the data folder
+/// and key store, the input source, and the first scene.
+/// </summary>
+public sealed class GameHost
+{
+    public GameHost(GameDefinition game, HostOptions options, Log? log = null)
+    {
+        Game = game;
+        Options = options;
+        var registry = new SceneRegistry();
+        game.RegisterScenes(registry);
+        Engine = new Engine(registry, log);
+        if (options.Seed is { } seed) Engine.Random.Reseed(seed);
+        Engine.DataFolder = DataFolder.Resolve(options.DataDir);
+        Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
+        game.Configure(Engine);
+    }
+
+    public GameDefinition Game { get; }
+    public HostOptions Options { get; }
+    public Engine Engine { get; }
+    public FrameStats Stats { get; } = new();
+
+    public string FirstSceneName => Options.Scene ?? Game.FirstScene;
+
+    /// <summary>Checks what the options name before anything runs; returns an error message or none.</summary>
+    public static string? Validate(GameDefinition game, HostOptions options)
+    {
+        if (options.Scene != null)
+        {
+            var registry = new SceneRegistry();
+            game.RegisterScenes(registry);
+            if (!registry.Contains(options.Scene))
+                return $"no scene is called \"{options.Scene}\" (scenes: {string.Join(", ", registry.Names)})";
+        }
+        if (options.InputScript != null)
+        {
+            if (!File.Exists(options.InputScript)) return $"input script not found: {options.InputScript}";
+            try { ScriptedInput.ParseEvents(File.ReadAllText(options.InputScript)); }
+            catch (FormatException ex) { return $"{options.InputScript}: {ex.Message}"; }
+        }
+        return null;
+    }
+
+    /// <summary>Picks the input source from the options (script or bot); the window passes its own otherwise.</summary>
+    public void ChooseInput(IInputSource? fallback)
+    {
+        if (Options.InputScript != null) Engine.Input.Source = ScriptedInput.Load(Options.InputScript);
+        else if (Options.Autoplay) Engine.Input.Source = Game.CreateBot(Engine) ?? fallback;
+        else Engine.Input.Source = fallback;
+    }
+
+    public void LoadFirstScene() => Engine.LoadSceneNow(FirstSceneName);
+
+    /// <summary>Runs one frame and records its figures.</summary>
+    public void Frame(float dt, double wholeFrameMs = -1)
+    {
+        Engine.Frame(dt);
+        Stats.Record(Engine.LastLogicMs, wholeFrameMs);
+    }
+
+    /// <summary>Quit calls, key store flush, and the lines that the options ask for.</summary>
+    public void Finish(TextWriter output)
+    {
+        Engine.Quit();
+        if (Options.Stats) output.WriteLine(Stats.ToJson(Engine));
+        if (Options.DumpState) output.WriteLine(StateDump.ToJson(Engine, Game));
+        output.Flush();
+    }
+}

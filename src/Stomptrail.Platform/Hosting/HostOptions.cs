@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// The desktop edition's command line, for testers and for choosing the data folder; it changes
+/// no rule of play. Parsing never exits: a bad line comes back as an error message.
+/// </summary>
+public sealed class HostOptions
+{
+    public string? DataDir { get; set; }
+    public string? Scene { get; set; }
+    public bool Headless { get; set; }
+    public long? Frames { get; set; }
+    public int? Seed { get; set; }
+    public string? InputScript { get; set; }
+    public bool Autoplay { get; set; }
+    public bool Stats { get; set; }
+    public bool DumpState { get; set; }
+    public string? Screenshot { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool Uncapped { get; set; }
+    public bool Help { get; set; }
+
+    public const string Usage =
+        """
+        Usage: Stomptrail [options]
+
+          --data-dir DIR      keep progress in DIR (default: $STOMPTRAIL_DATA, else
+                              $XDG_DATA_HOME/stomptrail or ~/.local/share/stomptrail)
+          --scene NAME        start in scene NAME instead of the router "ControlScene"
+          --headless          no window: run frames of 1/60 s as fast as possible
+          --frames N          quit cleanly after N frames
+          --seed N            seed the game's random numbers
+          --input FILE        play pointer and key input from FILE (one event a line:
+                              FRAME down X Y | FRAME move X Y | FRAME up | FRAME key NAME,
+                              X and Y from 0 to 1, from the left and bottom edges)
+          --autoplay          let the bot play through the pointer
+          --stats             print frame statistics as one JSON line at exit
+          --dump-state        print the scene, the key store and the run as one JSON line at exit
+          --screenshot FILE   write a PNG of the last frame to FILE (window only)
+          --size WxH          window size in pixels (default 540x960)
+          --uncapped          do not cap the frame rate (for measuring)
+          --help              print this text
+        """;
+
+    /// <summary>Parses arguments; returns null and sets <paramref name="error"/> for a bad command line.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--stats": o.Stats = true; break;
+                case "--dump-state": o.DumpState = true; break;
+                case "--uncapped": o.Uncapped = true; break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) return Fail(out error, "--data-dir needs a folder");
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name");
+                    break;
+                case "--input":
+                    o.InputScript = Value();
+                    if (string.IsNullOrWhiteSpace(o.InputScript)) return Fail(out error, "--input needs a file");
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) return Fail(out error, "--screenshot needs a file");
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return Fail(out error, "--frames needs a whole number of at least 1");
+                    o.Frames = n;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+                        return Fail(out error, "--seed needs a whole number");
+                    o.Seed = n;
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 } ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w < 64 || h < 64 || w > 8192 || h > 8192)
+                        return Fail(out error, "--size needs WIDTHxHEIGHT, for example 540x960");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                default:
+                    return Fail(out error, $"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    private static HostOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// Input played from a script, one event a line: <c>FRAME down X Y</c>, <c>FRAME move X Y</c>,
+/// <c>FRAME up</c>, <c>FRAME key NAME</c>, with X and Y viewport coordinates (0..1 from the left
+/// and bottom edges). Blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<ScriptEvent> _events;
+    private int _next;
+    private bool _held;
+    private float _x, _y;
+
+    public ScriptedInput(IEnumerable<ScriptEvent> events)
+    {
+        _events = events.OrderBy(e => e.Frame).ToList();
+    }
+
+    public static ScriptedInput Parse(string text) => new(ParseEvents(text));
+
+    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>Parses a script; a bad line throws <see cref="FormatException"/> naming its number.</summary>
+    public static List<ScriptEvent> ParseEvents(string text)
+    {
+        var list = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string Bad(string why) => $"line {n + 1}: {why}: \"{line}\"";
+            if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+                throw new FormatException(Bad("expected FRAME and an event"));
+            switch (parts[1])
+            {
+                case "down":
+                case "move":
+                    if (parts.Length != 4 || !TryCoord(parts[2], out var x) || !TryCoord(parts[3], out var y))
+                        throw new FormatException(Bad($"'{parts[1]}' takes X and Y between 0 and 1"));
+                    list.Add(new ScriptEvent(frame, parts[1] == "down" ? ScriptEventKind.Down : ScriptEventKind.Move, x, y, Key.None));
+                    break;
+                case "up":
+                    if (parts.Length != 2) throw new FormatException(Bad("'up' takes nothing more"));
+                    list.Add(new ScriptEvent(frame, ScriptEventKind.Up, 0, 0, Key.None));
+                    break;
+                case "key":
+                    if (parts.Length != 3 || !TryKey(parts[2], out var key))
+                        throw new FormatException(Bad("'key' takes a key name such as Space or F1"));
+                    list.Add(new ScriptEvent(frame, ScriptEventKind.Key, 0, 0, key));
+                    break;
+                default:
+                    throw new FormatException(Bad($"unknown event '{parts[1]}'"));
+            }
+        }
+        return list;
+    }
+
+    private static bool TryCoord(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v >= 0f && v <= 1f;
+
+    private static bool TryKey(string s, out Key key)
+    {
+        if (s.Length == 1 && char.IsDigit(s[0])) s = "Digit" + s;
+        return Enum.TryParse(s, ignoreCase: true, out key) && key != Key.None;
+    }
+
+    public void Sample(long frame, ref InputFrame input)
+    {
+        bool pressedAgain = false;
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            var e = _events[_next++];
+            switch (e.Kind)
+            {
+                case ScriptEventKind.Down:
+                    if (_held) pressedAgain = true;
+                    _held = true; _x = e.X; _y = e.Y;
+                    break;
+                case ScriptEventKind.Move:
+                    _x = e.X; _y = e.Y;
+                    break;
+                case ScriptEventKind.Up:
+                    _held = false;
+                    break;
+                case ScriptEventKind.Key:
+                    input.KeyDown(e.Key);
+                    break;
+            }
+        }
+        input.Held = _held;
+        input.PressedAgain = pressedAgain;
+        input.SetViewport(_x, _y);
+    }
+}
+
+public enum ScriptEventKind { Down, Move, Up, Key }
+
+public readonly record struct ScriptEvent(long Frame, ScriptEventKind Kind, float X, float Y, Key Key);

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// A game class attached to a <see cref="SceneObject"/>. Lifecycle: Awake when the object is first
+/// live and active in the hierarchy, Start before its first update after that, then the per-frame calls.
+/// </summary>
+public abstract class Behaviour
+{
+    private bool _enabled = true;
+
+    /// <summary>The object this behaviour is attached to.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    /// <summary>The engine of this behaviour's object; valid once the object is live.</summary>
+    public Engine Engine => SceneObject.Engine ?? Engine.Current;
+
+    public Time Time => Engine.Time;
+    public Input Input => Engine.Input;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool IsRemoved;
+    internal LifecycleFlags Hooks;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value && SceneObject?.Engine != null) SceneObject.Engine.OnBehaviourEnabled(this);
+        }
+    }
+
+    /// <summary>False once the behaviour or its object has been removed.</summary>
+    public bool IsAlive => !IsRemoved && SceneObject != null && SceneObject.IsAlive;
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && SceneObject != null && SceneObject.ActiveInHierarchy && !IsRemoved;
+
+    public string Name => SceneObject.Name;
+    public string Tag => SceneObject.Tag;
+
+    // ---------------------------------------------------------------- lifecycle
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called when the object becomes inactive in the hierarchy (routines are stopped just before).</summary>
+    protected internal virtual void OnDeactivated() { }
+
+    // ---------------------------------------------------------------- queries
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = true) where T : class =>
+        SceneObject.GetComponentInParent<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    // ---------------------------------------------------------------- routines
+
+    /// <summary>Starts a routine on this behaviour; its first step runs at once.</summary>
+    public Routine StartRoutine(IEnumerator steps) => Engine.Routines.Start(this, steps);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    // ---------------------------------------------------------------- objects
+
+    public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        template.Instantiate(position, rotation, parent);
+
+    /// <summary>Marks an object for removal at the end of the frame.</summary>
+    public static void Destroy(SceneObject obj) => Engine.Destroy(obj);
+
+    /// <summary>Removes a behaviour at the end of the frame.</summary>
+    public static void Destroy(Behaviour behaviour) => behaviour.SceneObject?.Engine?.DestroyBehaviour(behaviour, false);
+
+    /// <summary>Removes a behaviour at once.</summary>
+    public static void DestroyImmediate(Behaviour behaviour)
+    {
+        var engine = behaviour.SceneObject?.Engine;
+        if (engine != null) engine.DestroyBehaviour(behaviour, true);
+        else
+        {
+            behaviour.IsRemoved = true;
+            behaviour.SceneObject?.RemoveBehaviourEntry(behaviour);
+        }
+    }
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+}
+
+[Flags]
+internal enum LifecycleFlags
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Trigger = 8,
+    Quit = 16,
+}

@@ -1,0 +1,47 @@
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// The engine's log. Lines go to standard error and are kept for tests; notices are the
+/// messages meant for the player, which the window shows on screen for a while.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<string> _lines = new();
+    private readonly List<Notice> _notices = new();
+
+    public bool Echo { get; set; } = true;
+
+    /// <summary>Debug lines ("evolveLevel:0" and the like) are written only when asked for.</summary>
+    public bool EchoDebug { get; set; }
+
+    public IReadOnlyList<string> Lines => _lines;
+    public IReadOnlyList<Notice> Notices => _notices;
+
+    public void Debug(string message) => Write("debug", message, EchoDebug);
+    public void Info(string message) => Write("info", message, Echo);
+    public void Warn(string message) => Write("warning", message, Echo);
+    public void Error(string message) => Write("error", message, Echo);
+
+    /// <summary>A message for the player (a damaged file, progress that cannot be saved), also logged.</summary>
+    public void Notice(string message)
+    {
+        Write("notice", message, Echo);
+        _notices.Add(new Notice(message, DateTime.UtcNow));
+    }
+
+    public bool Contains(string fragment)
+    {
+        foreach (var l in _lines) if (l.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private void Write(string level, string message, bool echo)
+    {
+        var line = $"{level}: {message}";
+        if (_lines.Count > 5000) _lines.RemoveRange(0, 1000);
+        _lines.Add(line);
+        if (echo) Console.Error.WriteLine(line);
+    }
+}
+
+public readonly record struct Notice(string Message, DateTime Utc);
