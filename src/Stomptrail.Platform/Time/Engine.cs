@@ -457,6 +457,25 @@ public sealed class Engine
 
     // ---------------------------------------------------------------- queries
 
+    /// <summary>The first active camera tagged "MainCamera", else the first active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is { IsAlive: true } c && c.IsActiveAndEnabled && c.SceneObject.CompareTag(Camera.MainCameraTag))
+                return c;
+            _mainCamera = null;
+            var all = FindAll<Camera>();
+            foreach (var cam in all)
+                if (cam.IsActiveAndEnabled && cam.SceneObject.CompareTag(Camera.MainCameraTag)) return _mainCamera = cam;
+            foreach (var cam in all)
+                if (cam.IsActiveAndEnabled) return cam;
+            return null;
+        }
+    }
+
+    private Camera? _mainCamera;
+
     /// <summary>The first behaviour of class T on an active object of the loaded scenes, in scene order.</summary>
     public T? FindFirst<T>() where T : class
     {
