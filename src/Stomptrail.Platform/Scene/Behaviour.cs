@@ -48,17 +48,28 @@ public abstract class Behaviour
 
     // ---------------------------------------------------------------- lifecycle
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Called when the object becomes inactive in the hierarchy (routines are stopped just before).</summary>
-    protected internal virtual void OnDeactivated() { }
+    protected virtual void OnDeactivated() { }
+
+    // The engine calls the lifecycle through these, so every assembly overrides with plain 'protected override'.
+    internal void CallAwake() => Awake();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallApplicationQuit() => OnApplicationQuit();
+    internal void CallDestroy() => OnDestroy();
+    internal void CallDeactivated() => OnDeactivated();
 
     // ---------------------------------------------------------------- queries
 

@@ -153,9 +153,9 @@ public sealed class Engine
             {
                 switch (which)
                 {
-                    case LifecycleFlags.Update: b.Update(); break;
-                    case LifecycleFlags.LateUpdate: b.LateUpdate(); break;
-                    case LifecycleFlags.FixedUpdate: b.FixedUpdate(); break;
+                    case LifecycleFlags.Update: b.CallUpdate(); break;
+                    case LifecycleFlags.LateUpdate: b.CallLateUpdate(); break;
+                    case LifecycleFlags.FixedUpdate: b.CallFixedUpdate(); break;
                 }
             }
             catch (Exception ex) when (Report(ex, b))
@@ -172,7 +172,7 @@ public sealed class Engine
             b.StartQueued = false;
             if (b.IsRemoved || b.Started || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
             b.Started = true;
-            try { b.Start(); }
+            try { b.CallStart(); }
             catch (Exception ex) when (Report(ex, b)) { }
         }
         _startQueue.Clear();
@@ -248,7 +248,7 @@ public sealed class Engine
             if (!b.SceneObject.ActiveInHierarchy || b.SceneObject.Engine != this) return;
             b.Awoken = true;
             Register(b);
-            try { b.Awake(); }
+            try { b.CallAwake(); }
             catch (Exception ex) when (Report(ex, b)) { }
         }
         QueueStart(b);
@@ -294,7 +294,7 @@ public sealed class Engine
             {
                 var b = bs[i];
                 if (!b.Awoken || b.IsRemoved) continue;
-                try { b.OnDeactivated(); }
+                try { b.CallDeactivated(); }
                 catch (Exception ex) when (Report(ex, b)) { }
             }
         }
@@ -322,7 +322,7 @@ public sealed class Engine
         Routines.StopAll(b);
         if (b.Awoken)
         {
-            try { b.OnDestroy(); }
+            try { b.CallDestroy(); }
             catch (Exception ex) when (Report(ex, b)) { }
         }
         b.IsRemoved = true;
@@ -525,7 +525,7 @@ public sealed class Engine
         ForEachObject(o => { foreach (var b in o.Behaviours) if (b.Awoken && !b.IsRemoved) all.Add(b); });
         foreach (var b in all)
         {
-            try { b.OnApplicationQuit(); }
+            try { b.CallApplicationQuit(); }
             catch (Exception ex) when (Report(ex, b)) { }
         }
         KeyStore?.Flush();
