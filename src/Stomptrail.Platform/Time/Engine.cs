@@ -38,6 +38,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         Scene = new Scene("(empty)", this);
         Random = new GameRandom(1);
+        Analytics = new Analytics(null, Log);
         EngineCreated?.Invoke(this);
     }
 
@@ -60,7 +61,19 @@ public sealed class Engine
     public KeyStore? KeyStore { get; set; }
 
     /// <summary>The data folder of this run (progress, reports), when the host has one.</summary>
-    public string? DataFolder { get; set; }
+    public string? DataFolder
+    {
+        get => _dataFolder;
+        set
+        {
+            _dataFolder = value;
+            Analytics.Folder = value;
+        }
+    }
+
+    private string? _dataFolder;
+
+    public Analytics Analytics { get; }
 
     public Scene Scene { get; private set; }
     public bool IsQuitting => _quitting;
