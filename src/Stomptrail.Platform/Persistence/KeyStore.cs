@@ -184,7 +184,7 @@ public sealed class KeyStore
             return;
         }
         _failing = true;
-        _log.Notice($"Progress cannot be saved to {FilePath} ({ex.Message}). " +
+        _log.Notice($"Progress cannot be saved to {FilePath} ({ex.Message.TrimEnd('.')}). " +
                     "The game goes on with it in memory and keeps trying to save.");
     }
 
@@ -290,7 +290,7 @@ public sealed class KeyStore
         catch (Exception ex)
         {
             _pendingAside.Add(path);
-            return $"It could not be moved aside ({ex.Message}) and stays untouched until it can be.";
+            return $"It could not be moved aside ({ex.Message.TrimEnd('.')}) and stays untouched until it can be.";
         }
     }
 
@@ -353,7 +353,7 @@ public sealed class KeyStore
         }
         catch (Exception ex)
         {
-            fault = $"it cannot be read ({ex.Message})";
+            fault = $"it cannot be read ({ex.Message.TrimEnd('.')})";
             return ReadResult.Damaged;
         }
 
