@@ -60,7 +60,8 @@ public sealed class Curve
         var keys = _keys;
         int n = keys.Length;
         if (n == 0) return 0f;
-        if (float.IsNaN(t) || t <= keys[0].Time) return keys[0].Value;
+        if (float.IsNaN(t) || t < keys[0].Time) return keys[0].Value;
+        // At a jump (two keys at one time) the later key holds from that time on.
         if (t >= keys[n - 1].Time) return keys[n - 1].Value;
 
         // The last key at or before t; keys[lo].Time <= t < keys[lo + 1].Time.
