@@ -171,7 +171,7 @@ public sealed class KeyStoreTests : IDisposable
     private sealed class StoreWriter : Behaviour
     {
         private int _frames;
-        protected internal override void Update() => Engine.KeyStore!.SetInt("frames", ++_frames);
+        protected override void Update() => Engine.KeyStore!.SetInt("frames", ++_frames);
     }
 
     // ---------------------------------------------------------------- hand-made files
