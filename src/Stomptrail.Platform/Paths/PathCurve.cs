@@ -202,10 +202,20 @@ public sealed class PathCurve : Behaviour
             }
         }
         float u = 0.5f * (lo + hi);
+        float bestFine = Vector3.DistanceSquared(Evaluate(u), p);
 
-        // The search may settle on an end of its bracket; the coarse point can still be better there.
+        // The coarse point can still be better where the search settled on an end of its bracket.
         float coarseU = _sampleU[best] + bestF * (_sampleU[best + 1] - _sampleU[best]);
-        if (Vector3.DistanceSquared(Evaluate(coarseU), p) < Vector3.DistanceSquared(Evaluate(u), p)) u = coarseU;
+        float coarse = Vector3.DistanceSquared(Evaluate(coarseU), p);
+        if (coarse < bestFine)
+        {
+            u = coarseU;
+            bestFine = coarse;
+        }
+        // Past either end the answer is the end itself, exactly: callers test "strictly inside 0..1".
+        if (best == 0 && Vector3.DistanceSquared(_samplePos[0], p) <= bestFine) return 0f;
+        int last = _samplePos.Length - 1;
+        if (best == last - 1 && Vector3.DistanceSquared(_samplePos[last], p) <= bestFine) return _sampleU[last];
         return u;
     }
 

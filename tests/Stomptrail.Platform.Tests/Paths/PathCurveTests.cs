@@ -50,6 +50,21 @@ public class PathCurveTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, -0.001f, 0f)]
+    [InlineData(3f, -1f, -20f, 0f)]
+    [InlineData(0f, -10f, 20.001f, 1f)]
+    [InlineData(0f, -30f, 40f, 1f)]
+    [InlineData(0f, -10f, 900f, 1f)]
+    [InlineData(0f, 0f, -900f, 0f)]
+    public void Past_either_end_the_closest_time_is_exactly_that_end(float x, float y, float z, float expected)
+    {
+        // Rivals leave the path where the closest time reaches 0 or 1, so "nearly 1" would keep them on it.
+        var path = Parabola();
+        Assert.Equal(expected, path.GetClosestTimeOnPath(new Vector3(x, y, z)));
+        Assert.Equal(expected * path.Length, path.GetClosestDistanceAlongPath(new Vector3(x, y, z)));
+    }
+
+    [Theory]
     [InlineData(4f, 1.5f, 0f)]
     [InlineData(10f, 1.5f, 2f)]
     [InlineData(16f, -3f, 0f)]
