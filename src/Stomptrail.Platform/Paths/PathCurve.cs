@@ -23,8 +23,8 @@ public enum EndOfPathInstruction
 /// </summary>
 public sealed class PathCurve : Behaviour
 {
-    // Samples per Bezier segment in the table; with the refinement below this keeps every answer
-    // within a small fraction of a millimetre on a track-sized path.
+    // Samples per Bezier segment in the table; with the refinements below, lengths and distances come
+    // out far inside a thousandth of the path's length.
     private const int SamplesPerSegment = 64;
 
     private readonly List<Vector3> _points = new();
@@ -174,15 +174,15 @@ public sealed class PathCurve : Behaviour
             }
         }
 
-        // Fine: a golden-section search on the true curve around the coarse hit.
-        float lo = _sampleU[Math.Max(0, best - 1)];
-        float hi = _sampleU[Math.Min(_sampleU.Length - 1, best + 2)];
+        // Fine: a golden-section search on the true curve around the coarse hit...
+        float bracketLo = _sampleU[Math.Max(0, best - 1)], bracketHi = _sampleU[Math.Min(_sampleU.Length - 1, best + 2)];
+        float lo = bracketLo, hi = bracketHi;
         const float invPhi = 0.618034f;
         float x1 = hi - invPhi * (hi - lo);
         float x2 = lo + invPhi * (hi - lo);
         float f1 = Vector3.DistanceSquared(Evaluate(x1), p);
         float f2 = Vector3.DistanceSquared(Evaluate(x2), p);
-        for (int it = 0; it < 40 && hi - lo > 1e-7f; it++)
+        for (int it = 0; it < 16; it++)
         {
             if (f1 < f2)
             {
@@ -202,12 +202,24 @@ public sealed class PathCurve : Behaviour
             }
         }
         float u = 0.5f * (lo + hi);
+        // ...then Newton on the slope (B - p)·B': the squared distance is too flat at its minimum for
+        // floats to pin it down, its slope is not.
+        for (int it = 0; it < 3; it++)
+        {
+            var d1 = Derivative(u);
+            var off = Evaluate(u) - p;
+            float slope = Vector3.Dot(off, d1);
+            float curve = Vector3.Dot(d1, d1) + Vector3.Dot(off, SecondDerivative(u));
+            if (curve <= 1e-12f) break;
+            u = MathEx.Clamp(u - slope / curve, bracketLo, bracketHi);
+        }
         float bestFine = Vector3.DistanceSquared(Evaluate(u), p);
 
-        // The coarse point can still be better where the search settled on an end of its bracket.
+        // The coarse point wins only when clearly nearer: near the minimum, float noise in the squared
+        // distance is larger than the difference between close points.
         float coarseU = _sampleU[best] + bestF * (_sampleU[best + 1] - _sampleU[best]);
         float coarse = Vector3.DistanceSquared(Evaluate(coarseU), p);
-        if (coarse < bestFine)
+        if (!float.IsFinite(bestFine) || coarse < bestFine - (1e-5f * bestFine + 1e-9f))
         {
             u = coarseU;
             bestFine = coarse;
@@ -366,6 +378,14 @@ public sealed class PathCurve : Behaviour
         float mt = 1f - t;
         return 3f * mt * mt * (_world[i + 1] - _world[i]) + 6f * mt * t * (_world[i + 2] - _world[i + 1]) +
                3f * t * t * (_world[i + 3] - _world[i + 2]);
+    }
+
+    private Vector3 SecondDerivative(float u)
+    {
+        Segment(u, out int seg, out float t);
+        int i = seg * 3;
+        return 6f * (1f - t) * (_world[i + 2] - 2f * _world[i + 1] + _world[i]) +
+               6f * t * (_world[i + 3] - 2f * _world[i + 2] + _world[i + 1]);
     }
 
     private Vector3 Tangent(float u)
