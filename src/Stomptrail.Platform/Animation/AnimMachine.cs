@@ -443,8 +443,6 @@ public sealed class AnimMachine : Behaviour
             };
             if (!ok) return false;
         }
-        // An exit-time transition with no conditions fires as the time passes; one with none and no
-        // exit time would fire every frame, which only makes sense as a deliberate "go on at once".
         return true;
     }
 

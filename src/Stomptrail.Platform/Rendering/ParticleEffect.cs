@@ -106,7 +106,7 @@ public sealed class ParticleEffect : Behaviour
 
     public int ParticleCount => _count;
 
-    /// <summary>Seconds into the current cycle.</summary>
+    /// <summary>How far the current cycle has run, 0 to 1.</summary>
     public float Time01 => Duration > 0f ? MathEx.Clamp01(_time / Duration) : 1f;
 
     /// <summary>The particles to draw this frame (none while the object is inactive).</summary>
