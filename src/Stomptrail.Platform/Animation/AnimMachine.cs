@@ -327,9 +327,9 @@ public sealed class AnimMachine : Behaviour
         _pendingFadeDuration = seconds;
     }
 
-    protected internal override void Update() => Step(Time.DeltaTime);
+    protected override void Update() => Step(Time.DeltaTime);
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         _current = null;
         _previous = null;

@@ -23,13 +23,13 @@ public sealed class PathFollower : Behaviour
     /// <summary>Starts at the point of the path closest to where the object stands.</summary>
     public bool startAtClosestPoint;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (startAtClosestPoint && pathCurve != null)
             distanceTravelled = pathCurve.GetClosestDistanceAlongPath(SceneObject.Position);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var path = pathCurve;
         if (path == null || !path.IsAlive) return;

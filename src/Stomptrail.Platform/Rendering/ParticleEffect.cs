@@ -142,13 +142,13 @@ public sealed class ParticleEffect : Behaviour
         for (int i = 0; i < count; i++) Spawn(pose.pos, pose.pos, pose.rot, scale, 1f);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         EnsurePool();
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         IsPlaying = false;
         _burstPending = false;
@@ -157,7 +157,7 @@ public sealed class ParticleEffect : Behaviour
         _wasDeactivated = true;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_wasDeactivated)
         {

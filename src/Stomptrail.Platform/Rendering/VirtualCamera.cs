@@ -74,13 +74,13 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>True while the brain shows this rig (blending into it counts).</summary>
     public bool IsLive => _brain != null && ReferenceEquals(_brain.LiveCamera, this);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _brain = CameraBrain.Of(Engine);
         _brain.Register(this);
     }
 
-    protected internal override void OnDestroy() => _brain?.Unregister(this);
+    protected override void OnDestroy() => _brain?.Unregister(this);
 
     /// <summary>Runs the stages and stores the state. <paramref name="cut"/> drops any damping history.</summary>
     internal void UpdateState(float dt, bool cut)

@@ -23,7 +23,7 @@ public sealed class ObjectPool : Behaviour
         return entry;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         for (int i = 0; i < _entries.Count; i++) Warm(_entries[i]);
     }

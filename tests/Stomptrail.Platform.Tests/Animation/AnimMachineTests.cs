@@ -201,7 +201,7 @@ public class AnimMachineTests
     {
         public SceneObject Head = null!;
         public float Pitch;
-        protected internal override void LateUpdate() => Pitch = MathEx.ToEuler(Head.LocalRotation).X;
+        protected override void LateUpdate() => Pitch = MathEx.ToEuler(Head.LocalRotation).X;
     }
 
     [Fact]

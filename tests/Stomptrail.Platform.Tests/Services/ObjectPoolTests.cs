@@ -9,7 +9,7 @@ public class ObjectPoolTests
     {
         public static int Awakes;
         public Vector3 PositionAtAwake;
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Awakes++;
             PositionAtAwake = SceneObject.Position;
