@@ -63,7 +63,7 @@ public sealed class Tween : TweenBase
         double d = DurationSeconds;
         bool atEnd;
         float path;
-        if (d <= 0 || (LoopCount > 0 && local >= d * LoopCount))
+        if (d <= 0 || (LoopCount > 0 && local + EndTolerance >= d * LoopCount))
         {
             atEnd = true;
             path = FinalPathPosition();

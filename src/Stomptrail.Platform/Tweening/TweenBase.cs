@@ -8,6 +8,9 @@ namespace Stomptrail.Platform;
 /// </summary>
 public abstract class TweenBase
 {
+    /// <summary>Durations are floats and frame times add up in steps; this much short of the end counts as the end.</summary>
+    private protected const double EndTolerance = 1e-6;
+
     internal TweenRunner Runner = null!;
     internal TweenState State;
     internal int Generation;

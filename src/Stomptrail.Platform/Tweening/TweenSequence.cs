@@ -134,7 +134,7 @@ public sealed class TweenSequence : TweenBase
         long loop;
         double u;
         bool atEnd = false;
-        if (LoopCount > 0 && local >= d * LoopCount)
+        if (LoopCount > 0 && local + EndTolerance >= d * LoopCount)
         {
             loop = LoopCount - 1;
             u = 1;

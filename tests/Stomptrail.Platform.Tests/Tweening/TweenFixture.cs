@@ -28,9 +28,9 @@ internal sealed class TweenFixture
     }
 
     /// <summary>Runs frames and records the value after each.</summary>
-    public float[] Trace(int count, Func<float> read, float dt = Dt)
+    public T[] Trace<T>(int count, Func<T> read, float dt = Dt)
     {
-        var values = new float[count];
+        var values = new T[count];
         for (int i = 0; i < count; i++)
         {
             Engine.Frame(dt);
