@@ -19,7 +19,7 @@ public class FrameAllocationTests
         public float lateSum;
         private float _phase;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _phase += Time.DeltaTime * speed;
             var p = SceneObject.LocalPosition;
@@ -27,7 +27,7 @@ public class FrameAllocationTests
             SceneObject.LocalPosition = p;
         }
 
-        protected internal override void LateUpdate() => lateSum += SceneObject.LocalPosition.X;
+        protected override void LateUpdate() => lateSum += SceneObject.LocalPosition.X;
     }
 
     private sealed class Ticker : Behaviour
@@ -35,7 +35,7 @@ public class FrameAllocationTests
         public int frames;
         public int waits;
 
-        protected internal override void Start() => StartRoutine(Tick());
+        protected override void Start() => StartRoutine(Tick());
 
         private IEnumerator Tick()
         {
