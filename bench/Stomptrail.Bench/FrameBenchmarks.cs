@@ -21,7 +21,7 @@ public class FrameBenchmarks
         public float lateSum;
         private float _phase;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             _phase += Time.DeltaTime * speed;
             var p = SceneObject.LocalPosition;
@@ -29,14 +29,14 @@ public class FrameBenchmarks
             SceneObject.LocalPosition = p;
         }
 
-        protected internal override void LateUpdate() => lateSum += SceneObject.LocalPosition.X;
+        protected override void LateUpdate() => lateSum += SceneObject.LocalPosition.X;
     }
 
     private sealed class Ticker : Behaviour
     {
         public int passes;
 
-        protected internal override void Start() => StartRoutine(Tick());
+        protected override void Start() => StartRoutine(Tick());
 
         private IEnumerator Tick()
         {
