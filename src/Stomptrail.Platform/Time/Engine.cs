@@ -4,7 +4,8 @@ namespace Stomptrail.Platform;
 
 /// <summary>
 /// The frame loop and the scene that it runs. One frame, in order: sample input; pending Starts;
-/// fixed steps (FixedUpdate, then the physics step with its trigger calls); Update; routines;
+/// fixed steps (FixedUpdate, then the physics step with its trigger calls); the systems that run
+/// before Update (UI pointer dispatch); Update; routines;
 /// tweens; LateUpdate; the systems that follow it (cameras, particles); drawing; end of frame:
 /// removals, scene load, key store flush.
 /// </summary>
@@ -125,6 +126,7 @@ public sealed class Engine
         }
         if (steps == 5) _fixedAccumulator = 0;
 
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate(this);
         Call(_updaters, LifecycleFlags.Update);
         Routines.Step();
         Tweens.Update(dt);
@@ -549,6 +551,7 @@ public sealed class Engine
 public interface IEngineSystem
 {
     void FixedStep(Engine engine, float dt) { }
+    void BeforeUpdate(Engine engine) { }
     void AfterLateUpdate(Engine engine, float dt) { }
     void SceneUnloaded(Engine engine) { }
 }
