@@ -40,7 +40,7 @@ public sealed class MeshRenderer : Behaviour
 
     internal int RegistryIndex = -1;
 
-    protected internal override void Awake() => RenderRegistry.Of(Engine).Add(this);
+    protected override void Awake() => RenderRegistry.Of(Engine).Add(this);
 
-    protected internal override void OnDestroy() => RenderRegistry.Of(Engine).Remove(this);
+    protected override void OnDestroy() => RenderRegistry.Of(Engine).Remove(this);
 }

@@ -73,11 +73,11 @@ public sealed class Canvas : UiRect
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         UiSystem.Of(Engine).Register(this);
     }
 
-    protected internal override void OnDestroy() => UiSystem.Of(Engine).Unregister(this);
+    protected override void OnDestroy() => UiSystem.Of(Engine).Unregister(this);
 }

@@ -54,9 +54,9 @@ public sealed class TextLabel : Behaviour
         }
     }
 
-    protected internal override void Awake() => RenderRegistry.Of(Engine).Add(this);
+    protected override void Awake() => RenderRegistry.Of(Engine).Add(this);
 
-    protected internal override void OnDestroy() => RenderRegistry.Of(Engine).Remove(this);
+    protected override void OnDestroy() => RenderRegistry.Of(Engine).Remove(this);
 
     public override string ToString() => $"TextLabel \"{_text}\"";
 }

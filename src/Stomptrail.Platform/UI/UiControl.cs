@@ -38,7 +38,7 @@ public abstract class UiControl : Behaviour
         catch (Exception ex) when (Engine.Report(ex, this)) { }
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         IsHeld = false;
         IsPressed = false;

@@ -238,5 +238,5 @@ public class UiRect : Behaviour
         }
     }
 
-    protected internal override void Awake() => ApplyLayout();
+    protected override void Awake() => ApplyLayout();
 }

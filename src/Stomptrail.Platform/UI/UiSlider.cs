@@ -105,5 +105,5 @@ public sealed class UiSlider : UiControl
         Guarded(onValueChanged, _value);
     }
 
-    protected internal override void Awake() => ApplyFill();
+    protected override void Awake() => ApplyFill();
 }

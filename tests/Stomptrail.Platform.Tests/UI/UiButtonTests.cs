@@ -117,6 +117,6 @@ public class UiButtonTests
 
     private sealed class PointerWatcher(Action<Input> seen) : Behaviour
     {
-        protected internal override void Update() => seen(Input);
+        protected override void Update() => seen(Input);
     }
 }
