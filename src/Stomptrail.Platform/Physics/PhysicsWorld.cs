@@ -238,9 +238,9 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
+            // Switched off by an earlier call of this step: its later contacts are not reported.
             if (!Reportable(e.A, e.B)) continue;
             Deliver(e.A.SceneObject, e.B);
-            if (!Reportable(e.A, e.B)) continue;
             Deliver(e.B.SceneObject, e.A);
         }
         _events.Clear();
