@@ -81,6 +81,7 @@ internal sealed class BodySolver
         _contacts.Clear();
         for (int i = 0; i < _awake.Count; i++) Collide(_awake[i], step);
         Prepare(dt);
+
         for (int it = 0; it < Iterations; it++) Solve();
 
         for (int i = 0; i < _awake.Count; i++)
@@ -233,17 +234,11 @@ internal sealed class BodySolver
         switch (sa.Kind)
         {
             case ShapeKind.Box:
-                ShapeMath.Corners(sa, corners);
-                for (int i = 0; i < 8; i++) PointContact(a, other, corners[i], 0f, sc);
                 if (sc.Kind == ShapeKind.Box)
                 {
-                    // The other box's corners inside this one push the other way.
-                    ShapeMath.Corners(sc, corners);
-                    for (int i = 0; i < 8; i++)
-                    {
-                        float sd = ShapeMath.SignedDistance(sa, corners[i], out var n);
-                        if (sd < Margin) Add(a, other, corners[i], -n, -sd);
-                    }
+                    Span<float> depths = stackalloc float[8];
+                    int n = ShapeMath.BoxBoxManifold(sa, sc, Margin, corners, depths, out var nm);
+                    for (int i = 0; i < n; i++) Add(a, other, corners[i], nm, depths[i]);
                 }
                 else if (ShapeMath.Contact(sa, sc, out var nb, out float db))
                 {

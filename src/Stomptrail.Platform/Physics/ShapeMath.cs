@@ -300,6 +300,114 @@ internal static class ShapeMath
             corners[n++] = box.Center + x * i + y * j + z * k;
     }
 
+    /// <summary>
+    /// Contact points of box a resting on or pressing into box b (within margin): the face of one box
+    /// most facing the other is the reference, the other's most opposed face is clipped to it. The
+    /// normal pushes a out of b; depths are positive when the points are inside. Returns the count (up to 8).
+    /// </summary>
+    public static int BoxBoxManifold(in WorldShape a, in WorldShape b, float margin, Span<Vector3> points, Span<float> depths,
+        out Vector3 normal)
+    {
+        normal = Vector3.UnitY;
+        var inflated = b;
+        inflated.Half += new Vector3(margin);
+        if (!BoxBox(a, inflated, out var axis, out _)) return 0;
+
+        Span<Vector3> ax = stackalloc Vector3[3];
+        Span<Vector3> bx = stackalloc Vector3[3];
+        Axes(a.Rotation, ax);
+        Axes(b.Rotation, bx);
+        int ib = MostAligned(bx, axis, out float alignB);
+        int ia = MostAligned(ax, axis, out float alignA);
+        // Prefer b's face as the reference: b is usually the ground.
+        bool refIsB = alignB >= alignA * 0.95f;
+        WorldShape refBox = refIsB ? b : a, incBox = refIsB ? a : b;
+        Span<Vector3> rAxes = refIsB ? bx : ax;
+        Span<Vector3> iAxes = refIsB ? ax : bx;
+        int ri = refIsB ? ib : ia;
+        // The reference face looks toward the incident box.
+        var toward = refIsB ? axis : -axis;
+        var refN = Vector3.Dot(rAxes[ri], toward) >= 0f ? rAxes[ri] : -rAxes[ri];
+        float refH = Comp(refBox.Half, ri);
+        var refCenter = refBox.Center + refN * refH;
+        int ru = (ri + 1) % 3, rv = (ri + 2) % 3;
+        var u = rAxes[ru];
+        var v = rAxes[rv];
+        float hu = Comp(refBox.Half, ru), hv = Comp(refBox.Half, rv);
+
+        int ii = MostAligned(iAxes, refN, out _);
+        var incN = Vector3.Dot(iAxes[ii], refN) > 0f ? -iAxes[ii] : iAxes[ii];
+        var incCenter = incBox.Center + incN * Comp(incBox.Half, ii);
+        int iu = (ii + 1) % 3, iv = (ii + 2) % 3;
+        var eu = iAxes[iu] * Comp(incBox.Half, iu);
+        var ev = iAxes[iv] * Comp(incBox.Half, iv);
+
+        Span<Vector3> poly = stackalloc Vector3[8];
+        Span<Vector3> tmp = stackalloc Vector3[8];
+        poly[0] = incCenter + eu + ev;
+        poly[1] = incCenter - eu + ev;
+        poly[2] = incCenter - eu - ev;
+        poly[3] = incCenter + eu - ev;
+        int n = 4;
+        n = Clip(poly, n, tmp, u, Vector3.Dot(refCenter, u) + hu);
+        n = Clip(tmp, n, poly, -u, -Vector3.Dot(refCenter, u) + hu);
+        n = Clip(poly, n, tmp, v, Vector3.Dot(refCenter, v) + hv);
+        n = Clip(tmp, n, poly, -v, -Vector3.Dot(refCenter, v) + hv);
+
+        normal = refIsB ? refN : -refN;
+        int count = 0;
+        for (int k = 0; k < n; k++)
+        {
+            float sep = Vector3.Dot(poly[k] - refCenter, refN);
+            if (sep >= margin) continue;
+            points[count] = poly[k];
+            depths[count] = -sep;
+            count++;
+        }
+        return count;
+    }
+
+    private static float Comp(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
+    private static int MostAligned(Span<Vector3> axes, Vector3 d, out float align)
+    {
+        int best = 0;
+        align = -1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float a = MathF.Abs(Vector3.Dot(axes[i], d));
+            if (a > align)
+            {
+                align = a;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Keeps the part of a polygon where dot(p, n) &lt;= offset.</summary>
+    private static int Clip(Span<Vector3> input, int count, Span<Vector3> output, Vector3 n, float offset)
+    {
+        int w = 0;
+        if (count == 0) return 0;
+        var prev = input[count - 1];
+        float dPrev = Vector3.Dot(prev, n) - offset;
+        for (int i = 0; i < count; i++)
+        {
+            var cur = input[i];
+            float dCur = Vector3.Dot(cur, n) - offset;
+            if (dCur <= 0f)
+            {
+                if (dPrev > 0f && w < output.Length) output[w++] = prev + (cur - prev) * (dPrev / (dPrev - dCur));
+                if (w < output.Length) output[w++] = cur;
+            }
+            else if (dPrev <= 0f && w < output.Length) output[w++] = prev + (cur - prev) * (dPrev / (dPrev - dCur));
+            prev = cur;
+            dPrev = dCur;
+        }
+        return w;
+    }
+
     // ---------------------------------------------------------------- rays
 
     /// <summary>Nearest hit of a ray (unit direction) within maxDistance; a ray that starts inside hits nothing.</summary>
