@@ -260,7 +260,6 @@ internal sealed class Broadphase
         Vector3 pmin, pmax;
         if (fresh)
         {
-            if (p.Max.Z < min.Z - _maxExtent) return;
             ref readonly var s = ref p.Collider.CurrentShape();
             pmin = s.Min;
             pmax = s.Max;
