@@ -19,8 +19,6 @@ public class PhysicsBenchmarks
     private readonly List<float> _speeds = new();
     private readonly List<CharacterMover> _movers = new();
 
-    public int Contacts => _engine.Physics.ContactCount;
-
     [GlobalSetup]
     public void Setup()
     {
@@ -77,6 +75,10 @@ public class PhysicsBenchmarks
         }
         _engine.Physics.Step(dt);
     }
+
+    /// <summary>The part of a step that every collider costs even when nothing moves: the pose check.</summary>
+    [Benchmark]
+    public void SyncAtRest() => _engine.Physics.SyncTransforms();
 
     private sealed class ContactCounter : Behaviour
     {

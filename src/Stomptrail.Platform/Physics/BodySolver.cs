@@ -87,10 +87,19 @@ internal sealed class BodySolver
         for (int i = 0; i < _awake.Count; i++)
         {
             var b = _awake[i];
-            b.Com += b.V * dt;
-            var w = b.W;
-            var dq = new Quaternion(w * (0.5f * dt), 0f) * b.Rot;
-            b.Rot = Quaternion.Normalize(new Quaternion(b.Rot.X + dq.X, b.Rot.Y + dq.Y, b.Rot.Z + dq.Z, b.Rot.W + dq.W));
+            var com = b.Com + b.V * dt;
+            var dq = new Quaternion(b.W * (0.5f * dt), 0f) * b.Rot;
+            var rot = Quaternion.Normalize(new Quaternion(b.Rot.X + dq.X, b.Rot.Y + dq.Y, b.Rot.Z + dq.Z, b.Rot.W + dq.W));
+            if (float.IsFinite(com.X + com.Y + com.Z) && float.IsFinite(rot.X + rot.Y + rot.Z + rot.W))
+            {
+                b.Com = com;
+                b.Rot = rot;
+            }
+            else
+            {
+                // A degenerate contact must not throw the body to infinity: stop it where it was.
+                b.V = b.W = Vector3.Zero;
+            }
             Write(b);
 
             if (b.V.LengthSquared() < SleepSpeed * SleepSpeed && b.W.LengthSquared() < SleepSpin * SleepSpin)

@@ -37,7 +37,7 @@ public class CapsuleCollider : Collider
     {
         var obj = SceneObject;
         var scale = obj.LossyScale;
-        float r = _radius * MaxAbs(scale.X, scale.Z);
+        float r = MathF.Max(_radius, 0f) * MaxAbs(scale.X, scale.Z);
         float half = MathF.Max(_height * 0.5f * MathF.Abs(scale.Y) - r, 0f);
         var axis = AlwaysUpright ? Vector3.UnitY : obj.TransformDirection(Vector3.UnitY);
         s.Kind = ShapeKind.Capsule;

@@ -7,7 +7,8 @@ namespace Stomptrail.Platform;
 /// move first, then every collider's pose is synced (a resting collider costs a version check),
 /// then trigger contacts are updated for the colliders that moved, appeared or came back on, and
 /// the new ones are delivered as OnTriggerEnter to both objects. Two solid colliders never make a
-/// trigger call; a pair of two resting colliders is never looked at again.
+/// trigger call; a pair of two resting colliders is never looked at again (colliders that are
+/// created overlapping report their contact once, at the first step that sees them).
 /// Queries (rays, sphere overlap) see colliders where the last step placed them in the broad
 /// phase and test them at their current pose; <see cref="SyncTransforms"/> re-places them at once.
 /// </summary>
@@ -124,7 +125,15 @@ public sealed class PhysicsWorld
         {
             _inStep = false;
         }
-        DeliverEvents();
+        try
+        {
+            DeliverEvents();
+        }
+        finally
+        {
+            // A call that throws must not leave stale contacts to be delivered again next step.
+            _events.Clear();
+        }
         Purge();
     }
 
@@ -140,7 +149,8 @@ public sealed class PhysicsWorld
     private void SyncAll(bool markActive)
     {
         if (markActive) _active.Clear();
-        int step = _stepId;
+        // Outside a step, changes are kept for the next step to look at, not used up.
+        int step = markActive ? _stepId : _stepId + 1;
         int n = _broad.HighWater;
         for (int id = 0; id < n; id++)
         {
@@ -243,7 +253,6 @@ public sealed class PhysicsWorld
             Deliver(e.A.SceneObject, e.B);
             Deliver(e.B.SceneObject, e.A);
         }
-        _events.Clear();
     }
 
     private static bool Reportable(Collider a, Collider b) => a.IsActiveAndEnabled && b.IsActiveAndEnabled;

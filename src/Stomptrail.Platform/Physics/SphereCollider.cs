@@ -30,6 +30,6 @@ public sealed class SphereCollider : Collider
         s.Rotation = Quaternion.Identity;
         s.Half = default;
         s.A = s.B = default;
-        s.Radius = _radius * MathF.Max(MaxAbs(scale.X, scale.Y), MathF.Abs(scale.Z));
+        s.Radius = MathF.Max(_radius, 0f) * MathF.Max(MaxAbs(scale.X, scale.Y), MathF.Abs(scale.Z));
     }
 }

@@ -280,4 +280,69 @@ public class TriggerContactTests
         Assert.Single(log.Others);
         Assert.Equal(atStart + 1, runnerLog.Count);
     }
+
+    [Fact]
+    public void Syncing_transforms_between_steps_does_not_swallow_an_entry()
+    {
+        var f = new PhysicsFixture();
+        var pickup = f.Box("pickup", new Vector3(0, 0, 40), Vector3.One, trigger: true);
+        var log = pickup.Add(new TriggerLog());
+        var runner = f.Sphere("runner", Vector3.Zero, 0.5f);
+        f.Steps();
+
+        runner.Position = new Vector3(0, 0, 40);
+        f.World.SyncTransforms();
+        f.Steps();
+        Assert.Single(log.Others);
+    }
+
+    [Fact]
+    public void A_call_that_throws_is_logged_and_not_repeated()
+    {
+        var f = new PhysicsFixture();
+        f.Engine.RethrowExceptions = false;
+        var pickup = f.Box("pickup", new Vector3(0, 0, 5), Vector3.One, trigger: true);
+        int calls = 0;
+        pickup.Add(new TriggerLog { OnEnter = _ => { calls++; throw new InvalidOperationException("boom"); } });
+        var after = pickup.Add(new TriggerLog());
+        var runner = f.Sphere("runner", Vector3.Zero, 0.5f);
+        f.Steps();
+
+        runner.Position = new Vector3(0, 0, 5);
+        f.Steps(3);
+        Assert.Equal(1, calls);
+        Assert.Single(after.Others); // the next behaviour still heard it
+        Assert.Single(f.Engine.Exceptions);
+    }
+
+    [Fact]
+    public void Loading_a_scene_drops_the_old_scenes_colliders_and_contacts()
+    {
+        var registry = new SceneRegistry();
+        TriggerLog? log = null;
+        registry.Register("Track", scene =>
+        {
+            var pickup = new SceneObject("pickup") { LocalPosition = new Vector3(0, 0, 5) };
+            pickup.Add(new BoxCollider { IsTrigger = true });
+            log = pickup.Add(new TriggerLog());
+            scene.Add(pickup);
+            var runner = new SceneObject("runner") { LocalPosition = new Vector3(0, 0, 5) };
+            runner.Add(new SphereCollider());
+            scene.Add(runner);
+        });
+        var engine = new Engine(registry) { RethrowExceptions = true };
+        engine.LoadSceneNow("Track");
+        engine.Frame(Time.FixedStep);
+        Assert.Single(log!.Others);
+        Assert.Equal(1, engine.Physics.ContactCount);
+
+        var first = log;
+        engine.LoadSceneNow("Track");
+        Assert.Equal(2, engine.Physics.ColliderCount);
+        Assert.Equal(0, engine.Physics.ContactCount);
+        engine.Frame(Time.FixedStep);
+        Assert.Single(log!.Others);
+        Assert.NotSame(first, log);
+        Assert.Single(first.Others);
+    }
 }
