@@ -1,25 +1,401 @@
+using System.Numerics;
+
 namespace Stomptrail.Platform;
 
-/// <summary>The scene's colliders and bodies, stepped once per fixed step.</summary>
+/// <summary>
+/// The scene's colliders and bodies, stepped once per fixed step after FixedUpdate: rigid bodies
+/// move first, then every collider's pose is synced (a resting collider costs a version check),
+/// then trigger contacts are updated for the colliders that moved, appeared or came back on, and
+/// the new ones are delivered as OnTriggerEnter to both objects. Two solid colliders never make a
+/// trigger call; a pair of two resting colliders is never looked at again (colliders that are
+/// created overlapping report their contact once, at the first step that sees them).
+/// Queries (rays, sphere overlap) see colliders where the last step placed them in the broad
+/// phase and test them at their current pose; <see cref="SyncTransforms"/> re-places them at once.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Engine _engine;
-    private readonly List<Collider> _colliders = new();
+    private readonly Broadphase _broad = new();
+    private readonly BodySolver _solver;
+    private readonly int[] _layerCollides = new int[32];
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    private readonly List<int> _active = new();
+    private readonly List<int> _stepCandidates = new();
+    private readonly List<int> _queryCandidates = new();
+    private readonly List<ContactPair> _contacts = new();
+    private readonly HashSet<long> _pairs = new();
+    private readonly List<TriggerEvent> _events = new();
+    private int _stepId;
+    private bool _inStep;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _solver = new BodySolver(this);
+        for (int i = 0; i < 32; i++) _layerCollides[i] = ~0;
+    }
 
     public Engine Engine => _engine;
-    public int ColliderCount => _colliders.Count;
 
-    internal void Register(Collider c) => _colliders.Add(c);
-    internal void Unregister(Collider c) => _colliders.Remove(c);
+    /// <summary>Registered colliders, on or off.</summary>
+    public int ColliderCount => _broad.Count;
 
-    internal void Step(float dt)
+    /// <summary>Trigger contacts that are going on now.</summary>
+    public int ContactCount => _contacts.Count;
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    internal Broadphase Broad => _broad;
+    internal int StepId => _stepId;
+
+    // ---------------------------------------------------------------- layers
+
+    /// <summary>Two layers that ignore each other make no contacts and do not block each other.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
+        if ((uint)layerA > 31u || (uint)layerB > 31u) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers run from 0 to 31.");
+        if (ignore)
+        {
+            _layerCollides[layerA] &= ~(1 << layerB);
+            _layerCollides[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _layerCollides[layerA] |= 1 << layerB;
+            _layerCollides[layerB] |= 1 << layerA;
+        }
     }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
+
+    internal bool LayersCollide(int a, int b) => (uint)a <= 31u && (uint)b <= 31u && (_layerCollides[a] & (1 << b)) != 0;
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider c)
+    {
+        if (c.ProxyId >= 0) return;
+        c.ProxyId = _broad.Add(c);
+        c.Body ??= c.SceneObject.GetComponent<RigidBody>();
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.ProxyId < 0) return;
+        // Only marked here: a removal from inside a trigger call must not disturb the step's lists.
+        _broad.MarkRemoved(c.ProxyId);
+        c.ProxyId = -1;
+    }
+
+    internal void AddBody(RigidBody b) => _solver.Add(b);
+    internal void RemoveBody(RigidBody b) => _solver.Remove(b);
 
     internal void SceneUnloaded()
     {
-        _colliders.RemoveAll(c => c.IsRemoved);
+        Purge();
+        _solver.Compact();
     }
+
+    private void Purge()
+    {
+        if (!_broad.HasRemovals) return;
+        for (int i = _contacts.Count - 1; i >= 0; i--)
+        {
+            var cp = _contacts[i];
+            if (_broad[cp.A].Removed || _broad[cp.B].Removed) RemoveContactAt(i);
+        }
+        _broad.Purge();
+    }
+
+    // ---------------------------------------------------------------- step
+
+    internal void Step(float dt)
+    {
+        _inStep = true;
+        try
+        {
+            _stepId++;
+            Purge();
+            _broad.PlacePending();
+            _solver.Step(dt);
+            SyncAll(markActive: true);
+            UpdateContacts();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        try
+        {
+            DeliverEvents();
+        }
+        finally
+        {
+            // A call that throws must not leave stale contacts to be delivered again next step.
+            _events.Clear();
+        }
+        Purge();
+    }
+
+    /// <summary>Re-places every collider that moved since the last step, without contacts or calls.</summary>
+    public void SyncTransforms()
+    {
+        if (_inStep) return;
+        Purge();
+        _broad.PlacePending();
+        SyncAll(markActive: false);
+    }
+
+    private void SyncAll(bool markActive)
+    {
+        if (markActive) _active.Clear();
+        // Outside a step, changes are kept for the next step to look at, not used up.
+        int step = markActive ? _stepId : _stepId + 1;
+        int n = _broad.HighWater;
+        for (int id = 0; id < n; id++)
+        {
+            ref var p = ref _broad[id];
+            if (p.Place == ProxyPlace.Free || p.Removed) continue;
+            var c = p.Collider;
+            bool on = c.Enabled && p.Obj.ActiveInHierarchy && !c.IsRemoved;
+            if (!on)
+            {
+                p.On = false;
+                continue;
+            }
+            if (!p.On)
+            {
+                // Newly on (new, re-enabled or re-activated): look at all its pairs.
+                p.On = true;
+                p.ActiveStep = step;
+            }
+            int v = c.Version;
+            if (v != p.StepVersion)
+            {
+                p.StepVersion = v;
+                if (c.SyncForStep())
+                {
+                    ref readonly var s = ref c.Shape;
+                    _broad.SetBounds(id, s.Min, s.Max);
+                    p.ActiveStep = step;
+                }
+            }
+            if (markActive && p.ActiveStep == step) _active.Add(id);
+        }
+    }
+
+    private void UpdateContacts()
+    {
+        int step = _stepId;
+        // Pairs that end: a side went off or was removed, or a side moved and they no longer touch.
+        for (int i = _contacts.Count - 1; i >= 0; i--)
+        {
+            var cp = _contacts[i];
+            ref var pa = ref _broad[cp.A];
+            ref var pb = ref _broad[cp.B];
+            bool end = !pa.On || !pb.On;
+            if (!end && (pa.ActiveStep == step || pb.ActiveStep == step))
+                end = !Qualifies(pa.Collider, pb.Collider) || !ShapeMath.Overlap(pa.Collider.Shape, pb.Collider.Shape);
+            if (end) RemoveContactAt(i);
+        }
+
+        // Pairs that begin: only around colliders that moved or are new; resting pairs never change.
+        for (int k = 0; k < _active.Count; k++)
+        {
+            int a = _active[k];
+            ref var pa = ref _broad[a];
+            var ca = pa.Collider;
+            _stepCandidates.Clear();
+            _broad.Gather(pa.Min, pa.Max, _stepCandidates, fresh: false);
+            for (int j = 0; j < _stepCandidates.Count; j++)
+            {
+                int b = _stepCandidates[j];
+                if (b == a) continue;
+                ref var pb = ref _broad[b];
+                if (!pb.On) continue;
+                // Both moved: the pair is looked at once, from the lower slot.
+                if (pb.ActiveStep == step && b < a) continue;
+                var cb = pb.Collider;
+                if (!Qualifies(ca, cb)) continue;
+                long key = Key(a, b);
+                if (_pairs.Contains(key)) continue;
+                if (!ShapeMath.Overlap(ca.Shape, cb.Shape)) continue;
+                _pairs.Add(key);
+                _contacts.Add(new ContactPair(Math.Min(a, b), Math.Max(a, b)));
+                _events.Add(new TriggerEvent(ca, cb));
+            }
+        }
+    }
+
+    private bool Qualifies(Collider a, Collider b) =>
+        (a.IsTrigger || b.IsTrigger) && !ReferenceEquals(a.SceneObject, b.SceneObject) &&
+        LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void RemoveContactAt(int i)
+    {
+        var cp = _contacts[i];
+        _pairs.Remove(Key(cp.A, cp.B));
+        int last = _contacts.Count - 1;
+        _contacts[i] = _contacts[last];
+        _contacts.RemoveAt(last);
+    }
+
+    private void DeliverEvents()
+    {
+        // Calls may add or remove objects and colliders; the list itself only grows in the step.
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            // Switched off by an earlier call of this step: its later contacts are not reported.
+            if (!Reportable(e.A, e.B)) continue;
+            Deliver(e.A.SceneObject, e.B);
+            Deliver(e.B.SceneObject, e.A);
+        }
+    }
+
+    private static bool Reportable(Collider a, Collider b) => a.IsActiveAndEnabled && b.IsActiveAndEnabled;
+
+    private void Deliver(SceneObject obj, Collider other)
+    {
+        var bs = obj.Behaviours;
+        int count = bs.Count;
+        for (int i = 0; i < count && i < bs.Count; i++)
+        {
+            var b = bs[i];
+            if (!b.Awoken || !b.IsActiveAndEnabled) continue;
+            try { b.OnTriggerEnter(other); }
+            catch (Exception ex) when (_engine.Report(ex, b)) { }
+        }
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    private static bool Visible(Collider c, int mask, QueryTriggers triggers) =>
+        c.IsActiveAndEnabled && (mask & (1 << c.SceneObject.Layer)) != 0 && (!c.IsTrigger || triggers == QueryTriggers.Collide);
+
+    /// <summary>The nearest collider on the ray within maxDistance on the layers of the mask. A ray that starts inside a collider does not hit it.</summary>
+    public bool Raycast(Ray ray, float maxDistance, LayerMask layerMask, out RaycastHit hit, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hit = default;
+        if (!GatherRay(ray, ref maxDistance, out var dir)) return false;
+        float best = float.MaxValue;
+        bool found = false;
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            var c = _broad[_queryCandidates[i]].Collider;
+            if (!Visible(c, layerMask, triggers)) continue;
+            if (ShapeMath.Raycast(c.CurrentShape(), ray.Origin, dir, maxDistance, out float d, out var n) && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, ray.Origin + dir * d, d, n);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Every collider on the ray within maxDistance, in the order found (not by distance). Clears results first.</summary>
+    public int RaycastAll(Ray ray, float maxDistance, LayerMask layerMask, List<RaycastHit> results,
+        QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        results.Clear();
+        if (!GatherRay(ray, ref maxDistance, out var dir)) return 0;
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            var c = _broad[_queryCandidates[i]].Collider;
+            if (!Visible(c, layerMask, triggers)) continue;
+            if (ShapeMath.Raycast(c.CurrentShape(), ray.Origin, dir, maxDistance, out float d, out var n))
+                results.Add(new RaycastHit(c, ray.Origin + dir * d, d, n));
+        }
+        return results.Count;
+    }
+
+    private bool GatherRay(Ray ray, ref float maxDistance, out Vector3 dir)
+    {
+        _queryCandidates.Clear();
+        dir = MathEx.NormalizedOrZero(ray.Direction);
+        if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        var o = ray.Origin;
+        // An endless ray is clipped to the span of the world along z.
+        if (!_broad.ZRange(out float zmin, out float zmax)) return false;
+        float t0 = 0f, t1 = maxDistance;
+        if (MathF.Abs(dir.Z) > 1e-9f)
+        {
+            float a = (zmin - o.Z) / dir.Z, b = (zmax - o.Z) / dir.Z;
+            t0 = MathF.Max(t0, MathF.Min(a, b));
+            t1 = MathF.Min(t1, MathF.Max(a, b));
+        }
+        else if (o.Z < zmin || o.Z > zmax) return false;
+        if (t0 > t1) return false;
+        if (float.IsPositiveInfinity(t1)) t1 = 1e7f;
+        var p0 = o + dir * t0;
+        var p1 = o + dir * t1;
+        var invDir = new Vector3(Inv(dir.X), Inv(dir.Y), Inv(dir.Z));
+        _broad.Gather(Vector3.Min(p0, p1), Vector3.Max(p0, p1), _queryCandidates, fresh: true);
+        // Keep only candidates whose box the ray itself crosses.
+        int w = 0;
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            int id = _queryCandidates[i];
+            ref readonly var s = ref _broad[id].Collider.CurrentShape();
+            if (ShapeMath.RayHitsBounds(o, invDir, t1, s.Min, s.Max)) _queryCandidates[w++] = id;
+        }
+        _queryCandidates.RemoveRange(w, _queryCandidates.Count - w);
+        return true;
+    }
+
+    private static float Inv(float v) => MathF.Abs(v) < 1e-12f ? (v < 0f ? -1e30f : 1e30f) : 1f / v;
+
+    /// <summary>Every collider on the layers of the mask that touches the sphere. Clears results first.</summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask layerMask, List<Collider> results,
+        QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        results.Clear();
+        if (!(radius >= 0f)) return 0;
+        var probe = WorldShape.Sphere(center, radius);
+        _queryCandidates.Clear();
+        _broad.Gather(probe.Min, probe.Max, _queryCandidates, fresh: true);
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            var c = _broad[_queryCandidates[i]].Collider;
+            if (!Visible(c, layerMask, triggers)) continue;
+            if (ShapeMath.Overlap(probe, c.CurrentShape())) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>Pushes every dynamic body on the layers of the mask away from the centre (see <see cref="RigidBody.AddExplosionForce"/>).</summary>
+    public void AddExplosionForce(float force, Vector3 center, float radius, LayerMask layerMask)
+    {
+        var bodies = _solver.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsAlive && b.IsActiveAndEnabled && layerMask.Contains(b.SceneObject.Layer)) b.AddExplosionForce(force, center, radius);
+        }
+    }
+
+    /// <summary>Solid colliders around a box that a mover or body may meet, at their current poses.</summary>
+    internal void GatherSolids(Vector3 min, Vector3 max, List<int> results, Collider self, bool fresh)
+    {
+        results.Clear();
+        _broad.Gather(min, max, results, fresh);
+        int w = 0;
+        int layer = self.SceneObject.Layer;
+        for (int i = 0; i < results.Count; i++)
+        {
+            int id = results[i];
+            var c = _broad[id].Collider;
+            if (c.IsTrigger || ReferenceEquals(c.SceneObject, self.SceneObject) || !c.IsActiveAndEnabled) continue;
+            if (!LayersCollide(layer, c.SceneObject.Layer)) continue;
+            results[w++] = id;
+        }
+        results.RemoveRange(w, results.Count - w);
+    }
+
+    private readonly record struct ContactPair(int A, int B);
+
+    private readonly record struct TriggerEvent(Collider A, Collider B);
 }

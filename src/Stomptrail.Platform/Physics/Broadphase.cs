@@ -1,0 +1,300 @@
+using System.Numerics;
+
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// Sort and sweep along z, the track's long axis. Proxies sit in an array sorted by their lower z
+/// bound; a move re-sorts only the proxy that moved (insertion on nearly sorted data). Proxies
+/// much longer than the rest (a floor that runs the whole track) live in a short list of their own
+/// so that they do not widen every search.
+/// </summary>
+internal sealed class Broadphase
+{
+    /// <summary>Proxies longer than this along z go to the list of long ones.</summary>
+    public const float LongExtent = 24f;
+
+    private Proxy[] _proxies = new Proxy[64];
+    private int _highWater;
+    private int[] _free = new int[16];
+    private int _freeCount;
+
+    private int[] _sorted = new int[64];
+    private float[] _keys = new float[64];
+    private int _sortedCount;
+    private float _maxExtent;
+
+    private readonly List<int> _long = new();
+    private readonly List<int> _pending = new();
+    private readonly List<int> _removed = new();
+
+    public int HighWater => _highWater;
+    public int Count { get; private set; }
+    public List<int> Pending => _pending;
+    public List<int> Long => _long;
+    public bool HasRemovals => _removed.Count > 0;
+
+    public ref Proxy this[int id] => ref _proxies[id];
+
+    public int Add(Collider c)
+    {
+        int id;
+        if (_freeCount > 0) id = _free[--_freeCount];
+        else
+        {
+            if (_highWater == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
+            id = _highWater++;
+        }
+        ref var p = ref _proxies[id];
+        p = default;
+        p.Collider = c;
+        p.Obj = c.SceneObject;
+        p.StepVersion = int.MinValue;
+        p.SortPos = -1;
+        p.ActiveStep = -1;
+        p.Place = ProxyPlace.Pending;
+        _pending.Add(id);
+        Count++;
+        return id;
+    }
+
+    public void MarkRemoved(int id)
+    {
+        ref var p = ref _proxies[id];
+        if (p.Removed || p.Place == ProxyPlace.Free) return;
+        p.Removed = true;
+        p.On = false;
+        _removed.Add(id);
+    }
+
+    /// <summary>Drops the removed proxies from every list and frees their slots.</summary>
+    public void Purge()
+    {
+        if (_removed.Count == 0) return;
+        int w = 0;
+        _maxExtent = 0f;
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            int id = _sorted[i];
+            ref var p = ref _proxies[id];
+            if (p.Removed) continue;
+            _sorted[w] = id;
+            _keys[w] = _keys[i];
+            p.SortPos = w;
+            _maxExtent = MathF.Max(_maxExtent, p.Max.Z - p.Min.Z);
+            w++;
+        }
+        _sortedCount = w;
+        CompactList(_long);
+        CompactList(_pending);
+        for (int i = 0; i < _removed.Count; i++)
+        {
+            int id = _removed[i];
+            _proxies[id] = default;
+            if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
+            _free[_freeCount++] = id;
+            Count--;
+        }
+        _removed.Clear();
+    }
+
+    private void CompactList(List<int> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!_proxies[list[i]].Removed) list[w++] = list[i];
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    /// <summary>Places the proxies added since the last step, with their current bounds.</summary>
+    public void PlacePending()
+    {
+        if (_pending.Count == 0) return;
+        int many = _pending.Count;
+        bool bulk = many > 32;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            int id = _pending[i];
+            ref var p = ref _proxies[id];
+            if (p.Removed) continue;
+            ref readonly var s = ref p.Collider.CurrentShape();
+            p.Min = s.Min;
+            p.Max = s.Max;
+            if (p.Max.Z - p.Min.Z > LongExtent)
+            {
+                p.Place = ProxyPlace.Long;
+                _long.Add(id);
+            }
+            else if (bulk)
+            {
+                p.Place = ProxyPlace.Sorted;
+                EnsureSortedCapacity(_sortedCount + 1);
+                _sorted[_sortedCount] = id;
+                _keys[_sortedCount] = p.Min.Z;
+                _sortedCount++;
+                _maxExtent = MathF.Max(_maxExtent, p.Max.Z - p.Min.Z);
+            }
+            else InsertSorted(id);
+        }
+        _pending.Clear();
+        if (bulk)
+        {
+            // A scene load: one full sort beats thousands of insertions.
+            Array.Sort(_keys, _sorted, 0, _sortedCount);
+            for (int i = 0; i < _sortedCount; i++) _proxies[_sorted[i]].SortPos = i;
+        }
+    }
+
+    private void EnsureSortedCapacity(int n)
+    {
+        if (n <= _sorted.Length) return;
+        int size = Math.Max(n, _sorted.Length * 2);
+        Array.Resize(ref _sorted, size);
+        Array.Resize(ref _keys, size);
+    }
+
+    private void InsertSorted(int id)
+    {
+        ref var p = ref _proxies[id];
+        EnsureSortedCapacity(_sortedCount + 1);
+        int at = LowerBound(p.Min.Z);
+        while (at < _sortedCount && _keys[at] <= p.Min.Z) at++;
+        if (at < _sortedCount)
+        {
+            Array.Copy(_sorted, at, _sorted, at + 1, _sortedCount - at);
+            Array.Copy(_keys, at, _keys, at + 1, _sortedCount - at);
+            for (int i = at + 1; i <= _sortedCount; i++) _proxies[_sorted[i]].SortPos = i;
+        }
+        _sorted[at] = id;
+        _keys[at] = p.Min.Z;
+        _sortedCount++;
+        p.SortPos = at;
+        p.Place = ProxyPlace.Sorted;
+        _maxExtent = MathF.Max(_maxExtent, p.Max.Z - p.Min.Z);
+    }
+
+    private void RemoveSorted(int id)
+    {
+        ref var p = ref _proxies[id];
+        int at = p.SortPos;
+        Array.Copy(_sorted, at + 1, _sorted, at, _sortedCount - at - 1);
+        Array.Copy(_keys, at + 1, _keys, at, _sortedCount - at - 1);
+        _sortedCount--;
+        for (int i = at; i < _sortedCount; i++) _proxies[_sorted[i]].SortPos = i;
+        p.SortPos = -1;
+    }
+
+    /// <summary>New bounds for a placed proxy: re-sorts it in place, or moves it between the lists.</summary>
+    public void SetBounds(int id, Vector3 min, Vector3 max)
+    {
+        ref var p = ref _proxies[id];
+        p.Min = min;
+        p.Max = max;
+        bool isLong = max.Z - min.Z > LongExtent;
+        if (p.Place == ProxyPlace.Long)
+        {
+            if (isLong) return;
+            _long.Remove(id);
+            InsertSorted(id);
+            return;
+        }
+        if (p.Place != ProxyPlace.Sorted) return;
+        if (isLong)
+        {
+            RemoveSorted(id);
+            p.Place = ProxyPlace.Long;
+            _long.Add(id);
+            return;
+        }
+        _maxExtent = MathF.Max(_maxExtent, max.Z - min.Z);
+        float key = min.Z;
+        int i = p.SortPos;
+        _keys[i] = key;
+        while (i > 0 && _keys[i - 1] > key)
+        {
+            Swap(i, i - 1);
+            i--;
+        }
+        while (i < _sortedCount - 1 && _keys[i + 1] < key)
+        {
+            Swap(i, i + 1);
+            i++;
+        }
+    }
+
+    private void Swap(int i, int j)
+    {
+        (_sorted[i], _sorted[j]) = (_sorted[j], _sorted[i]);
+        (_keys[i], _keys[j]) = (_keys[j], _keys[i]);
+        _proxies[_sorted[i]].SortPos = i;
+        _proxies[_sorted[j]].SortPos = j;
+    }
+
+    private int LowerBound(float key)
+    {
+        int lo = 0, hi = _sortedCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_keys[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// Adds to results the proxies whose bounds meet the box. With fresh set, bounds come from the
+    /// colliders' current poses (queries between steps); otherwise from the last step's sync.
+    /// </summary>
+    public void Gather(Vector3 min, Vector3 max, List<int> results, bool fresh)
+    {
+        int i = LowerBound(min.Z - _maxExtent);
+        for (; i < _sortedCount && _keys[i] <= max.Z; i++) Consider(_sorted[i], min, max, results, fresh);
+        for (int k = 0; k < _long.Count; k++) Consider(_long[k], min, max, results, fresh);
+        for (int k = 0; k < _pending.Count; k++) Consider(_pending[k], min, max, results, true);
+    }
+
+    private void Consider(int id, Vector3 min, Vector3 max, List<int> results, bool fresh)
+    {
+        ref var p = ref _proxies[id];
+        if (p.Removed) return;
+        Vector3 pmin, pmax;
+        if (fresh)
+        {
+            ref readonly var s = ref p.Collider.CurrentShape();
+            pmin = s.Min;
+            pmax = s.Max;
+        }
+        else
+        {
+            pmin = p.Min;
+            pmax = p.Max;
+        }
+        if (pmin.X <= max.X && pmax.X >= min.X && pmin.Y <= max.Y && pmax.Y >= min.Y && pmin.Z <= max.Z && pmax.Z >= min.Z)
+            results.Add(id);
+    }
+
+    /// <summary>The span along z of everything placed, to clip endless rays; false when empty.</summary>
+    public bool ZRange(out float min, out float max)
+    {
+        min = float.MaxValue;
+        max = float.MinValue;
+        if (_sortedCount > 0)
+        {
+            min = _keys[0];
+            max = _keys[_sortedCount - 1] + _maxExtent;
+        }
+        for (int k = 0; k < _long.Count; k++)
+        {
+            ref var p = ref _proxies[_long[k]];
+            min = MathF.Min(min, p.Min.Z);
+            max = MathF.Max(max, p.Max.Z);
+        }
+        for (int k = 0; k < _pending.Count; k++)
+        {
+            ref readonly var s = ref _proxies[_pending[k]].Collider.CurrentShape();
+            min = MathF.Min(min, s.Min.Z);
+            max = MathF.Max(max, s.Max.Z);
+        }
+        return min <= max;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Stomptrail.Platform;
+
+/// <summary>A collider's entry in the broad phase: its bounds as of the last sync and its bookkeeping.</summary>
+internal struct Proxy
+{
+    public Collider Collider;
+    public SceneObject Obj;
+    public int StepVersion;
+    public Vector3 Min;
+    public Vector3 Max;
+    public int SortPos;
+    public int ActiveStep;
+    public ProxyPlace Place;
+    public bool On;
+    public bool Removed;
+}
+
+internal enum ProxyPlace : byte
+{
+    Free,
+    Pending,
+    Sorted,
+    Long,
+}

@@ -1,0 +1,8 @@
+namespace Stomptrail.Platform;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}
