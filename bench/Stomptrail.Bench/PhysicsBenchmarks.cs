@@ -83,6 +83,6 @@ public class PhysicsBenchmarks
     private sealed class ContactCounter : Behaviour
     {
         public int Count;
-        protected internal override void OnTriggerEnter(Collider other) => Count++;
+        protected override void OnTriggerEnter(Collider other) => Count++;
     }
 }

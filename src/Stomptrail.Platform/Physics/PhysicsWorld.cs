@@ -265,7 +265,7 @@ public sealed class PhysicsWorld
         {
             var b = bs[i];
             if (!b.Awoken || !b.IsActiveAndEnabled) continue;
-            try { b.OnTriggerEnter(other); }
+            try { b.CallTriggerEnter(other); }
             catch (Exception ex) when (_engine.Report(ex, b)) { }
         }
     }

@@ -163,7 +163,7 @@ public sealed class RigidBody : Behaviour
         return first;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var bs = SceneObject.Behaviours;
         for (int i = 0; i < bs.Count; i++)
@@ -171,5 +171,5 @@ public sealed class RigidBody : Behaviour
         Engine.Physics.AddBody(this);
     }
 
-    protected internal override void OnDestroy() => Engine.Physics.RemoveBody(this);
+    protected override void OnDestroy() => Engine.Physics.RemoveBody(this);
 }

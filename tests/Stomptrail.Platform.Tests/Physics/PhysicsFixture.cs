@@ -61,7 +61,7 @@ internal sealed class TriggerLog : Behaviour
 
     public int Count => Others.Count;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Others.Add(other);
         OnEnter?.Invoke(other);

@@ -12,7 +12,7 @@ public class StepAllocationTests
         public int Contacts;
         public readonly List<Collider> Nearby = new();
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             var dt = Time.FixedDeltaTime;
             var p = SceneObject.Position;
@@ -22,7 +22,7 @@ public class StepAllocationTests
             Engine.Physics.OverlapSphere(SceneObject.Position, 1.5f, LayerMask.All, Nearby);
         }
 
-        protected internal override void OnTriggerEnter(Collider other) => Contacts++;
+        protected override void OnTriggerEnter(Collider other) => Contacts++;
     }
 
     [Fact]
