@@ -1,0 +1,133 @@
+using System.Numerics;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>
+/// Pays out money with a burst of screen coins: they pop from the middle of the screen, scatter,
+/// then fly to the money display where a sparkle plays while they arrive. The money is credited at
+/// once, one equal share per coin; the flight is only the show.
+/// </summary>
+public sealed class MoneyAnimation : Behaviour
+{
+    public Vector2 randomRange = new(150f, 350f);
+    public ParticleEffect? targetParticle;
+    public int currentCount;
+    public SceneObject? coins;
+    public float minSpeed = 0.5f;
+    public float maxSpeed = 0.9f;
+    public SceneObject? targetPos;
+    public EaseKind startEase = EaseKind.OutBack;
+    public EaseKind endEase = EaseKind.InCubic;
+    public ObjectPool? pooler;
+    public int coinCount = 10;
+
+    public void TriggerCoinAction(float totalMoney)
+    {
+        var input = Input;
+        for (int i = 0; i < coinCount; i++)
+        {
+            var coin = pooler?.Get("coin", SceneObject.Position);
+            coins = coin;
+            if (coin != null)
+            {
+                PlaceAtScreenCentre(coin, new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.5f));
+                coin.LocalScale = Vector3.Zero;
+                coin.SetActive(true);
+                RandomPosTween(coin, totalMoney);
+                ScaleTween(coin);
+            }
+            var money = MoneyManager.Instance;
+            if (money != null) money.TotalMoney = money.TotalMoney + totalMoney / coinCount;
+        }
+    }
+
+    // The coins live on a screen overlay placed in pixels; pixels convert to canvas units in one place.
+    private static void PlaceAtScreenCentre(SceneObject coin, Vector2 pixels)
+    {
+        var rect = coin.GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        var p = canvas != null ? canvas.ScreenToCanvas(pixels) : pixels;
+        if (rect != null) rect.AnchoredPosition = p;
+        else coin.Position = new Vector3(p.X, p.Y, 0f);
+    }
+
+    public void RandomPosTween(SceneObject obj, float totalMoney)
+    {
+        var p = Engine.Random.InsideUnitSphere();
+        float r = Engine.Random.Range(randomRange.X, randomRange.Y);
+        var rect = obj.GetComponent<UiRect>();
+        var from = rect != null ? rect.AnchoredPosition : new Vector2(obj.Position.X, obj.Position.Y);
+        var to = from + new Vector2(p.X, p.Y) * r;
+        var tweens = Engine.Tweens;
+        tweens.Float(() => 0f, t =>
+            {
+                var v = Vector2.Lerp(from, to, t);
+                if (rect != null) rect.AnchoredPosition = v;
+                else obj.Position = new Vector3(v.X, v.Y, 0f);
+            }, 1f, 0.9f)
+            .SetEase(startEase)
+            .SetTarget(obj)
+            .OnComplete(() =>
+            {
+                tweens.Kill(obj, complete: false);
+                TargetPosTween(targetPos, obj, totalMoney);
+            });
+    }
+
+    public void ScaleTween(SceneObject obj)
+    {
+        float d = Engine.Random.Range(minSpeed, maxSpeed);
+        Engine.Tweens.LocalScale(obj, Vector3.One, d).SetEase(startEase);
+    }
+
+    public void TargetPosTween(SceneObject? target, SceneObject obj, float totalMoney)
+    {
+        float d = Engine.Random.Range(minSpeed, maxSpeed);
+        var rect = obj.GetComponent<UiRect>();
+        var from = rect != null ? rect.AnchoredPosition : new Vector2(obj.Position.X, obj.Position.Y);
+        var to = ScreenPointOf(target, rect) ?? from;
+        var tweens = Engine.Tweens;
+        var seq = tweens.Sequence();
+        seq.Append(tweens.Float(() => 0f, t =>
+        {
+            var v = Vector2.Lerp(from, to, t);
+            if (rect != null) rect.AnchoredPosition = v;
+            else obj.Position = new Vector3(v.X, v.Y, 0f);
+        }, 1f, d).SetTarget(obj));
+        seq.SetEase(endEase);
+        seq.OnComplete(() =>
+        {
+            currentCount += 1;
+            obj.SetActive(false);
+            OpenAndCloseParticle(targetParticle, currentCount);
+        });
+    }
+
+    /// <summary>The target's point in the coins' own frame (canvas units), taken once.</summary>
+    private static Vector2? ScreenPointOf(SceneObject? target, UiRect? coinRect)
+    {
+        if (target == null) return null;
+        var targetRect = target.GetComponent<UiRect>();
+        if (targetRect != null) return targetRect.CanvasPosition;
+        return new Vector2(target.Position.X, target.Position.Y);
+    }
+
+    public void OpenAndCloseParticle(ParticleEffect? parti, int moneyCount)
+    {
+        if (parti != null)
+        {
+            parti.Play();
+            parti.EmissionEnabled = true;
+        }
+        if (moneyCount == coinCount)
+        {
+            if (parti != null)
+            {
+                parti.EmissionEnabled = false;
+                parti.Stop();
+            }
+            currentCount = 0;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>The router: when its scene starts it opens the tutorial, the runner or the merge screen.</summary>
+public sealed class SceneControl : Behaviour
+{
+    public const string gameSceneName = "MainScene";
+    public const string gridSceneName = "Grid";
+    public const string tutorialSceneName = "TutorialScene";
+
+    protected override void Start()
+    {
+        var store = Engine.KeyStore!;
+        if (!store.HasKey("FirstTimeGameOpen"))
+        {
+            store.SetInt("FirstTimeGameOpen", 1);
+            Engine.LoadScene(tutorialSceneName);
+        }
+        else if (store.HasKey("TutorialCompleted") && store.GetInt("TutorialCompleted") != 0)
+        {
+            Engine.LoadScene(store.GetInt("LastScene") != 0 ? gridSceneName : gameSceneName);
+        }
+        else
+        {
+            Engine.LoadScene(tutorialSceneName);
+        }
+    }
+}

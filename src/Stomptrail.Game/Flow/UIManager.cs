@@ -1,0 +1,74 @@
+using System.Globalization;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>The runner's four screen panels, switched with the run, and the level's currency reward.</summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public SceneObject? menuPanel;
+    public SceneObject? gamePanel;
+    public SceneObject? failPanel;
+    public SceneObject? successPanel;
+    public MoneyBarControl? totalMoneyBar;
+    public TextLabel? currentCurrencyText;
+    public TextLabel? levelCurrencyText;
+
+    protected override void Start()
+    {
+        HideAllPanel();
+        menuPanel?.SetActive(true);
+    }
+
+    public void StartGameButton()
+    {
+        GameManager.Instance?.StartGame();
+        HideAllPanel();
+        gamePanel?.SetActive(true);
+    }
+
+    public void RestartLevelButton()
+    {
+        GameManager.Instance?.RestartLevel();
+        HideAllPanel();
+        gamePanel?.SetActive(true);
+    }
+
+    public void NextLevelButton()
+    {
+        GameManager.Instance?.NextLevel();
+        HideAllPanel();
+        gamePanel?.SetActive(true);
+    }
+
+    public void Fail()
+    {
+        HideAllPanel();
+        failPanel?.SetActive(true);
+    }
+
+    public void Success()
+    {
+        HideAllPanel();
+        successPanel?.SetActive(true);
+        CurrencyCalculate();
+    }
+
+    public void HideAllPanel()
+    {
+        menuPanel?.SetActive(false);
+        gamePanel?.SetActive(false);
+        failPanel?.SetActive(false);
+        successPanel?.SetActive(false);
+    }
+
+    public void CurrencyCalculate()
+    {
+        var store = Engine.KeyStore!;
+        int c = store.GetInt("Currency");
+        if (currentCurrencyText != null) currentCurrencyText.Text = c.ToString("F0", CultureInfo.InvariantCulture);
+        int reward = store.GetInt("PurchaseCount") * 50 + 225;
+        if (levelCurrencyText != null) levelCurrencyText.Text = reward.ToString("F0", CultureInfo.InvariantCulture);
+        store.SetInt("Currency", store.GetInt("Currency") + reward);
+    }
+}

@@ -1,0 +1,14 @@
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>While it runs, obstacles cost nothing and stronger rivals count as beaten.</summary>
+public sealed class ShieldPowerUp : TimedPowerUp
+{
+    public ParticleEffect? shieldParticleSystem;
+    public bool isEnabled;
+
+    protected override ParticleEffect? Effect => shieldParticleSystem;
+    protected override void TurnOn() => isEnabled = true;
+    protected override void TurnOff() => isEnabled = false;
+}
