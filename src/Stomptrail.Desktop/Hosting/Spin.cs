@@ -8,5 +8,5 @@ internal sealed class Spin : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 90f;
 
-    protected internal override void Update() => SceneObject.RotateLocal(new Vector3(0, DegreesPerSecond * Time.DeltaTime, 0));
+    protected override void Update() => SceneObject.RotateLocal(new Vector3(0, DegreesPerSecond * Time.DeltaTime, 0));
 }
