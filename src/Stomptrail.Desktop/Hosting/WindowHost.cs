@@ -36,7 +36,7 @@ internal sealed class WindowHost
     {
         var o = _host.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, "Stomptrail");
         if (!Raylib.IsWindowReady())
         {

@@ -4,18 +4,22 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Desktop;
 
-/// <summary>The primitive meshes, built and uploaded once per window.</summary>
+/// <summary>The primitive meshes at two levels of detail, built and uploaded once per window.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[6];
+    public const int Shapes = 6;
+    public const int Levels = 2;
+
+    private readonly Mesh[] _meshes = new Mesh[Shapes * Levels];
 
     public GpuMeshes()
     {
         foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
-            _meshes[(int)shape] = Upload(MeshData.Build(shape));
+            for (int lod = 0; lod < Levels; lod++)
+                _meshes[(int)shape * Levels + lod] = Upload(MeshData.Build(shape, lod));
     }
 
-    public ref Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];
+    public ref Mesh this[PrimitiveShape shape, int lod] => ref _meshes[(int)shape * Levels + lod];
 
     private static Mesh Upload(MeshData data)
     {

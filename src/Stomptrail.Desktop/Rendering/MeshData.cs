@@ -44,15 +44,20 @@ internal sealed class MeshData
         TriFacing(a, c, d, normal);
     }
 
-    public static MeshData Build(Platform.PrimitiveShape shape) => shape switch
+    /// <summary>A shape at a detail level: 0 near the camera, 1 (fewer triangles) in the distance.</summary>
+    public static MeshData Build(Platform.PrimitiveShape shape, int lod = 0)
     {
-        Platform.PrimitiveShape.Box => Box(),
-        Platform.PrimitiveShape.Sphere => Sphere(24, 16),
-        Platform.PrimitiveShape.Cylinder => Cylinder(24, 0.5f, 0.5f),
-        Platform.PrimitiveShape.Cone => Cylinder(24, 0.5f, 0f),
-        Platform.PrimitiveShape.Capsule => Capsule(24, 8),
-        _ => Plane(),
-    };
+        int slices = lod == 0 ? 18 : 9;
+        return shape switch
+        {
+            Platform.PrimitiveShape.Box => Box(),
+            Platform.PrimitiveShape.Sphere => Sphere(slices, lod == 0 ? 12 : 6),
+            Platform.PrimitiveShape.Cylinder => Cylinder(slices, 0.5f, 0.5f),
+            Platform.PrimitiveShape.Cone => Cylinder(slices, 0.5f, 0f),
+            Platform.PrimitiveShape.Capsule => Capsule(slices, lod == 0 ? 5 : 3),
+            _ => Plane(),
+        };
+    }
 
     public static MeshData Box()
     {

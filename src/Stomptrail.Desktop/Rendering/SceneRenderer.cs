@@ -10,9 +10,10 @@ namespace Stomptrail.Desktop;
 /// see-through ones far to near), particles, the world labels and sprites, then the screen UI.
 /// The lists are reused from frame to frame, so steady drawing allocates nothing.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float OutlineWorldWidth = 0.05f;
+    private const float CoarseBeyond = 25f;
 
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes;
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleBatch _particles;
     private readonly UiDrawList _ui = new();
     private Item[] _items = new Item[512];
+    private Matrix4x4[] _batch = new Matrix4x4[512];
     private int _count;
     private readonly int[] _transparent = new int[4096];
     private static readonly TransparentOrder FarFirst = new();
@@ -35,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         public PrimitiveShape Shape;
         public bool Unlit;
         public bool Transparent;
+        public int Lod;
     }
 
     public SceneRenderer()
@@ -63,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, UiPainter.ToRl(scene.SkyColor), UiPainter.ToRl(scene.HorizonColor));
 
         var camera = engine.MainCamera;
-        if (camera != null) Draw3D(engine, camera, width, height);
+        if (camera != null && _shader.IsValid) Draw3D(engine, camera, width, height);
 
         _ui.Build(engine);
         _painter.Draw(_ui, 0, _ui.WorldCount, height);
@@ -91,30 +94,38 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         WorldFrame.CullBackFaces();
 
-        for (int shape = 0; shape < 6; shape++)
+        // Opaque shapes: one instanced draw per shape.
+        _shader.SetMode(false, 0f);
+        for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
+        for (int lod = 0; lod < GpuMeshes.Levels; lod++)
         {
-            ref var mesh = ref _meshes[(PrimitiveShape)shape];
+            int n = 0;
             for (int i = 0; i < _count; i++)
             {
                 ref var it = ref _items[i];
-                if ((int)it.Shape != shape || it.Transparent) continue;
-                _shader.SetMode(it.Unlit, 0f);
-                _shader.SetColor(it.Color);
-                Raylib.DrawMesh(mesh, _shader.Material, WorldFrame.ToRaylib(it.World));
+                if ((int)it.Shape != shape || it.Lod != lod || it.Transparent) continue;
+                _batch[n++] = LitShader.Instance(it.World, it.Color, it.Unlit);
             }
+            DrawBatch((PrimitiveShape)shape, lod, n);
         }
 
         // Outlines: the inside of a slightly larger shell, in one flat colour.
         WorldFrame.CullFrontFaces();
-        for (int i = 0; i < _count; i++)
+        _shader.SetMode(true, OutlineWorldWidth);
+        for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
+        for (int lod = 0; lod < GpuMeshes.Levels; lod++)
         {
-            ref var it = ref _items[i];
-            if (it.OutlineWidth < 1f || it.Transparent) continue;
-            _shader.SetMode(true, OutlineWorldWidth * MathF.Min(it.OutlineWidth, 3f));
-            _shader.SetColor(it.OutlineColor);
-            Raylib.DrawMesh(_meshes[it.Shape], _shader.Material, WorldFrame.ToRaylib(it.World));
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                ref var it = ref _items[i];
+                if ((int)it.Shape != shape || it.Lod != lod || it.Transparent || it.OutlineWidth < 1f) continue;
+                _batch[n++] = LitShader.Instance(it.World, it.OutlineColor.WithAlpha(1f), true);
+            }
+            DrawBatch((PrimitiveShape)shape, lod, n);
         }
         WorldFrame.CullBackFaces();
+        _shader.SetMode(false, 0f);
 
         // See-through surfaces, far to near, without writing depth.
         int nt = 0;
@@ -129,17 +140,22 @@ internal sealed class SceneRenderer : IDisposable
             for (int k = 0; k < nt; k++)
             {
                 ref var it = ref _items[_transparent[k]];
-                _shader.SetMode(it.Unlit, 0f);
-                _shader.SetColor(it.Color);
-                Raylib.DrawMesh(_meshes[it.Shape], _shader.Material, WorldFrame.ToRaylib(it.World));
+                _batch[0] = LitShader.Instance(it.World, it.Color, it.Unlit);
+                DrawBatch(it.Shape, it.Lod, 1);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-        _shader.SetMode(false, 0f);
 
         DrawParticles(engine, rot);
         Raylib.EndMode3D();
+    }
+
+    private void DrawBatch(PrimitiveShape shape, int lod, int count)
+    {
+        if (count == 0) return;
+        fixed (Matrix4x4* m = _batch)
+            Raylib.DrawMeshInstanced(_meshes[shape, lod], _shader.Material, m, count);
     }
 
     private void DrawParticles(Engine engine, Quaternion cameraRotation)
@@ -173,7 +189,11 @@ internal sealed class SceneRenderer : IDisposable
                 MathF.Max(MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32),
                     MathF.Abs(world.M13) + MathF.Abs(world.M23) + MathF.Abs(world.M33)));
             if (depth < -reach || depth > far + reach) continue;
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _batch, _items.Length);
+            }
             ref var it = ref _items[_count++];
             it.World = world;
             it.Color = m.Color;
@@ -183,6 +203,8 @@ internal sealed class SceneRenderer : IDisposable
             it.Shape = r.Shape;
             it.Unlit = m.Unlit;
             it.Transparent = m.IsTransparent;
+            // Far shapes (small on screen, softened by fog) use the coarse meshes.
+            it.Lod = depth - reach > CoarseBeyond ? 1 : 0;
         }
         MeshCount = _count;
     }
