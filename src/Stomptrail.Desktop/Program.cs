@@ -7,7 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = HostOptions.Parse(args, out var error);
+        var game = new DesktopGame(new StomptrailGame());
+        var options = ParseAndValidate(game, args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"Stomptrail: {error}");
@@ -19,14 +20,30 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        var game = new StomptrailGame();
-        var invalid = GameHost.Validate(game, options);
-        if (invalid != null)
-        {
-            Console.Error.WriteLine($"Stomptrail: {invalid}");
-            return 2;
-        }
+
         var host = new GameHost(game, options);
-        return HeadlessHost.Run(host, Console.Out);
+        bool stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Quit cleanly (the key store is flushed) instead of dying mid-frame.
+            e.Cancel = true;
+            stop = true;
+        };
+        if (options.Headless) return HeadlessHost.Run(host, Console.Out, () => stop);
+        return new WindowHost(host, Console.Out, Console.Error, () => stop).Run();
+    }
+
+    /// <summary>Parses the command line and checks what it names; null with a message for a bad one.</summary>
+    internal static HostOptions? ParseAndValidate(GameDefinition game, IReadOnlyList<string> args, out string? error)
+    {
+        var options = HostOptions.Parse(args, out error);
+        if (options == null || options.Help) return options;
+        if (options.Headless && options.Screenshot != null)
+        {
+            error = "--screenshot needs the window; leave out --headless";
+            return null;
+        }
+        error = GameHost.Validate(game, options);
+        return error == null ? options : null;
     }
 }

@@ -1,0 +1,27 @@
+using Stomptrail.Platform;
+
+namespace Stomptrail.Desktop;
+
+/// <summary>The game plus the window's own check scenes (a frame-time bench and a left/right check).</summary>
+internal sealed class DesktopGame : GameDefinition
+{
+    public const string BenchScene = "Bench300";
+    public const string FrameCheckScene = "FrameCheck";
+
+    private readonly GameDefinition _game;
+
+    public DesktopGame(GameDefinition game) => _game = game;
+
+    public override string FirstScene => _game.FirstScene;
+
+    public override void RegisterScenes(SceneRegistry registry)
+    {
+        _game.RegisterScenes(registry);
+        registry.Register(BenchScene, scene => BenchSceneBuilder.Build(scene, 300));
+        registry.Register(FrameCheckScene, FrameCheckSceneBuilder.Build);
+    }
+
+    public override void Configure(Engine engine) => _game.Configure(engine);
+    public override IInputSource? CreateBot(Engine engine) => _game.CreateBot(engine);
+    public override string? DumpRunState(Engine engine) => _game.DumpRunState(engine);
+}

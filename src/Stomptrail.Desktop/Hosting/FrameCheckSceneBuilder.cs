@@ -1,0 +1,32 @@
+using System.Numerics;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Desktop;
+
+/// <summary>
+/// A check of the picture's handedness: the camera looks along +z; a red box stands at +x (it
+/// must appear on the right) and a blue one at -x (on the left), on a plain sky without fog.
+/// </summary>
+internal static class FrameCheckSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        scene.Fog.Enabled = false;
+        scene.SkyColor = new Color(1, 1, 1);
+        scene.HorizonColor = new Color(1, 1, 1);
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, LocalPosition = Vector3.Zero };
+        cam.Add(new Camera { FieldOfView = 60 });
+        scene.Add(cam);
+        Box(scene, "Right", new Vector3(2.5f, 0, 10), new Color(1, 0, 0));
+        Box(scene, "Left", new Vector3(-2.5f, 0, 10), new Color(0, 0, 1));
+        Box(scene, "Up", new Vector3(0, 3.5f, 10), new Color(0, 0.8f, 0));
+    }
+
+    private static void Box(Scene scene, string name, Vector3 at, Color color)
+    {
+        var o = new SceneObject(name) { LocalPosition = at, LocalScale = new Vector3(2, 2, 2) };
+        var r = o.Add(new MeshRenderer(PrimitiveShape.Box, color));
+        r.Material.Unlit = true;
+        scene.Add(o);
+    }
+}

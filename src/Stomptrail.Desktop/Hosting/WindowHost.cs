@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Desktop;
+
+/// <summary>
+/// Runs the game in a window: real frame times (clamped) for the engine, the frame rate and
+/// vertical sync the game asks for (or none with --uncapped), drawing at the engine's drawing
+/// point, the debug overlay, and at exit the screenshot and the quit calls.
+/// </summary>
+internal sealed class WindowHost
+{
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly GameHost _host;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+    private readonly Func<bool>? _stopRequested;
+    private SceneRenderer? _renderer;
+    private readonly DebugOverlay _overlay = new();
+    private int _appliedFps = int.MinValue;
+    private int _appliedVsync = -1;
+    private int _width, _height;
+
+    public WindowHost(GameHost host, TextWriter output, TextWriter error, Func<bool>? stopRequested = null)
+    {
+        _host = host;
+        _out = output;
+        _err = error;
+        _stopRequested = stopRequested;
+    }
+
+    /// <summary>Opens the window and runs until it closes or --frames is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var o = _host.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, "Stomptrail");
+        if (!Raylib.IsWindowReady())
+        {
+            _err.WriteLine("Stomptrail: could not open a window (is there a display?); --headless runs without one.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            _renderer = new SceneRenderer();
+            if (!_renderer.ShaderOk) _host.Engine.Log.Warn("The surface shader did not compile; drawing unlit.");
+            return Loop();
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var engine = _host.Engine;
+        var input = new WindowInput { PointerCaptured = () => _overlay.CapturesPointer };
+        UpdateScreenSize(engine);
+        _host.ChooseInput(input);
+        engine.Draw = DrawFrame;
+        _host.LoadFirstScene();
+
+        long frames = _host.Options.Frames ?? long.MaxValue;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        float dt = Platform.Time.FixedStep;
+        for (long i = 0; i < frames; i++)
+        {
+            if (Raylib.WindowShouldClose() || _stopRequested?.Invoke() == true) break;
+            ApplyFrameRate(engine);
+            UpdateScreenSize(engine);
+            _overlay.Update(_width);
+
+            long start = clock.ElapsedTicks;
+            engine.Frame(dt);
+            long end = clock.ElapsedTicks;
+            double frameMs = (end - last) * 1000.0 / Stopwatch.Frequency;
+            _host.Stats.Record(engine.LastLogicMs, frameMs);
+            dt = (float)Math.Min(MaxFrameSeconds, (end - start) * 1.0 / Stopwatch.Frequency);
+            if (dt <= 0f) dt = Platform.Time.FixedStep;
+            last = end;
+        }
+
+        if (_host.Options.Screenshot is { } path) WriteScreenshot(engine, path);
+        _host.Finish(_out);
+        return 0;
+    }
+
+    private void UpdateScreenSize(Engine engine)
+    {
+        _width = Math.Max(1, Raylib.GetRenderWidth());
+        _height = Math.Max(1, Raylib.GetRenderHeight());
+        engine.Input.ScreenWidth = _width;
+        engine.Input.ScreenHeight = _height;
+    }
+
+    /// <summary>The game's frame rate and sync settings; --uncapped lifts both.</summary>
+    private void ApplyFrameRate(Engine engine)
+    {
+        bool uncapped = _host.Options.Uncapped;
+        int fps = uncapped ? 0 : (engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60);
+        int vsync = !uncapped && engine.Time.VSyncCount > 0 ? 1 : 0;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFps = fps;
+        }
+        if (vsync != _appliedVsync)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVsync = vsync;
+        }
+    }
+
+    private void DrawFrame(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        _renderer!.Draw(engine, _width, _height);
+        DrawNotices(engine);
+        _overlay.Draw(_renderer, _width);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Messages for the player (a damaged save, say) stay on screen for a few seconds.</summary>
+    private void DrawNotices(Engine engine)
+    {
+        var notices = engine.Log.Notices;
+        var now = DateTime.UtcNow;
+        float size = Math.Max(14f, _height / 48f);
+        float y = _height - size * 2.2f;
+        for (int i = notices.Count - 1; i >= 0 && i >= notices.Count - 3; i--)
+        {
+            if ((now - notices[i].Utc).TotalSeconds > NoticeSeconds) break;
+            var text = notices[i].Message;
+            float w = _renderer!.MeasureToolText(text, size);
+            float x = Math.Max(8f, (_width - w) * 0.5f);
+            Raylib.DrawRectangleRounded(new Rectangle(x - size * 0.6f, y - size * 0.35f, w + size * 1.2f, size * 1.7f), 0.5f, 8,
+                new Raylib_cs.Color(20, 24, 36, 210));
+            _renderer.DrawToolText(text, new System.Numerics.Vector2(x, y), size, new Raylib_cs.Color(255, 255, 255, 255));
+            y -= size * 2.1f;
+        }
+    }
+
+    private const double NoticeSeconds = 6;
+
+    /// <summary>Draws the final state once more and saves it before it reaches the screen.</summary>
+    private void WriteScreenshot(Engine engine, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Raylib.BeginDrawing();
+            _renderer!.Draw(engine, _width, _height);
+            _overlay.Draw(_renderer, _width);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            if (!ok) _err.WriteLine($"Stomptrail: could not write the screenshot {full}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _err.WriteLine($"Stomptrail: could not write the screenshot {path}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stomptrail.Desktop;
+
+/// <summary>
+/// The UI font: a bold TrueType face from the system when one is found, loaded large and mipmapped
+/// so it stays crisp at any size; raylib's own font otherwise. Text is kept as code points per
+/// string, with each line's width at the loaded size, so drawing a label allocates nothing.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    public const int LoadSize = 96;
+
+    private static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    };
+
+    private readonly Dictionary<string, TextShape> _cache = new(StringComparer.Ordinal);
+    private readonly bool _owned;
+
+    public FontSet()
+    {
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var codepoints = new List<int>();
+            for (int c = 32; c < 127; c++) codepoints.Add(c);
+            for (int c = 160; c < 256; c++) codepoints.Add(c);
+            codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2026, 0x2022, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7 });
+            var f = Raylib.LoadFontEx(path, LoadSize, codepoints.ToArray(), codepoints.Count);
+            if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            Font = f;
+            Path = path;
+            _owned = true;
+            return;
+        }
+        Font = Raylib.GetFontDefault();
+    }
+
+    public Font Font { get; }
+    public string? Path { get; }
+
+    /// <summary>Spacing between glyphs as a share of the font size.</summary>
+    public const float Spacing = 0.02f;
+
+    /// <summary>A string's code points split into lines, with widths at <see cref="LoadSize"/>.</summary>
+    public sealed class TextShape
+    {
+        public int[] Codepoints = Array.Empty<int>();
+        public (int Start, int Length, float Width)[] Lines = Array.Empty<(int, int, float)>();
+        public float MaxWidth;
+    }
+
+    public TextShape Shape(string text)
+    {
+        if (_cache.TryGetValue(text, out var shape)) return shape;
+        // Numbers and labels change often: keep the cache from growing without bound.
+        if (_cache.Count > 4096) _cache.Clear();
+        shape = Build(text);
+        _cache[text] = shape;
+        return shape;
+    }
+
+    private TextShape Build(string text)
+    {
+        var cps = new List<int>(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length)
+            {
+                cps.Add(char.ConvertToUtf32(text[i], text[i + 1]));
+                i++;
+            }
+            else cps.Add(text[i]);
+        }
+        var lines = new List<(int, int, float)>();
+        int start = 0;
+        for (int i = 0; i <= cps.Count; i++)
+        {
+            if (i == cps.Count || cps[i] == '\n')
+            {
+                lines.Add((start, i - start, Measure(cps, start, i - start)));
+                start = i + 1;
+            }
+        }
+        var shape = new TextShape { Codepoints = cps.ToArray(), Lines = lines.ToArray() };
+        foreach (var l in shape.Lines) shape.MaxWidth = MathF.Max(shape.MaxWidth, l.Item3);
+        return shape;
+    }
+
+    private float Measure(List<int> cps, int start, int length)
+    {
+        float scale = (float)LoadSize / Font.BaseSize;
+        float w = 0;
+        for (int i = start; i < start + length; i++)
+        {
+            int g = Raylib.GetGlyphIndex(Font, cps[i]);
+            var info = Font.Glyphs[g];
+            float adv = info.AdvanceX != 0 ? info.AdvanceX : Font.Recs[g].Width;
+            w += adv * scale;
+            if (i < start + length - 1) w += Spacing * LoadSize;
+        }
+        return w;
+    }
+
+    /// <summary>Draws one line at a top-left point (raylib's y-down pixels) and size.</summary>
+    public void DrawLine(TextShape shape, int line, Vector2 topLeft, float size, Color color)
+    {
+        var (start, length, _) = shape.Lines[line];
+        if (length == 0) return;
+        fixed (int* p = shape.Codepoints)
+            Raylib.DrawTextCodepoints(Font, p + start, length, topLeft, size, Spacing * size, color);
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

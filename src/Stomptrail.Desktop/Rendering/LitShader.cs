@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stomptrail.Desktop;
+
+/// <summary>
+/// The surface shader: a directional light with a soft ambient and sky term, linear fog by distance
+/// from the camera, an unlit switch for glows, and an outline mode that pushes the shape out along
+/// its normals and paints it flat. GLSL 330, which Mesa's software renderer runs.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    // Drawn instanced: each instance's model matrix carries its colour in the row that an affine
+    // matrix leaves unused (alpha above 1.5 marks it unlit), so a whole shape is one draw call.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float outlineWidth;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 c = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat3 r = mat3(m);
+            // Inverse transpose of rotation times scale, without an inverse: divide by the squared scale.
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            vec3 n = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            vec3 p = (m * vec4(vertexPosition, 1.0)).xyz + n * outlineWidth;
+            fragPos = p;
+            fragNormal = n;
+            fragColor = c;
+            gl_Position = matProjection * matView * vec4(p, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 lightDir;
+        uniform float ambient;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 col = fragColor;
+            bool plain = unlit > 0.5 || col.a > 1.5;
+            if (col.a > 1.5) col.a -= 2.0;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            float light = ambient * (0.8 + 0.2 * sky) + (1.0 - ambient) * diffuse;
+            vec3 c = plain ? col.rgb : col.rgb * light;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((distance(fragPos, viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                c = mix(c, fogColor.rgb, f);
+            }
+            finalColor = vec4(c, col.a);
+        }
+        """;
+
+    private readonly int _lightDir, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _outline;
+    private float _lastUnlit = -1, _lastOutline = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Material = Raylib.LoadMaterialDefault();
+        IsValid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && Shader.Locs != null;
+        if (!IsValid) return;
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _outline = Raylib.GetShaderLocation(Shader, "outlineWidth");
+        // raylib feeds instance matrices to the attribute at the model-matrix slot.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixView] = Raylib.GetShaderLocation(Shader, "matView");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(Shader, "matProjection");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader;
+    public Material Material;
+
+    /// <summary>False when the driver refused the shader (raylib then falls back to its default one).</summary>
+    public bool IsValid { get; }
+
+    public void SetFrame(Vector3 lightDir, float ambient, Vector3 viewPos, Platform.Color fog, float fogStart, float fogEnd)
+    {
+        var l = Vector3.Normalize(lightDir);
+        Raylib.SetShaderValue(Shader, _lightDir, l, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, new Vector4(fog.R, fog.G, fog.B, 1f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        _lastUnlit = _lastOutline = -1;
+    }
+
+    public void SetMode(bool unlit, float outlineWidth)
+    {
+        float u = unlit ? 1f : 0f;
+        if (u != _lastUnlit)
+        {
+            Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Float);
+            _lastUnlit = u;
+        }
+        if (outlineWidth != _lastOutline)
+        {
+            Raylib.SetShaderValue(Shader, _outline, outlineWidth, ShaderUniformDataType.Float);
+            _lastOutline = outlineWidth;
+        }
+    }
+
+    /// <summary>An instance matrix for raylib: the model matrix with the colour in its spare row.</summary>
+    public static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color c, bool unlit)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = c.R;
+        m.M42 = c.G;
+        m.M43 = c.B;
+        m.M44 = Math.Clamp(c.A, 0f, 1f) + (unlit ? 2f : 0f);
+        return m;
+    }
+
+    internal static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        if (IsValid) Raylib.UnloadShader(Shader);
+    }
+}

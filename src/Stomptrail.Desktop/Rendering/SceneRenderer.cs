@@ -1,0 +1,235 @@
+using System.Numerics;
+using Raylib_cs;
+using Stomptrail.Platform;
+using Color = Raylib_cs.Color;
+
+namespace Stomptrail.Desktop;
+
+/// <summary>
+/// Turns the scene into draw calls: the sky, the meshes (opaque by shape, then outlines, then
+/// see-through ones far to near), particles, the world labels and sprites, then the screen UI.
+/// The lists are reused from frame to frame, so steady drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float OutlineWorldWidth = 0.05f;
+    private const float CoarseBeyond = 25f;
+
+    private readonly LitShader _shader;
+    private readonly GpuMeshes _meshes;
+    private readonly FontSet _fonts;
+    private readonly UiPainter _painter;
+    private readonly ParticleBatch _particles;
+    private readonly UiDrawList _ui = new();
+    private Item[] _items = new Item[512];
+    private Matrix4x4[] _batch = new Matrix4x4[512];
+    private int _count;
+    private readonly int[] _transparent = new int[4096];
+    private static readonly TransparentOrder FarFirst = new();
+
+    private struct Item
+    {
+        public Matrix4x4 World;
+        public Platform.Color Color;
+        public Platform.Color OutlineColor;
+        public float OutlineWidth;
+        public float Depth;
+        public PrimitiveShape Shape;
+        public bool Unlit;
+        public bool Transparent;
+        public int Lod;
+    }
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        _meshes = new GpuMeshes();
+        _fonts = new FontSet();
+        _painter = new UiPainter(_fonts);
+        _particles = new ParticleBatch();
+    }
+
+    public string? FontPath => _fonts.Path;
+    public bool ShaderOk => _shader.IsValid;
+
+    /// <summary>Meshes drawn last frame.</summary>
+    public int MeshCount { get; private set; }
+
+    /// <summary>Fills the particle batch each frame; the particle system hooks in here.</summary>
+    public Action<Engine, ParticleBatch>? ParticleFeed { get; set; }
+
+    /// <summary>Draws everything but the debug overlay; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        var scene = engine.Scene;
+        Raylib.ClearBackground(UiPainter.ToRl(scene.SkyColor));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, UiPainter.ToRl(scene.SkyColor), UiPainter.ToRl(scene.HorizonColor));
+
+        var camera = engine.MainCamera;
+        if (camera != null && _shader.IsValid) Draw3D(engine, camera, width, height);
+
+        _ui.Build(engine);
+        _painter.Draw(_ui, 0, _ui.WorldCount, height);
+        _painter.Draw(_ui, _ui.WorldCount, _ui.Count, height);
+    }
+
+    private void Draw3D(Engine engine, Camera camera, int width, int height)
+    {
+        var scene = engine.Scene;
+        var camObj = camera.SceneObject;
+        var eye = camObj.Position;
+        var rot = camObj.Rotation;
+        var forward = Vector3.Transform(MathEx.Forward, rot);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(WorldFrame.ToRaylib(WorldFrame.Projection(camera.FieldOfView, (float)width / Math.Max(1, height),
+            camera.NearClip, camera.FarClip)));
+        Rlgl.SetMatrixModelView(WorldFrame.ToRaylib(WorldFrame.View(eye, rot)));
+
+        var fog = scene.Fog;
+        _shader.SetFrame(scene.LightDirection, scene.AmbientLight, eye, fog.Color,
+            fog.Enabled ? fog.Start : 0f, fog.Enabled ? fog.End : 0f);
+
+        Collect(engine, eye, forward, camera.FarClip);
+        Rlgl.EnableBackfaceCulling();
+        WorldFrame.CullBackFaces();
+
+        // Opaque shapes: one instanced draw per shape.
+        _shader.SetMode(false, 0f);
+        for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
+        for (int lod = 0; lod < GpuMeshes.Levels; lod++)
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                ref var it = ref _items[i];
+                if ((int)it.Shape != shape || it.Lod != lod || it.Transparent) continue;
+                _batch[n++] = LitShader.Instance(it.World, it.Color, it.Unlit);
+            }
+            DrawBatch((PrimitiveShape)shape, lod, n);
+        }
+
+        // Outlines: the inside of a slightly larger shell, in one flat colour.
+        WorldFrame.CullFrontFaces();
+        _shader.SetMode(true, OutlineWorldWidth);
+        for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
+        for (int lod = 0; lod < GpuMeshes.Levels; lod++)
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                ref var it = ref _items[i];
+                if ((int)it.Shape != shape || it.Lod != lod || it.Transparent || it.OutlineWidth < 1f) continue;
+                _batch[n++] = LitShader.Instance(it.World, it.OutlineColor.WithAlpha(1f), true);
+            }
+            DrawBatch((PrimitiveShape)shape, lod, n);
+        }
+        WorldFrame.CullBackFaces();
+        _shader.SetMode(false, 0f);
+
+        // See-through surfaces, far to near, without writing depth.
+        int nt = 0;
+        for (int i = 0; i < _count && nt < _transparent.Length; i++)
+            if (_items[i].Transparent) _transparent[nt++] = i;
+        if (nt > 0)
+        {
+            FarFirst.Items = _items;
+            Array.Sort(_transparent, 0, nt, FarFirst);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int k = 0; k < nt; k++)
+            {
+                ref var it = ref _items[_transparent[k]];
+                _batch[0] = LitShader.Instance(it.World, it.Color, it.Unlit);
+                DrawBatch(it.Shape, it.Lod, 1);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(engine, rot);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawBatch(PrimitiveShape shape, int lod, int count)
+    {
+        if (count == 0) return;
+        fixed (Matrix4x4* m = _batch)
+            Raylib.DrawMeshInstanced(_meshes[shape, lod], _shader.Material, m, count);
+    }
+
+    private void DrawParticles(Engine engine, Quaternion cameraRotation)
+    {
+        if (ParticleFeed == null) return;
+        _particles.Begin(cameraRotation);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        ParticleFeed(engine, _particles);
+        _particles.End();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Collect(Engine engine, Vector3 eye, Vector3 forward, float far)
+    {
+        _count = 0;
+        var registry = engine.GetSystem<RenderRegistry>();
+        if (registry == null) { MeshCount = 0; return; }
+        var list = registry.Meshes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsActiveAndEnabled || r.Materials.Count == 0) continue;
+            var m = r.Materials[0];
+            if (m.Color.A <= 0.002f) continue;
+            var world = r.SceneObject.LocalToWorld;
+            var pos = world.Translation;
+            float depth = Vector3.Dot(pos - eye, forward);
+            // Behind the camera or past the far clip by more than any shape's size: skip.
+            float reach = MathF.Max(MathF.Abs(world.M11) + MathF.Abs(world.M21) + MathF.Abs(world.M31),
+                MathF.Max(MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32),
+                    MathF.Abs(world.M13) + MathF.Abs(world.M23) + MathF.Abs(world.M33)));
+            if (depth < -reach || depth > far + reach) continue;
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _batch, _items.Length);
+            }
+            ref var it = ref _items[_count++];
+            it.World = world;
+            it.Color = m.Color;
+            it.OutlineColor = m.OutlineColor;
+            it.OutlineWidth = m.HasOutline ? m.OutlineWidth : 0f;
+            it.Depth = depth;
+            it.Shape = r.Shape;
+            it.Unlit = m.Unlit;
+            it.Transparent = m.IsTransparent;
+            // Far shapes (small on screen, softened by fog) use the coarse meshes.
+            it.Lod = depth - reach > CoarseBeyond ? 1 : 0;
+        }
+        MeshCount = _count;
+    }
+
+    private sealed class TransparentOrder : IComparer<int>
+    {
+        public Item[] Items = Array.Empty<Item>();
+        public int Compare(int a, int b) => Items[b].Depth.CompareTo(Items[a].Depth);
+    }
+
+    /// <summary>Draws a line of screen text (raylib pixels, y down) with the UI font: for tools.</summary>
+    public void DrawToolText(string text, Vector2 topLeft, float size, Color color)
+    {
+        var shape = _fonts.Shape(text);
+        for (int i = 0; i < shape.Lines.Length; i++)
+            _fonts.DrawLine(shape, i, topLeft + new Vector2(0, i * size * 1.1f), size, color);
+    }
+
+    public float MeasureToolText(string text, float size) => _fonts.Shape(text).MaxWidth * size / FontSet.LoadSize;
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _fonts.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

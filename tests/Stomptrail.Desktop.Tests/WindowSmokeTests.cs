@@ -1,0 +1,73 @@
+using System.Text.Json;
+
+namespace Stomptrail.Desktop.Tests;
+
+/// <summary>The real window under a virtual screen: a few frames, a screenshot, and a look at it.</summary>
+[Collection("window")]
+public class WindowSmokeTests
+{
+    private static void RequireScreen() =>
+        Skip.If(GameProcess.XvfbRun == null, "xvfb-run is not installed, so no virtual screen can be started");
+
+    private static bool Sky((int R, int G, int B, int A) p) => p.B > 200 && p.B > p.R + 25 && p.G > p.R;
+    private static bool Sand((int R, int G, int B, int A) p) => p.R > 150 && p.R > p.G && p.G > p.B + 20;
+
+    [SkippableFact]
+    public void Showcase_draws_sky_road_shapes_and_text_and_prints_stats()
+    {
+        RequireScreen();
+        var dir = GameProcess.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var r = GameProcess.Run(true, "--frames", "30", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+
+        var statsLine = r.Out.Split('\n').Single(l => l.StartsWith("{\"frames\":", StringComparison.Ordinal));
+        using var stats = JsonDocument.Parse(statsLine);
+        Assert.Equal(30, stats.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(stats.RootElement.GetProperty("frameMsMean").GetDouble() > 0);
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColors() > 500, "the picture is nearly flat");
+        // Sky across the band under the UI at the top, sand on the road at the bottom centre.
+        Assert.True(png.Share(0.05, 0.15, 0.95, 0.2, Sky) > 0.6, "no sky at the top");
+        Assert.True(png.Share(0.05, 0.9, 0.2, 0.97, Sand) > 0.6, "no road at the bottom");
+        // Shapes: the green dinosaur in the middle, lit so that it has many shades.
+        Assert.True(png.Share(0.42, 0.6, 0.58, 0.7, p => p.G > p.R + 40 && p.G > p.B + 40) > 0.5, "no dinosaur");
+        // The title: white glyphs with a dark outline.
+        Assert.True(png.Share(0.3, 0.1, 0.7, 0.16, p => p.R > 235 && p.G > 235 && p.B > 235) > 0.05, "no title text");
+        Assert.True(png.Share(0.3, 0.1, 0.7, 0.16, p => p.R < 60 && p.G < 60 && p.B < 80) > 0.03, "no text outline");
+    }
+
+    [SkippableFact]
+    public void Positive_x_appears_on_the_right_and_up_at_the_top()
+    {
+        RequireScreen();
+        var dir = GameProcess.TempDir();
+        var shot = Path.Combine(dir, "frame.png");
+        var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
+            "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((400, 400), (png.Width, png.Height));
+        static bool Red((int R, int G, int B, int A) p) => p.R > 200 && p.G < 60 && p.B < 60;
+        static bool Blue((int R, int G, int B, int A) p) => p.B > 200 && p.R < 60 && p.G < 60;
+        static bool Green((int R, int G, int B, int A) p) => p.G > 150 && p.R < 60 && p.B < 60;
+        Assert.True(png.Share(0.5, 0.3, 1, 0.7, Red) > 0.1, "red (+x) is not on the right");
+        Assert.Equal(0, png.Share(0, 0, 0.5, 1, Red));
+        Assert.True(png.Share(0, 0.3, 0.5, 0.7, Blue) > 0.1, "blue (-x) is not on the left");
+        Assert.True(png.Share(0.3, 0, 0.7, 0.45, Green) > 0.05, "green (+y) is not at the top");
+        Assert.Equal(0, png.Share(0, 0.6, 1, 1, Green));
+    }
+
+    [SkippableFact]
+    public void Closing_after_the_frames_flushes_the_key_store_and_writes_no_stats_unasked()
+    {
+        RequireScreen();
+        var dir = GameProcess.TempDir();
+        var r = GameProcess.Run(true, "--frames", "2", "--data-dir", dir);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        Assert.DoesNotContain("{\"frames\"", r.Out);
+        Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
+    }
+}
