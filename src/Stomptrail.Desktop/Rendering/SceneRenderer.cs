@@ -149,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(engine, rot);
         Raylib.EndMode3D();
+        WorldFrame.RestoreCulling();
     }
 
     private void DrawBatch(PrimitiveShape shape, int lod, int count)
