@@ -79,7 +79,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void Closing_after_the_frames_flushes_the_key_store_and_writes_no_stats_unasked()
+    public void Window_quits_after_its_frames_without_errors_or_unasked_stats()
     {
         RequireScreen();
         var dir = GameProcess.TempDir();
