@@ -58,10 +58,28 @@ public class WindowSmokeTests
         Assert.True(png.Share(0, 0.3, 0.5, 0.7, Blue) > 0.1, "blue (-x) is not on the left");
         Assert.True(png.Share(0.3, 0, 0.7, 0.45, Green) > 0.05, "green (+y) is not at the top");
         Assert.Equal(0, png.Share(0, 0.6, 1, 1, Green));
+        // Faces seen from behind are not drawn: the floor plane shows, the ceiling plane does not.
+        Assert.True(png.Share(0.3, 0.7, 0.7, 0.85, p => p.R > 200 && p.G > 150 && p.B < 60) > 0.2, "floor missing");
+        Assert.Equal(0, png.Share(0, 0, 1, 1, p => p.R > 200 && p.G < 60 && p.B > 200));
     }
 
     [SkippableFact]
-    public void Closing_after_the_frames_flushes_the_key_store_and_writes_no_stats_unasked()
+    public void F1_opens_the_debug_options_overlay()
+    {
+        RequireScreen();
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "f1.txt");
+        File.WriteAllText(script, "2 key F1\n");
+        var shot = Path.Combine(dir, "overlay.png");
+        var r = GameProcess.Run(true, "--frames", "5", "--input", script, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var png = PngImage.Load(shot);
+        // The panel darkens the top of the screen, where the sky is otherwise light.
+        Assert.True(png.Share(0.6, 0.005, 0.99, 0.03, p => p.R < 80 && p.G < 80 && p.B < 100) > 0.8, "no overlay panel");
+    }
+
+    [SkippableFact]
+    public void Window_quits_after_its_frames_without_errors_or_unasked_stats()
     {
         RequireScreen();
         var dir = GameProcess.TempDir();

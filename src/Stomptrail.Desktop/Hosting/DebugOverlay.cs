@@ -45,10 +45,9 @@ internal sealed class DebugOverlay
         return Pad * 2 + 56 + (_rows.Count + headers) * Row + (_rows.Count == 0 ? Row : 0);
     }
 
-    /// <summary>Handles F1 and the pointer; call once a frame before the game samples input.</summary>
+    /// <summary>Handles the pointer; call once a frame before the game samples input.</summary>
     public void Update(int width)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) Visible = !Visible;
         if (!Visible)
         {
             _capturing = false;

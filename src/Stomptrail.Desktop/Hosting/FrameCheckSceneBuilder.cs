@@ -5,7 +5,8 @@ namespace Stomptrail.Desktop;
 
 /// <summary>
 /// A check of the picture's handedness: the camera looks along +z; a red box stands at +x (it
-/// must appear on the right) and a blue one at -x (on the left), on a plain sky without fog.
+/// must appear on the right) and a blue one at -x (on the left), on a plain sky without fog. A plane below the eye
+/// shows (yellow, at the bottom) and one above does not (it is seen from behind).
 /// </summary>
 internal static class FrameCheckSceneBuilder
 {
@@ -20,6 +21,17 @@ internal static class FrameCheckSceneBuilder
         Box(scene, "Right", new Vector3(2.5f, 0, 10), new Color(1, 0, 0));
         Box(scene, "Left", new Vector3(-2.5f, 0, 10), new Color(0, 0, 1));
         Box(scene, "Up", new Vector3(0, 3.5f, 10), new Color(0, 0.8f, 0));
+        // Planes face up: the one below the eye shows its face, the one above only its back (hidden).
+        Plane(scene, "Floor", new Vector3(0, -3f, 10), new Color(1, 0.8f, 0));
+        Plane(scene, "Ceiling", new Vector3(0, 6f, 10), new Color(1, 0, 1));
+    }
+
+    private static void Plane(Scene scene, string name, Vector3 at, Color color)
+    {
+        var o = new SceneObject(name) { LocalPosition = at, LocalScale = new Vector3(3, 1, 3) };
+        var r = o.Add(new MeshRenderer(PrimitiveShape.Plane, color));
+        r.Material.Unlit = true;
+        scene.Add(o);
     }
 
     private static void Box(Scene scene, string name, Vector3 at, Color color)

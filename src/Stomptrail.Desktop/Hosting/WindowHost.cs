@@ -121,6 +121,8 @@ internal sealed class WindowHost
 
     private void DrawFrame(Engine engine)
     {
+        // F1 as the frame's input saw it, so a script can open the overlay too.
+        if (engine.Input.KeyPressed(Key.F1)) _overlay.Visible = !_overlay.Visible;
         Raylib.BeginDrawing();
         _renderer!.Draw(engine, _width, _height);
         DrawNotices(engine);
@@ -160,7 +162,9 @@ internal sealed class WindowHost
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Raylib.BeginDrawing();
             _renderer!.Draw(engine, _width, _height);
+            DrawNotices(engine);
             _overlay.Draw(_renderer, _width);
+            Rlgl.DrawRenderBatchActive(); // what is still batched must reach the picture
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);

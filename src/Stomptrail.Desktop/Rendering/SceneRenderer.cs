@@ -25,7 +25,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] _batch = new Matrix4x4[512];
     private int _count;
     private readonly int[] _transparent = new int[4096];
-    private static readonly TransparentOrder FarFirst = new();
 
     private struct Item
     {
@@ -133,8 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_items[i].Transparent) _transparent[nt++] = i;
         if (nt > 0)
         {
-            FarFirst.Items = _items;
-            Array.Sort(_transparent, 0, nt, FarFirst);
+            SortFarFirst(nt);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int k = 0; k < nt; k++)
@@ -149,6 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(engine, rot);
         Raylib.EndMode3D();
+        WorldFrame.RestoreCulling();
     }
 
     private void DrawBatch(PrimitiveShape shape, int lod, int count)
@@ -209,10 +208,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshCount = _count;
     }
 
-    private sealed class TransparentOrder : IComparer<int>
+    // Insertion sort by depth, far first: no comparer delegate, and there are few see-through shapes.
+    private void SortFarFirst(int n)
     {
-        public Item[] Items = Array.Empty<Item>();
-        public int Compare(int a, int b) => Items[b].Depth.CompareTo(Items[a].Depth);
+        for (int i = 1; i < n; i++)
+        {
+            int x = _transparent[i];
+            float d = _items[x].Depth;
+            int j = i - 1;
+            while (j >= 0 && _items[_transparent[j]].Depth < d)
+            {
+                _transparent[j + 1] = _transparent[j];
+                j--;
+            }
+            _transparent[j + 1] = x;
+        }
     }
 
     /// <summary>Draws a line of screen text (raylib pixels, y down) with the UI font: for tools.</summary>

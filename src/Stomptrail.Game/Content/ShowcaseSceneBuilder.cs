@@ -27,8 +27,16 @@ public static class ShowcaseSceneBuilder
     private static readonly Color Go = Color.FromHex("#46C35F");
     private static readonly Color Ink = Color.FromHex("#1F2433");
 
+    // Tuning the showcase from the debug overlay (F1); options outlive scene loads, so it is registered once.
+    private static readonly DebugOptionsContainer Options = new DebugOptionsContainer("Showcase")
+        .Add("FogStart", "Showcase", 5f, 100f, () => CurrentFog?.Start ?? 0f, v => { if (CurrentFog != null) CurrentFog.Start = v; })
+        .Add("FogEnd", "Showcase", 20f, 200f, () => CurrentFog?.End ?? 0f, v => { if (CurrentFog != null) CurrentFog.End = v; });
+
+    private static Fog? CurrentFog => Engine.CurrentOrNull?.Scene is { Name: StomptrailGame.ShowcaseScene } s ? s.Fog : null;
+
     public static void Build(Scene scene)
     {
+        DebugOptionsPanel.Register(Options);
         scene.SkyColor = Color.FromHex("#8FD0F5");
         scene.HorizonColor = Color.FromHex("#D4EEFB");
         scene.Fog.Color = Color.FromHex("#CBE9FA");

@@ -12,7 +12,6 @@ public sealed class UiDrawList
 {
     private UiDrawCommand[] _items = new UiDrawCommand[256];
     private int _count;
-    private static readonly DepthOrder FarToNear = new();
 
     public int Count => _count;
 
@@ -35,7 +34,7 @@ public sealed class UiDrawList
         var camera = engine.MainCamera;
         if (camera != null) BuildWorld(engine, camera);
         WorldCount = _count;
-        if (WorldCount > 1) Array.Sort(_items, 0, WorldCount, FarToNear);
+        SortWorld();
 
         var ui = engine.GetSystem<UiSystem>();
         if (ui == null) return;
@@ -295,11 +294,28 @@ public sealed class UiDrawList
         return ref cmd;
     }
 
-    private sealed class DepthOrder : IComparer<UiDrawCommand>
+    // Insertion sort: stable, allocation-free (Array.Sort with a comparer makes a delegate each call),
+    // and the world items are few and mostly in last frame's order.
+    private void SortWorld()
+    {
+        for (int i = 1; i < WorldCount; i++)
+        {
+            var x = _items[i];
+            int j = i - 1;
+            while (j >= 0 && DepthOrder.Compare(_items[j], x) > 0)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = x;
+        }
+    }
+
+    private static class DepthOrder
     {
         private static int Bucket(float depth) => (int)MathF.Floor(depth * 4f);
 
-        public int Compare(UiDrawCommand a, UiDrawCommand b)
+        public static int Compare(in UiDrawCommand a, in UiDrawCommand b)
         {
             // Depths in steps of a quarter unit, so a badge's text and its background stay in order.
             int c = Bucket(b.Depth).CompareTo(Bucket(a.Depth));

@@ -146,5 +146,44 @@ public class UiDrawingTests
         Assert.Equal(centre, cmd.HoleCenter);
     }
 
+    [Fact]
+    public void Steady_frames_of_ui_input_and_drawing_allocate_nothing()
+    {
+        var f = new UiFixture(540, 960, root =>
+        {
+            var buy = UiFixture.Child(root, "Buy", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 160));
+            buy.Add(new UiImage(Orange, Sprite.Rounded(30)));
+            buy.Add(new UiButton());
+            buy.Add(new UiGrayEffect(0.5f));
+            UiFixture.Child(buy, "Price", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100)).Add(new TextLabel("100"));
+        });
+        var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        cam.Add(new Camera());
+        f.Engine.AddRoot(cam);
+        for (int i = 0; i < 3; i++)
+        {
+            var label = new SceneObject("Badge") { LocalPosition = new Vector3(i, 1, 10 + i) };
+            label.Add(new TextLabel("lv" + i, 1f));
+            label.Add(new WorldSprite());
+            f.Engine.AddRoot(label);
+        }
+        var list = new UiDrawList();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                f.Pointer.Held = i % 10 < 5;
+                f.Pointer.Position = new Vector2(270, 480);
+                f.Engine.Frame(Time.FixedStep);
+                list.Build(f.Engine);
+            }
+        }
+        Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, list.WorldCount); // three labels and three sprites
+    }
+
     private static Canvas f_Canvas(SceneObject root) => root.GetComponent<Canvas>()!;
 }
