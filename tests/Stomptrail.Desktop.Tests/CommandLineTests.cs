@@ -69,7 +69,7 @@ public class CommandLineTests
     public void Headless_run_needs_no_display_and_prints_its_lines()
     {
         var dir = GameProcess.TempDir();
-        var r = GameProcess.Run(false, "--headless", "--frames", "5", "--stats", "--dump-state", "--data-dir", dir);
+        var r = GameProcess.Run(false, "--headless", "--scene", "Showcase", "--frames", "5", "--stats", "--dump-state", "--data-dir", dir);
         Assert.Equal(0, r.ExitCode);
         var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("{\"frames\":5", lines[0]);

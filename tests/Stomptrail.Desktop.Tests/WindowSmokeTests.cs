@@ -18,7 +18,7 @@ public class WindowSmokeTests
         RequireScreen();
         var dir = GameProcess.TempDir();
         var shot = Path.Combine(dir, "shot.png");
-        var r = GameProcess.Run(true, "--frames", "30", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(dir, "data"));
+        var r = GameProcess.Run(true, "--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
 
         var statsLine = r.Out.Split('\n').Single(l => l.StartsWith("{\"frames\":", StringComparison.Ordinal));

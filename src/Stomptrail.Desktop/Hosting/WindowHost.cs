@@ -46,7 +46,7 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            _renderer = new SceneRenderer();
+            _renderer = new SceneRenderer { ParticleFeed = ParticleFeed.Feed };
             if (!_renderer.ShaderOk) _host.Engine.Log.Warn("The surface shader did not compile; drawing unlit.");
             return Loop();
         }

@@ -142,11 +142,16 @@ public sealed class ParticleEffect : Behaviour
         for (int i = 0; i < count; i++) Spawn(pose.pos, pose.pos, pose.rot, scale, 1f);
     }
 
+    internal int RegistryIndex = -1;
+
     protected override void Awake()
     {
         EnsurePool();
+        RenderRegistry.Of(Engine).Add(this);
         if (PlayOnAwake) Play();
     }
+
+    protected override void OnDestroy() => RenderRegistry.Of(Engine).Remove(this);
 
     protected override void OnDeactivated()
     {

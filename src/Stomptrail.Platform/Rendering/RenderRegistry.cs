@@ -1,7 +1,7 @@
 namespace Stomptrail.Platform;
 
 /// <summary>
-/// The engine's list of what can be drawn: mesh renderers, world sprites and text labels. Each
+/// The engine's list of what can be drawn: mesh renderers, world sprites, text labels and particle effects. Each
 /// registers when it wakes and leaves when removed; the window checks the active flags as it draws.
 /// </summary>
 public sealed class RenderRegistry : IEngineSystem
@@ -9,10 +9,12 @@ public sealed class RenderRegistry : IEngineSystem
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<WorldSprite> _sprites = new();
     private readonly List<TextLabel> _labels = new();
+    private readonly List<ParticleEffect> _particles = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<WorldSprite> Sprites => _sprites;
     public IReadOnlyList<TextLabel> Labels => _labels;
+    public IReadOnlyList<ParticleEffect> Particles => _particles;
 
     internal List<MeshRenderer> MeshList => _meshes;
     internal List<WorldSprite> SpriteList => _sprites;
@@ -32,6 +34,8 @@ public sealed class RenderRegistry : IEngineSystem
     internal void Remove(MeshRenderer m) => Remove(_meshes, ref m.RegistryIndex, (x, i) => x.RegistryIndex = i);
     internal void Add(WorldSprite s) => Add(_sprites, s, ref s.RegistryIndex);
     internal void Remove(WorldSprite s) => Remove(_sprites, ref s.RegistryIndex, (x, i) => x.RegistryIndex = i);
+    internal void Add(ParticleEffect p) => Add(_particles, p, ref p.RegistryIndex);
+    internal void Remove(ParticleEffect p) => Remove(_particles, ref p.RegistryIndex, (x, i) => x.RegistryIndex = i);
     internal void Add(TextLabel t) => Add(_labels, t, ref t.RegistryIndex);
     internal void Remove(TextLabel t) => Remove(_labels, ref t.RegistryIndex, (x, i) => x.RegistryIndex = i);
 

@@ -510,9 +510,15 @@ public sealed class Engine
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        for (int i = 0; i < Scene.Roots.Count; i++) Scene.Roots[i].GetComponentsInChildren(list, includeInactive);
-        for (int i = 0; i < _persistentRoots.Count; i++) _persistentRoots[i].GetComponentsInChildren(list, includeInactive);
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds every behaviour of class T of the loaded scenes to the list, in scene order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < Scene.Roots.Count; i++) Scene.Roots[i].GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < _persistentRoots.Count; i++) _persistentRoots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Visits every live object of the loaded scenes, depth first.</summary>

@@ -1,0 +1,29 @@
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>The --autoplay player: plays whatever scene is loaded, through the pointer only.</summary>
+public sealed class AutoplayBot : IInputSource
+{
+    private readonly Engine _engine;
+    private readonly RunnerBot _runner;
+
+    public AutoplayBot(Engine engine)
+    {
+        _engine = engine;
+        _runner = new RunnerBot(engine);
+    }
+
+    public void Sample(long frame, ref InputFrame input)
+    {
+        switch (_engine.Scene.Name)
+        {
+            case SceneControl.gameSceneName:
+                _runner.Sample(ref input);
+                break;
+            default:
+                input.Held = false;
+                break;
+        }
+    }
+}

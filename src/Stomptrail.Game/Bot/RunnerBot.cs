@@ -1,0 +1,209 @@
+using System.Numerics;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>
+/// Plays a runner level through the pointer only: taps to start, steers toward what gains points and
+/// away from what costs them, and presses the success panel's next control or the fail panel's restart.
+/// It reads the scene to decide; it never calls the game.
+/// </summary>
+public sealed class RunnerBot
+{
+    private const float LookAhead = 34f;
+    private const float Lane = 3f;
+
+    private readonly Engine _engine;
+    private readonly PointerScript _finger = new();
+    private readonly List<PointClass> _points = new();
+    private readonly List<ICollectable> _powerUps = new();
+    private int _waitFrames;
+    private float _targetX;
+    private int _refresh;
+    private Scene? _scene;
+
+    public RunnerBot(Engine engine) => _engine = engine;
+
+    public float TargetX => _targetX;
+
+    public void Sample(ref InputFrame input)
+    {
+        var ui = UIManager.Instance;
+        var movement = _engine.FindFirst<Movement>();
+        if (ui == null || movement == null)
+        {
+            _finger.Up();
+            _finger.Write(ref input);
+            return;
+        }
+        if (_waitFrames > 0) _waitFrames--;
+
+        if (ActiveSelf(ui.menuPanel))
+        {
+            TapCentre(ref input, 0.5f, 0.45f);
+            return;
+        }
+        if (ActiveSelf(ui.successPanel))
+        {
+            TapButton(ref input, ui.successPanel!, "Next");
+            return;
+        }
+        if (ActiveSelf(ui.failPanel))
+        {
+            TapButton(ref input, ui.failPanel!, "Restart");
+            return;
+        }
+        if (!movement.canMove)
+        {
+            _finger.Up();
+            _finger.Write(ref input);
+            return;
+        }
+        Steer(movement, ref input);
+    }
+
+    private static bool ActiveSelf(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+    private void TapCentre(ref InputFrame input, float vx, float vy)
+    {
+        if (!_finger.Busy && _waitFrames == 0)
+        {
+            _finger.Tap(new Vector2(vx * input.ScreenWidth, vy * input.ScreenHeight));
+            _waitFrames = 20;
+        }
+        _finger.Write(ref input);
+    }
+
+    private void TapButton(ref InputFrame input, SceneObject panel, string name)
+    {
+        var button = panel.FindDescendant(name)?.GetComponent<UiRect>();
+        var at = PointerScript.ScreenPointOf(button);
+        if (at != null && !_finger.Busy && _waitFrames == 0)
+        {
+            _finger.Tap(at.Value);
+            _waitFrames = 30;
+        }
+        else if (!_finger.Busy)
+        {
+            _finger.Up();
+        }
+        _finger.Write(ref input);
+    }
+
+    private void Steer(Movement movement, ref InputFrame input)
+    {
+        var player = movement.SceneObject;
+        var pos = player.Position;
+        int level = player.GetComponent<CalculatePoints>()?.level ?? 1;
+        bool shield = player.GetComponentInChildren<ShieldPowerUp>(includeInactive: true)?.isEnabled ?? false;
+        _targetX = ChooseLane(pos, level, shield, movement.maxHorizontalDistance);
+
+        float w = input.ScreenWidth;
+        if (!movement.joystickControl || movement.onSlope)
+        {
+            // Drag steering: the target x moves with the finger; keep the finger down and slide it.
+            float want = (_targetX - movement.targetXPos) / Math.Max(0.01f, movement.movementMultiplier);
+            Drag(ref input, want * w, w);
+        }
+        else
+        {
+            // Joystick steering: the heading follows the drag; aim the heading at the lane.
+            float dx = _targetX - pos.X;
+            float desired = MathEx.Clamp(dx * 0.09f, -0.5f, 0.5f);
+            float want = (desired - movement.xValue) / Math.Max(0.01f, movement.joystickSensitivy);
+            Drag(ref input, want * w, w);
+        }
+        _finger.Write(ref input);
+    }
+
+    /// <summary>Moves the held finger by up to a step; lifts and re-places it when it nears an edge.</summary>
+    private void Drag(ref InputFrame input, float wantPixels, float width)
+    {
+        float step = MathEx.Clamp(wantPixels, -width * 0.04f, width * 0.04f);
+        if (!_finger.Held)
+        {
+            _finger.Down(new Vector2(width * 0.5f, input.ScreenHeight * 0.3f));
+            return;
+        }
+        var p = _finger.Position;
+        float nx = p.X + step;
+        if (nx < width * 0.08f || nx > width * 0.92f)
+        {
+            // Lifting resets the drag's start point; the next press starts again from the middle.
+            _finger.Up();
+            return;
+        }
+        _finger.MoveTo(new Vector2(nx, p.Y));
+    }
+
+    /// <summary>Scores the three lanes by what stands ahead in them and picks the best.</summary>
+    private float ChooseLane(Vector3 pos, int level, bool shield, float halfWidth)
+    {
+        // The track's objects are gathered now and then, not every frame: the bot's own cost counts too.
+        if (_refresh-- <= 0 || !ReferenceEquals(_scene, _engine.Scene))
+        {
+            _scene = _engine.Scene;
+            _refresh = 60;
+            _points.Clear();
+            _engine.FindAll(_points);
+            _powerUps.Clear();
+            _engine.FindAll(_powerUps);
+        }
+        Span<float> score = stackalloc float[3];
+        for (int i = 0; i < _points.Count; i++)
+        {
+            var pc = _points[i];
+            if (!pc.IsActiveAndEnabled) continue;
+            var o = pc.SceneObject;
+            var p = o.Position;
+            float dz = p.Z - pos.Z;
+            if (dz < 1f || dz > LookAhead) continue;
+            float weight = 1f - dz / (LookAhead * 1.4f);
+            float value;
+            if (o.GetComponent<AIDino>() != null)
+            {
+                int rival = o.GetComponent<DinoLevel>()?.level ?? 0;
+                value = rival <= level || shield ? pc.point : -pc.point * 3f - 20f;
+            }
+            else if (o.CompareTag("Obstacle"))
+            {
+                value = shield ? 1f : -pc.point * 2f - 8f;
+            }
+            else
+            {
+                value = pc.point;
+                if (o.Parent?.GetComponent<GateControl>() != null) value *= 1.5f;
+            }
+            AddToLanes(score, p.X, value * weight);
+        }
+        for (int i = 0; i < _powerUps.Count; i++)
+        {
+            var b = (Behaviour)_powerUps[i];
+            if (!b.IsActiveAndEnabled) continue;
+            var o = b.SceneObject;
+            float dz = o.Position.Z - pos.Z;
+            if (dz < 1f || dz > LookAhead) continue;
+            AddToLanes(score, o.Position.X, 6f);
+        }
+        int best = 1;
+        for (int l = 0; l < 3; l++)
+        {
+            // Ties and near-ties stay in the current lane, so the dinosaur does not zig-zag.
+            float here = score[l] + (MathF.Abs(LaneX(l) - pos.X) < 1.5f ? 0.5f : 0f);
+            float bestHere = score[best] + (MathF.Abs(LaneX(best) - pos.X) < 1.5f ? 0.5f : 0f);
+            if (here > bestHere) best = l;
+        }
+        return MathEx.Clamp(LaneX(best), -halfWidth, halfWidth);
+    }
+
+    private static float LaneX(int lane) => (lane - 1) * Lane;
+
+    private static void AddToLanes(Span<float> score, float x, float value)
+    {
+        for (int l = 0; l < 3; l++)
+        {
+            float d = MathF.Abs(LaneX(l) - x);
+            if (d < 2.4f) score[l] += value * (1f - d / 2.4f * 0.5f);
+        }
+    }
+}
