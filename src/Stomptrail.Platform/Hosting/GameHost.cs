@@ -16,6 +16,8 @@ public sealed class GameHost
         if (options.Seed is { } seed) Engine.Random.Reseed(seed);
         Engine.DataFolder = DataFolder.Resolve(options.DataDir);
         Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
+        // A disk flush can take longer than a frame; the writer thread keeps it off the frame.
+        Engine.KeyStore.WriteInBackground = true;
         game.Configure(Engine);
     }
 

@@ -56,7 +56,7 @@ public sealed class KeyStore
     private byte[] _bytes = new byte[1024];
 
     // keystore.json on disk is one we read whole or wrote ourselves, so it may become the backup.
-    private bool _fileIsGood;
+    private volatile bool _fileIsGood;
     private bool _failing;
     private long _lastAttempt;
 
@@ -132,15 +132,148 @@ public sealed class KeyStore
     /// <summary>Saves when something changed; after a failure, tries again at most once per <see cref="RetryInterval"/>.</summary>
     public void FlushIfDirty()
     {
+        CollectBackgroundResult();
         if (!IsDirty) return;
         if (_failing && _time.GetElapsedTime(_lastAttempt) < RetryInterval) return;
-        Save();
+        if (WriteInBackground) QueueSave();
+        else Save();
     }
 
-    /// <summary>Saves now when something changed (at quit). Never throws.</summary>
+    /// <summary>Saves now when something changed (at quit), after any save in flight. Never throws.</summary>
     public void Flush()
     {
+        WaitForBackgroundWrite();
+        CollectBackgroundResult();
         if (IsDirty) Save();
+    }
+
+    // ---------------------------------------------------------------- background writing
+
+    /// <summary>
+    /// When set, the end-of-frame save hands the encoded text to a writer thread, so the disk's flush
+    /// never stalls a frame. The file is still replaced atomically; a crash mid-write leaves the last
+    /// complete file. Saves that pile up while one is written collapse into the newest.
+    /// </summary>
+    public bool WriteInBackground { get; set; }
+
+    private readonly object _gate = new();
+    private Thread? _writer;
+    private byte[] _pending = new byte[1024];
+    private int _pendingLength = -1;
+    private bool _writing;
+    private Exception? _writeError;
+    private bool _writeFinished;
+
+    private void QueueSave()
+    {
+        _lastAttempt = _time.GetTimestamp();
+        try
+        {
+            MovePendingAside();
+        }
+        catch (Exception ex)
+        {
+            ReportCannotSave(ex);
+            return;
+        }
+        int length = Encode();
+        lock (_gate)
+        {
+            if (_pending.Length < length) _pending = new byte[Math.Max(length, _pending.Length * 2)];
+            Buffer.BlockCopy(_bytes, 0, _pending, 0, length);
+            _pendingLength = length;
+            Monitor.PulseAll(_gate);
+        }
+        IsDirty = false;
+        if (_writer == null)
+        {
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "keystore writer" };
+            _writer.Start();
+        }
+    }
+
+    private void WriterLoop()
+    {
+        byte[] buffer = new byte[1024];
+        while (true)
+        {
+            int length;
+            lock (_gate)
+            {
+                while (_pendingLength < 0) Monitor.Wait(_gate);
+                if (buffer.Length < _pendingLength) buffer = new byte[_pending.Length];
+                Buffer.BlockCopy(_pending, 0, buffer, 0, _pendingLength);
+                length = _pendingLength;
+                _pendingLength = -1;
+                _writing = true;
+            }
+            Exception? error = null;
+            try
+            {
+                WriteFile(buffer, length);
+            }
+            catch (Exception ex)
+            {
+                TryDelete(TempPath);
+                error = ex;
+            }
+            lock (_gate)
+            {
+                _writing = false;
+                _writeError = error;
+                _writeFinished = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private void WaitForBackgroundWrite()
+    {
+        if (_writer == null) return;
+        lock (_gate)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while ((_writing || _pendingLength >= 0) && DateTime.UtcNow < until) Monitor.Wait(_gate, 100);
+        }
+    }
+
+    /// <summary>Takes the outcome of the last background save into the store's state, on the game's thread.</summary>
+    private void CollectBackgroundResult()
+    {
+        if (_writer == null) return;
+        Exception? error;
+        lock (_gate)
+        {
+            if (!_writeFinished) return;
+            _writeFinished = false;
+            error = _writeError;
+            _writeError = null;
+        }
+        if (error != null)
+        {
+            IsDirty = true;
+            ReportCannotSave(error);
+            return;
+        }
+        _fileIsGood = true;
+        if (_failing)
+        {
+            _failing = false;
+            _log.Info($"Progress is saved again to {FilePath}.");
+        }
+    }
+
+    private void WriteFile(byte[] bytes, int length)
+    {
+        Directory.CreateDirectory(Folder);
+        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        {
+            fs.Write(bytes, 0, length);
+            fs.Flush(flushToDisk: true);
+        }
+        if (_fileIsGood && File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
+        File.Move(TempPath, FilePath, overwrite: true);
+        _fileIsGood = true;
     }
 
     // ---------------------------------------------------------------- writing
@@ -151,16 +284,8 @@ public sealed class KeyStore
         try
         {
             MovePendingAside();
-            Directory.CreateDirectory(Folder);
             int length = Encode();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                fs.Write(_bytes, 0, length);
-                fs.Flush(flushToDisk: true);
-            }
-            if (_fileIsGood && File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
-            File.Move(TempPath, FilePath, overwrite: true);
-            _fileIsGood = true;
+            WriteFile(_bytes, length);
             IsDirty = false;
             if (_failing)
             {
