@@ -196,6 +196,26 @@ public class UpgradeButtonTests
         Assert.Equal(1, b.Count);
     }
 
+    [Fact]
+    public void WaitingButtonsAllocateNothingPerFrame()
+    {
+        using var f = new EconomyFixture(storedMoney: 120f);
+        var money = f.Money;
+        var cheap = Add(f, 1, 1, 100f);
+        var dear = Add(f, 2, 2, 500f);
+        Add(f, 3, 3, 50f);
+        f.Run(0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(2f); // twenty status checks each
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(cheap.Ui.Interactable);
+        Assert.False(dear.Ui.Interactable);
+        Assert.Equal(120f, money.TotalMoney);
+    }
+
     // ---------------------------------------------------------------- the press pulse
 
     [Fact]
