@@ -43,13 +43,26 @@ public sealed class MoneyAnimation : Behaviour
     }
 
     // The coins live on a screen overlay placed in pixels; pixels convert to canvas units in one place.
+    // Every point of a coin's flight is in its canvas's frame (or the world's x-y plane without one),
+    // the same frame as the target's point, whatever the coin's anchors.
     private static void PlaceAtScreenCentre(SceneObject coin, Vector2 pixels)
     {
         var rect = coin.GetComponent<UiRect>();
         var canvas = rect?.Canvas;
-        var p = canvas != null ? canvas.ScreenToCanvas(pixels) : pixels;
-        if (rect != null) rect.AnchoredPosition = p;
-        else coin.Position = new Vector3(p.X, p.Y, 0f);
+        SetPoint(coin, rect, canvas != null ? canvas.ScreenToCanvas(pixels) : pixels);
+    }
+
+    private static Vector2 GetPoint(SceneObject obj, UiRect? rect)
+    {
+        if (rect != null) return rect.CanvasPosition;
+        var p = obj.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void SetPoint(SceneObject obj, UiRect? rect, Vector2 v)
+    {
+        if (rect != null) rect.CanvasPosition = v;
+        else obj.Position = new Vector3(v.X, v.Y, 0f);
     }
 
     public void RandomPosTween(SceneObject obj, float totalMoney)
@@ -57,15 +70,10 @@ public sealed class MoneyAnimation : Behaviour
         var p = Engine.Random.InsideUnitSphere();
         float r = Engine.Random.Range(randomRange.X, randomRange.Y);
         var rect = obj.GetComponent<UiRect>();
-        var from = rect != null ? rect.AnchoredPosition : new Vector2(obj.Position.X, obj.Position.Y);
+        var from = GetPoint(obj, rect);
         var to = from + new Vector2(p.X, p.Y) * r;
         var tweens = Engine.Tweens;
-        tweens.Float(() => 0f, t =>
-            {
-                var v = Vector2.Lerp(from, to, t);
-                if (rect != null) rect.AnchoredPosition = v;
-                else obj.Position = new Vector3(v.X, v.Y, 0f);
-            }, 1f, 0.9f)
+        tweens.Float(() => 0f, t => SetPoint(obj, rect, Vector2.Lerp(from, to, t)), 1f, 0.9f)
             .SetEase(startEase)
             .SetTarget(obj)
             .OnComplete(() =>
@@ -85,16 +93,11 @@ public sealed class MoneyAnimation : Behaviour
     {
         float d = Engine.Random.Range(minSpeed, maxSpeed);
         var rect = obj.GetComponent<UiRect>();
-        var from = rect != null ? rect.AnchoredPosition : new Vector2(obj.Position.X, obj.Position.Y);
-        var to = ScreenPointOf(target, rect) ?? from;
+        var from = GetPoint(obj, rect);
+        var to = target != null ? GetPoint(target, target.GetComponent<UiRect>()) : from;
         var tweens = Engine.Tweens;
         var seq = tweens.Sequence();
-        seq.Append(tweens.Float(() => 0f, t =>
-        {
-            var v = Vector2.Lerp(from, to, t);
-            if (rect != null) rect.AnchoredPosition = v;
-            else obj.Position = new Vector3(v.X, v.Y, 0f);
-        }, 1f, d).SetTarget(obj));
+        seq.Append(tweens.Float(() => 0f, t => SetPoint(obj, rect, Vector2.Lerp(from, to, t)), 1f, d).SetTarget(obj));
         seq.SetEase(endEase);
         seq.OnComplete(() =>
         {
@@ -102,15 +105,6 @@ public sealed class MoneyAnimation : Behaviour
             obj.SetActive(false);
             OpenAndCloseParticle(targetParticle, currentCount);
         });
-    }
-
-    /// <summary>The target's point in the coins' own frame (canvas units), taken once.</summary>
-    private static Vector2? ScreenPointOf(SceneObject? target, UiRect? coinRect)
-    {
-        if (target == null) return null;
-        var targetRect = target.GetComponent<UiRect>();
-        if (targetRect != null) return targetRect.CanvasPosition;
-        return new Vector2(target.Position.X, target.Position.Y);
     }
 
     public void OpenAndCloseParticle(ParticleEffect? parti, int moneyCount)
