@@ -19,6 +19,17 @@ public sealed class StomptrailGame : GameDefinition
 
     public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
 
+    /// <summary>The run facts of a runner scene: its state, the player's level, points and evolution level.</summary>
+    public override string? DumpRunState(Engine engine)
+    {
+        var gm = engine.FindFirst<GameManager>();
+        var points = engine.FindFirst<Movement>()?.GetComponent<CalculatePoints>();
+        if (gm == null || points == null) return null;
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        return "\"run\":{\"status\":\"" + gm.gameStatus + "\",\"level\":" + points.level.ToString(ci) +
+               ",\"points\":" + Json.FormatFloat(points.currentPoint) + ",\"evolveLevel\":" + points.evolveLevel.ToString(ci) + "}";
+    }
+
     public override void Configure(Engine engine)
     {
         DebugOptions.Install(engine);
