@@ -98,7 +98,7 @@ internal static class DinoBuilder
         if (bp.Has(DinoFeature.Crest))
         {
             Mesh("crest", head, PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.45f * h.Y, -0.2f * h.Z),
-                new Vector3(0.09f, 1.0f * h.Y, 1.05f * h.Z), MathEx.Euler(-32, 0, 0));
+                new Vector3(0.09f, 0.8f * h.Y, 1.05f * h.Z), MathEx.Euler(-32, 0, 0));
         }
         if (bp.Has(DinoFeature.Frill))
         {
@@ -226,7 +226,7 @@ internal static class DinoBuilder
         if (bp.Has(DinoFeature.Plates))
         {
             float[] z = { 0.3f, 0.1f, -0.1f, -0.3f };
-            float[] size = { 0.32f, 0.46f, 0.46f, 0.34f };
+            float[] size = { 0.4f, 0.56f, 0.56f, 0.42f };
             for (int i = 0; i < z.Length; i++)
                 Mesh("plate" + (i + 1), pelvis, PrimitiveShape.Cone, accent, OnBody(bodyRot, body, 0f, 0.44f + 0.35f * size[i], z[i]),
                     new Vector3(0.15f, size[i] * body.Y * 1.3f, size[i] * body.Z * 0.42f), bodyRot);
