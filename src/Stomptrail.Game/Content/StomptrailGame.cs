@@ -12,5 +12,6 @@ public sealed class StomptrailGame : GameDefinition
     public override void RegisterScenes(SceneRegistry registry)
     {
         registry.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
+        registry.Register(GridSceneBuilder.SceneName, GridSceneBuilder.Build);
     }
 }
