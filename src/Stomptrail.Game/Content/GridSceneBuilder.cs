@@ -192,7 +192,8 @@ public static class GridSceneBuilder
     private static SceneObject BuildDino(string name, Func<int, SceneObject>? dinoModel, bool pickable)
     {
         var root = new SceneObject(name) { Layer = pickable ? DinoLayer : 0 };
-        if (pickable) root.Add(new BoxCollider { Center = new Vector3(0f, 0.4f, 0f), Size = new Vector3(1.5f, 1.8f, 1.5f) });
+        // Low enough that a ray aimed at a dinosaur of the back rows passes over the one in front of it.
+        if (pickable) root.Add(new BoxCollider { Center = new Vector3(0f, 0.25f, 0f), Size = new Vector3(1.5f, 1.5f, 1.4f) });
 
         var shadow = Primitive(root, "Shadow", PrimitiveShape.Cylinder, new Vector3(0f, -0.47f, 0f), new Vector3(1.3f, 0.02f, 1.3f),
             new Color(0.1f, 0.12f, 0.1f, 0.28f));
