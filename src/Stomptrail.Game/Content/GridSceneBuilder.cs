@@ -21,10 +21,10 @@ public static class GridSceneBuilder
 
     public const float CameraPitch = 55f;
     public const float CameraFieldOfView = 50f;
-    public static readonly Vector3 CameraPosition = new(0f, 12f, -8.8f);
+    public static readonly Vector3 CameraPosition = new(0f, 12.5f, -7.5f);
 
     /// <summary>Where the display dinosaur's pedestal stands, behind the last row.</summary>
-    public static readonly Vector3 PedestalPosition = new(0f, 0f, 6.3f);
+    public static readonly Vector3 PedestalPosition = new(0f, 0f, 5.8f);
 
     // The model of each level, 0 to 8. Without models the dinosaurs show their shadow and label only.
     private static readonly Func<int, SceneObject>? Models = null;
@@ -52,8 +52,8 @@ public static class GridSceneBuilder
 
         var template = new Template("GridDino", () => BuildDino("GridDino", dinoModel, pickable: true));
         var display = BuildDino("HighestDino", dinoModel, pickable: false);
-        display.LocalScale = new Vector3(1.35f);
-        display.LocalPosition = PedestalPosition + new Vector3(0f, PedestalHeight + 0.5f * 1.35f, 0f);
+        display.LocalScale = new Vector3(DisplayScale);
+        display.LocalPosition = PedestalPosition + new Vector3(0f, PedestalHeight + 0.5f * DisplayScale, 0f);
         scene.Add(display);
 
         var gridObj = new SceneObject("GridSystem");
@@ -77,6 +77,7 @@ public static class GridSceneBuilder
     // ---------------------------------------------------------------- world
 
     private const float PedestalHeight = 0.6f;
+    private const float DisplayScale = 1.15f;
 
     private static readonly Color Grass = new(0.47f, 0.76f, 0.34f);
     private static readonly Color GrassDark = new(0.36f, 0.64f, 0.27f);
@@ -318,13 +319,12 @@ public static class GridSceneBuilder
         var canvasObj = new SceneObject("Canvas");
         canvasObj.Add(new Canvas());
 
-        // Level label, top centre.
-        var levelPanel = Rect(canvasObj, "LevelPanel", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(480f, 130f), new Vector2(0.5f, 1f));
+        // Level label top left and currency top right leave the middle to the display dinosaur's label.
+        var levelPanel = Rect(canvasObj, "LevelPanel", new Vector2(0f, 1f), new Vector2(36f, -70f), new Vector2(400f, 130f), new Vector2(0f, 1f));
         levelPanel.Add(new UiImage(Panel, Sprite.Pill));
         var levelLabel = Text(levelPanel, "LevelText", "LEVEL 1", 82f);
         levelPanel.Add(new GridSceneLevelText { levelText = levelLabel });
 
-        // Currency counter, top right.
         var counter = Rect(canvasObj, "Currency", new Vector2(1f, 1f), new Vector2(-36f, -70f), new Vector2(330f, 130f), new Vector2(1f, 1f));
         counter.Add(new UiImage(Panel, Sprite.Pill));
         Coin(counter, new Vector2(0f, 0.5f), new Vector2(75f, 0f), 96f);

@@ -48,6 +48,16 @@ public sealed class GridSceneTests
         Assert.Null(display.GetComponentInChildren<Collider>(includeInactive: true));
         var shown = camera.WorldToScreenPoint(display.SceneObject.Position);
         Assert.InRange(shown.Y, camera.WorldToScreenPoint(f.CellPosition(11)).Y, labelsBottom);
+        // Its label shows between the level label and the currency counter.
+        var displayLabel = camera.WorldToScreenPoint(display.levelText!.SceneObject.Position);
+        Assert.InRange(displayLabel.Y, shown.Y, 0.97f * screen.Y);
+        foreach (var rect in new[] { top, f.Currency.GetComponent<UiRect>()! })
+        {
+            var r = rect.CanvasRect;
+            var screenRect = new RectF(canvas.CanvasToScreen(r.Min), canvas.CanvasToScreen(r.Size));
+            Assert.False(screenRect.Contains(new Vector2(displayLabel.X, displayLabel.Y)), $"{rect.SceneObject} covers the label");
+            Assert.True(MathF.Abs(displayLabel.X - screenRect.Center.X) > screenRect.Width * 0.5f + 0.06f * screen.X);
+        }
         Assert.Equal(8, display.DinoEvolveLevel);
         Assert.True(display.dinos[8].ActiveSelf);
         Assert.Equal("LVL 9", display.levelText!.Text);
