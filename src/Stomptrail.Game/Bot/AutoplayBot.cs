@@ -7,11 +7,13 @@ public sealed class AutoplayBot : IInputSource
 {
     private readonly Engine _engine;
     private readonly RunnerBot _runner;
+    private readonly GridBot _grid;
 
     public AutoplayBot(Engine engine)
     {
         _engine = engine;
         _runner = new RunnerBot(engine);
+        _grid = new GridBot(engine);
     }
 
     public void Sample(long frame, ref InputFrame input)
@@ -20,6 +22,9 @@ public sealed class AutoplayBot : IInputSource
         {
             case SceneControl.gameSceneName:
                 _runner.Sample(ref input);
+                break;
+            case SceneControl.gridSceneName:
+                _grid.Sample(frame, ref input);
                 break;
             default:
                 input.Held = false;

@@ -15,6 +15,7 @@ public sealed class StomptrailGame : GameDefinition
         registry.Register(ControlSceneBuilder.Name, ControlSceneBuilder.Build);
         registry.Register(SceneControl.tutorialSceneName, PlaceholderSceneBuilder.For(SceneControl.tutorialSceneName));
         registry.Register(SceneControl.gameSceneName, MainSceneBuilder.Build);
+        registry.Register(GridSceneBuilder.SceneName, GridSceneBuilder.Build);
     }
 
     public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>The merge screen's currency counter: the stored "Currency", shown and never below 0.</summary>
+public sealed class GridCurrencySystem : Behaviour
+{
+    public int currency;
+    public TextLabel? currencyText;
+    public GameEvent OnCurrencyChange = new();
+
+    public int Currency
+    {
+        get => currency;
+        set
+        {
+            currency = value < 0 ? 0 : value;
+            if (currencyText != null) currencyText.Text = currency.ToString(CultureInfo.InvariantCulture);
+            OnCurrencyChange.Invoke();
+        }
+    }
+
+    protected override void Awake()
+    {
+        var store = Engine.KeyStore!;
+        if (!store.HasKey("Currency")) store.SetInt("Currency", 0);
+        Currency = store.GetInt("Currency");
+    }
+
+    public void RemoveCurrency(int deltaValue)
+    {
+        long next = (long)currency - deltaValue;
+        Currency = next > int.MaxValue ? int.MaxValue : (int)Math.Max(next, 0L);
+        Engine.KeyStore!.SetInt("Currency", currency);
+    }
+}

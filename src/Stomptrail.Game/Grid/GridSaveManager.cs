@@ -1,0 +1,341 @@
+using System.Globalization;
+using System.Text;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game;
+
+/// <summary>
+/// Knows the merge grid's save file, "dinoMergeScreen.json" in the data folder, and reads and writes it.
+/// <para>
+/// How the player's dinosaurs are kept safe:
+/// - Writing replaces the file atomically: the text goes to dinoMergeScreen.json.tmp, is flushed to the
+///   disk and renamed over the file, so a crash leaves the old grid or the new one, never half of one.
+/// - Reading takes any JSON object with the two lists, keys in any order, any whitespace, other keys
+///   ignored. What cannot be placed is skipped and the rest is loaded: a file that is no JSON object or
+///   lacks a list loads nothing; lists of different lengths load their common part; an entry that is no
+///   whole number, a level without a model (outside 0..8), a cell outside the grid or a cell already
+///   taken by an earlier entry is skipped.
+/// - A damaged file is kept beside as dinoMergeScreen.json.damaged-(local time), never overwritten, the
+///   player is told once what was wrong, and what was loaded is written back at once, so that leaving
+///   the screen costs nothing more.
+/// - A first visit starts the grid empty; a grid file already there (a key store lost or reset) is first
+///   kept beside as dinoMergeScreen.json.stale-(local time).
+/// - A file that cannot be moved aside is never overwritten: writing waits until it can be moved.
+/// - When the file cannot be written, the player is told once and play goes on; each change tries again.
+/// </para>
+/// </summary>
+public sealed class GridSaveManager : Singleton<GridSaveManager>
+{
+    public const string FileName = "dinoMergeScreen.json";
+
+    /// <summary>No grid file is anywhere near this big; reading a bigger one whole could exhaust memory.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] EmptyRecord = StrictUtf8.GetBytes(new DinoStats().ToJson());
+
+    public string jsonPath = "";
+    public DinoStats dinoStats = new();
+
+    private string? _pendingAside;
+    private string _pendingAsideKind = "";
+    private bool _writeFailing;
+
+    protected override void Awake() => EnsurePath();
+
+    private void EnsurePath()
+    {
+        if (jsonPath.Length == 0 && Engine.DataFolder is { Length: > 0 } folder) jsonPath = Path.Combine(folder, FileName);
+    }
+
+    public string TempPath => jsonPath + ".tmp";
+
+    /// <summary>The grid contents to build the grid from, for a grid of any size.</summary>
+    public DinoStats GetDinoStats() => GetDinoStats(int.MaxValue);
+
+    /// <summary>The grid contents to build a grid of <paramref name="cellCount"/> cells from; every entry can be placed.</summary>
+    public DinoStats GetDinoStats(int cellCount)
+    {
+        EnsurePath();
+        var store = Engine.KeyStore!;
+        if (store.HasKey("FirstTimeSave"))
+        {
+            if (jsonPath.Length > 0 && File.Exists(jsonPath))
+            {
+                dinoStats = Load(cellCount);
+                return dinoStats;
+            }
+            dinoStats = new DinoStats();
+            return new DinoStats();
+        }
+
+        store.SetInt("FirstTimeSave", 1);
+        dinoStats = new DinoStats();
+        KeepStaleFile();
+        SaveDinos(dinoStats);
+        return dinoStats;
+    }
+
+    /// <summary>Writes the record to <see cref="jsonPath"/>, replacing the file. Never throws.</summary>
+    public void SaveDinos(DinoStats dinoStats)
+    {
+        EnsurePath();
+        if (jsonPath.Length == 0) return;
+        var bytes = StrictUtf8.GetBytes(dinoStats.ToJson());
+        try
+        {
+            if (_pendingAside != null)
+            {
+                if (File.Exists(_pendingAside))
+                {
+                    var kept = MoveAside(_pendingAside, _pendingAsideKind);
+                    Engine.Log.Info($"The grid file {_pendingAside} is now kept as {Path.GetFileName(kept)}.");
+                }
+                _pendingAside = null;
+            }
+            var folder = Path.GetDirectoryName(jsonPath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(TempPath, jsonPath, overwrite: true);
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
+            }
+        }
+        catch (Exception ex)
+        {
+            TryDelete(TempPath);
+            if (_writeFailing)
+            {
+                Engine.Log.Debug($"Saving the merge grid to {jsonPath} failed again: {ex.Message}");
+                return;
+            }
+            _writeFailing = true;
+            Engine.Log.Notice($"The merge grid cannot be saved to {jsonPath} ({ex.Message.TrimEnd('.')}). " +
+                              "Play goes on, and every change tries to save it again.");
+        }
+    }
+
+    // ---------------------------------------------------------------- first visit
+
+    private void KeepStaleFile()
+    {
+        if (jsonPath.Length == 0 || !File.Exists(jsonPath)) return;
+        try
+        {
+            // An empty grid is what is written anyway; keeping a copy of it would only clutter the folder.
+            var info = new FileInfo(jsonPath);
+            if (info.Length == EmptyRecord.Length && File.ReadAllBytes(jsonPath).AsSpan().SequenceEqual(EmptyRecord)) return;
+        }
+        catch (Exception)
+        {
+            // Unreadable: kept aside below like any other.
+        }
+        Engine.Log.Notice($"The merge grid starts empty on this first visit. The grid file found from before, {jsonPath}, " +
+                          KeepAside(jsonPath, "stale"));
+    }
+
+    // ---------------------------------------------------------------- reading
+
+    private DinoStats Load(int cellCount)
+    {
+        var stats = new DinoStats();
+        var faults = new List<string>();
+        int entries = Read(cellCount, stats, faults);
+        if (faults.Count == 0) return stats;
+
+        var message = new StringBuilder();
+        message.Append($"The merge grid file {jsonPath} is damaged: ");
+        for (int i = 0; i < faults.Count && i < 3; i++)
+        {
+            if (i > 0) message.Append("; ");
+            message.Append(faults[i]);
+        }
+        if (faults.Count > 3) message.Append($"; and {faults.Count - 3} more faults");
+        message.Append(". ");
+        int placed = stats.dinoLevels.Count;
+        if (placed == 0) message.Append("No dinosaur could be placed. ");
+        else
+        {
+            message.Append(placed == 1 ? "1 dinosaur was placed" : $"{placed} dinosaurs were placed");
+            int skipped = entries - placed;
+            if (skipped > 0) message.Append(skipped == 1 ? ", 1 entry was skipped" : $", {skipped} entries were skipped");
+            message.Append(". ");
+        }
+        message.Append("The damaged file ");
+        message.Append(KeepAside(jsonPath, "damaged"));
+        Engine.Log.Notice(message.ToString());
+
+        // What was placed goes back into the file at once (unless the damaged one could not be moved).
+        SaveDinos(stats);
+        return stats;
+    }
+
+    /// <summary>Fills the record with the entries that can be placed; returns how many entries the file names.</summary>
+    private int Read(int cellCount, DinoStats stats, List<string> faults)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(jsonPath);
+            if (info.Length > MaxFileBytes)
+            {
+                faults.Add($"it is {info.Length} bytes long, far more than a grid file can be");
+                return 0;
+            }
+            var bytes = File.ReadAllBytes(jsonPath);
+            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            text = StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
+        }
+        catch (DecoderFallbackException)
+        {
+            faults.Add("it is not UTF-8 text");
+            return 0;
+        }
+        catch (Exception ex)
+        {
+            faults.Add($"it cannot be read ({ex.Message.TrimEnd('.')})");
+            return 0;
+        }
+
+        if (text.Trim().Length == 0)
+        {
+            faults.Add("it is empty");
+            return 0;
+        }
+        if (!Json.TryParse(text, out var root, out var error))
+        {
+            faults.Add($"it is not valid JSON ({error!.Message})");
+            return 0;
+        }
+        if (root.Kind != JsonKind.Object)
+        {
+            faults.Add($"its top level is {Describe(root)}, not an object");
+            return 0;
+        }
+        var levels = List(root, "dinoLevels", faults);
+        var cells = List(root, "dinoGridIndex", faults);
+        if (levels == null || cells == null) return Math.Max(levels?.Count ?? 0, cells?.Count ?? 0);
+
+        int n = Math.Min(levels.Count, cells.Count);
+        if (levels.Count != cells.Count)
+            faults.Add($"the lists have different lengths ({levels.Count} levels, {cells.Count} cells)");
+
+        var taken = new HashSet<int>();
+        for (int k = 0; k < n; k++)
+        {
+            int entry = k + 1;
+            if (!levels[k].TryGetInt32(out int level))
+            {
+                faults.Add($"entry {entry} has the level {Describe(levels[k])}, not a whole number");
+                continue;
+            }
+            if (!cells[k].TryGetInt32(out int cell))
+            {
+                faults.Add($"entry {entry} has the cell {Describe(cells[k])}, not a whole number");
+                continue;
+            }
+            if (level < 0 || level > GridDino.TopLevel)
+            {
+                faults.Add($"entry {entry} has the level {level}, which has no model (levels run from 0 to {GridDino.TopLevel})");
+                continue;
+            }
+            if (cell < 0 || cell >= cellCount)
+            {
+                faults.Add(cellCount == int.MaxValue
+                    ? $"entry {entry} names the cell {cell}, outside the grid"
+                    : $"entry {entry} names the cell {cell}, outside the grid of {cellCount} cells");
+                continue;
+            }
+            if (!taken.Add(cell))
+            {
+                faults.Add($"entry {entry} names the cell {cell}, which an earlier entry holds");
+                continue;
+            }
+            stats.dinoLevels.Add(level);
+            stats.dinoGridIndex.Add(cell);
+        }
+        return Math.Max(levels.Count, cells.Count);
+    }
+
+    private static IReadOnlyList<JsonValue>? List(JsonValue root, string key, List<string> faults)
+    {
+        if (!root.TryGetProperty(key, out var value))
+        {
+            faults.Add($"the key \"{key}\" is missing");
+            return null;
+        }
+        if (value.Kind != JsonKind.Array)
+        {
+            faults.Add($"\"{key}\" is {Describe(value)}, not a list");
+            return null;
+        }
+        return value.Items;
+    }
+
+    private static string Describe(JsonValue v) => v.Kind switch
+    {
+        JsonKind.Null => "null",
+        JsonKind.Bool => v.AsBool ? "true" : "false",
+        JsonKind.Number => v.NumberText,
+        JsonKind.String => "a string",
+        JsonKind.Array => "a list",
+        _ => "an object",
+    };
+
+    // ---------------------------------------------------------------- keeping files aside
+
+    /// <summary>Moves a file aside and says where it went, as the end of a sentence.</summary>
+    private string KeepAside(string path, string kind)
+    {
+        try
+        {
+            var kept = MoveAside(path, kind);
+            return $"was kept as {Path.GetFileName(kept)}.";
+        }
+        catch (Exception ex)
+        {
+            _pendingAside = path;
+            _pendingAsideKind = kind;
+            return $"could not be moved aside ({ex.Message.TrimEnd('.')}); it stays untouched, and the grid is not saved until it can be moved.";
+        }
+    }
+
+    /// <summary>Renames a file to name.kind-yyyyMMdd-HHmmss, adding -2, -3... rather than replacing anything.</summary>
+    private static string MoveAside(string path, string kind)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var baseName = $"{path}.{kind}-{stamp}";
+        for (int n = 1; ; n++)
+        {
+            var candidate = n == 1 ? baseName : $"{baseName}-{n}";
+            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (n < 100 && File.Exists(path) && (File.Exists(candidate) || Directory.Exists(candidate)))
+            {
+                // Taken between the check and the move: try the next name.
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // A leftover temporary file is harmless: the next save replaces it.
+        }
+    }
+}

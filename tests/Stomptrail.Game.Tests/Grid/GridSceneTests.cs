@@ -1,0 +1,168 @@
+using System.Numerics;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Tests.Grid;
+
+/// <summary>What the player sees of the merge screen, and its cost per frame.</summary>
+public sealed class GridSceneTests
+{
+    [Fact]
+    public void The_grid_is_seen_from_above_between_the_top_labels_and_the_buttons()
+    {
+        using var f = new GridFixture(currency: 300);
+        f.WriteSave("{\"dinoLevels\":[8,8,8,8,8,8,8,8,8,8,8,8],\"dinoGridIndex\":[0,1,2,3,4,5,6,7,8,9,10,11]}");
+        f.Load();
+
+        var camera = f.Camera;
+        Assert.Equal(Camera.MainCameraTag, camera.SceneObject.Tag);
+        Assert.InRange(camera.FieldOfView, 45f, 55f);
+        float pitch = MathF.Asin(-camera.Forward.Y) * MathEx.Rad2Deg;
+        Assert.InRange(pitch, 50f, 60f);
+        Assert.True(f.Engine.Scene.Fog.Enabled);
+        Assert.True(f.Grid.grids.Count >= 12);
+
+        var bar = f.Purchase.SceneObject.Parent!.GetComponent<UiRect>()!;
+        var canvas = bar.Canvas!;
+        float barTop = canvas.CanvasToScreen(bar.CanvasRect.Max).Y;
+        var top = f.Engine.FindFirst<GridSceneLevelText>()!.GetComponent<UiRect>()!;
+        float labelsBottom = canvas.CanvasToScreen(top.CanvasRect.Min).Y;
+        var screen = new Vector2(f.Engine.Input.ScreenWidth, f.Engine.Input.ScreenHeight);
+        for (int i = 0; i < f.Grid.grids.Count; i++)
+        {
+            var dino = f.DinoAt(i)!;
+            var foot = camera.WorldToScreenPoint(f.CellPosition(i));
+            var label = camera.WorldToScreenPoint(dino.levelText!.SceneObject.Position);
+            Assert.InRange(foot.X, 0.05f * screen.X, 0.95f * screen.X);
+            Assert.InRange(foot.Y, barTop, labelsBottom);
+            Assert.InRange(label.Y, barTop, labelsBottom);
+            // Every dinosaur can be picked by pressing over it, even with one in front of it.
+            var ray = camera.ScreenPointToRay(new Vector2(foot.X, camera.WorldToScreenPoint(dino.SceneObject.Position).Y));
+            Assert.True(f.Engine.Physics.Raycast(ray, 100f, f.Controller.dinoLayer, out var hit));
+            Assert.Same(dino, hit.SceneObject.GetComponent<GridDino>());
+        }
+
+        // The display dinosaur stands behind the grid, out of the pick ray's reach.
+        var display = f.Grid.highestDino!;
+        Assert.DoesNotContain(f.Grid.grids, g => ReferenceEquals(g.gridDino, display));
+        Assert.False(f.Controller.dinoLayer.Contains(display.SceneObject.Layer));
+        Assert.Null(display.GetComponentInChildren<Collider>(includeInactive: true));
+        var shown = camera.WorldToScreenPoint(display.SceneObject.Position);
+        Assert.InRange(shown.Y, camera.WorldToScreenPoint(f.CellPosition(11)).Y, labelsBottom);
+        // Its label shows between the level label and the currency counter.
+        var displayLabel = camera.WorldToScreenPoint(display.levelText!.SceneObject.Position);
+        Assert.InRange(displayLabel.Y, shown.Y, 0.97f * screen.Y);
+        foreach (var rect in new[] { top, f.Currency.GetComponent<UiRect>()! })
+        {
+            var r = rect.CanvasRect;
+            var screenRect = new RectF(canvas.CanvasToScreen(r.Min), canvas.CanvasToScreen(r.Size));
+            Assert.False(screenRect.Contains(new Vector2(displayLabel.X, displayLabel.Y)), $"{rect.SceneObject} covers the label");
+            Assert.True(MathF.Abs(displayLabel.X - screenRect.Center.X) > screenRect.Width * 0.5f + 0.06f * screen.X);
+        }
+        Assert.Equal(8, display.DinoEvolveLevel);
+        Assert.True(display.dinos[8].ActiveSelf);
+        Assert.Equal("LVL 9", display.levelText!.Text);
+
+        // Large touch targets: both buttons at least 120 canvas units each way.
+        foreach (var button in f.Engine.FindAll<UiButton>())
+        {
+            var r = button.GetComponent<UiRect>()!.CanvasRect;
+            Assert.True(r.Width >= 120f && r.Height >= 120f, $"{button} is {r.Width} x {r.Height}");
+        }
+    }
+
+    [Fact]
+    public void Every_grid_dinosaur_has_nine_models_and_shows_only_the_one_of_its_level()
+    {
+        using var f = new GridFixture();
+        f.WriteSave("{\"dinoLevels\":[0,4,7],\"dinoGridIndex\":[0,1,2]}");
+        f.Load();
+        foreach (var (cell, level) in new[] { (0, 0), (1, 4), (2, 7) })
+        {
+            var dino = f.DinoAt(cell)!;
+            Assert.Equal(GridDino.TopLevel + 1, dino.dinos.Count);
+            for (int i = 0; i < dino.dinos.Count; i++) Assert.Equal(i == level, dino.dinos[i].ActiveSelf);
+            Assert.Same(dino.dinos[level], dino.currentDino);
+            Assert.Equal($"LVL {level + 1}", dino.levelText!.Text);
+            Assert.True(dino.levelText.IsWorldText);
+            Assert.Equal(GridSceneBuilder.DinoLayer, dino.SceneObject.Layer);
+        }
+
+        // Setting the level already shown touches nothing but the stored level.
+        var shown = f.DinoAt(1)!;
+        shown.levelText!.Text = "marked";
+        shown.DinoEvolveLevel = 4;
+        Assert.Equal("marked", shown.levelText.Text);
+    }
+
+    [Fact]
+    public void A_screen_without_models_still_plays()
+    {
+        var registry = new SceneRegistry();
+        registry.Register("Grid", GridSceneBuilder.Build);
+        var folder = Path.Combine(Path.GetTempPath(), "stomptrail-grid-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var engine = new Engine(registry, new Log { Echo = false }) { RethrowExceptions = true };
+            engine.DataFolder = folder;
+            engine.KeyStore = KeyStore.Open(folder, engine.Log);
+            engine.KeyStore.SetInt("Currency", 400);
+            engine.Input.Source = new GridBot(engine);
+            engine.LoadSceneNow("Grid");
+            for (int i = 0; i < 400; i++) engine.Frame(Time.FixedStep);
+            Assert.Empty(engine.Exceptions);
+            Assert.Equal(1, engine.KeyStore.GetInt("EvolveIndex"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Idle_frames_and_a_drag_allocate_nothing()
+    {
+        using var f = new GridFixture(currency: 50);
+        f.WriteSave("{\"dinoLevels\":[0,1,2,3],\"dinoGridIndex\":[0,1,2,3]}");
+        f.Load();
+        f.Frame(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frame(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var dino = f.DinoAt(1)!.SceneObject;
+        f.Press(f.ScreenOf(dino.Position));
+        f.Frame();
+        var start = f.Pointer.Position;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90; i++)
+        {
+            f.Pointer.Position = start + new Vector2(MathF.Sin(i * 0.1f) * 200f, i * 3f);
+            f.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.Release();
+    }
+
+    [Fact]
+    public void The_bot_allocates_nothing_between_its_moves_and_while_it_drags()
+    {
+        using var f = new GridFixture(currency: 0);
+        f.WriteSave("{\"dinoLevels\":[1,1,3,3],\"dinoGridIndex\":[0,8,2,10]}");
+        f.Load();
+        var bot = new GridBot(f.Engine);
+        f.Engine.Input.Source = bot;
+        // The first drag warms up what is done once (the first pick ray grows the physics query lists).
+        for (int i = 0; i < 200 && f.DinoAt(0)?.DinoEvolveLevel != 2; i++) f.Frame();
+        Assert.Equal("0:2,2:3,10:3", f.Contents());
+        f.Frame();
+
+        // From the pause after that merge, through the next decision and grab, to just before the drop.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100 && f.Controller.selectedDino == null; i++) f.Frame();
+        f.Frame(GridBot.DragFrames);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(f.Controller.selectedDino);
+        Assert.Equal(2, bot.Drags);
+    }
+}
