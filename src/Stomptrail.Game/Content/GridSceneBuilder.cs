@@ -21,7 +21,7 @@ public static class GridSceneBuilder
 
     public const float CameraPitch = 55f;
     public const float CameraFieldOfView = 50f;
-    public static readonly Vector3 CameraPosition = new(0f, 12.5f, -7.5f);
+    public static readonly Vector3 CameraPosition = new(0f, 13.4f, -9.4f);
 
     /// <summary>Where the display dinosaur's pedestal stands, behind the last row.</summary>
     public static readonly Vector3 PedestalPosition = new(0f, 0f, 5.8f);
@@ -220,7 +220,8 @@ public static class GridSceneBuilder
             models.Add(fitted);
         }
 
-        var labelObj = new SceneObject("LevelText") { LocalPosition = new Vector3(0f, 2.05f, 0f) };
+        // In front of the cell rather than above it: the camera looks down steeply, so a raised label reads as the next row's.
+        var labelObj = new SceneObject("LevelText") { LocalPosition = new Vector3(0f, 0.05f, -0.95f) };
         labelObj.SetParent(root, keepWorldPose: false);
         var label = labelObj.Add(new TextLabel("LVL 1", 0.42f)
         {
