@@ -48,9 +48,9 @@ public sealed class GridSceneTests
         Assert.Null(display.GetComponentInChildren<Collider>(includeInactive: true));
         var shown = camera.WorldToScreenPoint(display.SceneObject.Position);
         Assert.InRange(shown.Y, camera.WorldToScreenPoint(f.CellPosition(11)).Y, labelsBottom);
-        // Its label shows between the level label and the currency counter.
+        // Its label shows on the pedestal, above the back row and clear of the top labels.
         var displayLabel = camera.WorldToScreenPoint(display.levelText!.SceneObject.Position);
-        Assert.InRange(displayLabel.Y, shown.Y, 0.97f * screen.Y);
+        Assert.InRange(displayLabel.Y, camera.WorldToScreenPoint(f.CellPosition(11)).Y, labelsBottom);
         foreach (var rect in new[] { top, f.Currency.GetComponent<UiRect>()! })
         {
             var r = rect.CanvasRect;
