@@ -4,53 +4,55 @@ using System.Text;
 
 namespace Stomptrail.Platform;
 
-/// <summary>Collects per-frame figures for --stats: logic and whole-frame times, allocations, collections.</summary>
+/// <summary>
+/// Collects per-frame figures for --stats: logic and whole-frame times, allocations, collections.
+/// Times go into fixed histograms and allocations into sparse checkpoints, so an hour of play costs
+/// no more memory than a minute.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _logicMs = new();
-    private readonly List<double> _frameMs = new();
-    private readonly List<long> _allocBytes = new();
+    private const double BinMs = 0.002;
+    private const int Bins = 50_000;
+    private const int CheckpointEvery = 256;
+
+    private readonly Histogram _logic = new();
+    private readonly Histogram _frame = new();
+    private readonly List<long> _allocCheckpoints = new() { 0 };
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly int _gc0 = GC.CollectionCount(0), _gc1 = GC.CollectionCount(1), _gc2 = GC.CollectionCount(2);
-    private long _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+    private readonly long _allocStart = GC.GetAllocatedBytesForCurrentThread();
+    private long _lastAlloc;
+    private int _frames;
 
-    public int Frames => _logicMs.Count;
+    public int Frames => _frames;
 
     /// <summary>Records one frame; <paramref name="frameMs"/> is the whole frame (window only), or negative.</summary>
     public void Record(double logicMs, double frameMs)
     {
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        _allocBytes.Add(now - _lastAlloc);
-        _lastAlloc = now;
-        _logicMs.Add(logicMs);
-        if (frameMs >= 0) _frameMs.Add(frameMs);
+        _frames++;
+        _logic.Add(logicMs);
+        if (frameMs >= 0) _frame.Add(frameMs);
+        if (_frames % CheckpointEvery == 0)
+        {
+            _lastAlloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+            _allocCheckpoints.Add(_lastAlloc);
+        }
     }
 
-    public static double Mean(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        double s = 0;
-        foreach (var x in v) s += x;
-        return s / v.Count;
-    }
+    public double LogicMean => _logic.Mean;
+    public double LogicP99 => _logic.Percentile(99);
+    public double FrameMean => _frame.Mean;
+    public double FrameP99 => _frame.Percentile(99);
 
-    public static double Percentile(List<double> v, double p)
-    {
-        if (v.Count == 0) return 0;
-        var sorted = v.ToArray();
-        Array.Sort(sorted);
-        int idx = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
-        return sorted[Math.Clamp(idx, 0, sorted.Length - 1)];
-    }
-
+    /// <summary>Bytes allocated per frame over the second half of the run (from the nearest checkpoint).</summary>
     public double AllocBytesPerFrameSecondHalf()
     {
-        int n = _allocBytes.Count;
-        if (n == 0) return 0;
-        int from = n / 2;
-        double s = 0;
-        for (int i = from; i < n; i++) s += _allocBytes[i];
-        return s / (n - from);
+        long now = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        int half = _frames / 2;
+        int index = Math.Min(half / CheckpointEvery, _allocCheckpoints.Count - 1);
+        int fromFrame = index * CheckpointEvery;
+        int span = _frames - fromFrame;
+        return span <= 0 ? 0 : (double)(now - _allocCheckpoints[index]) / span;
     }
 
     public string ToJson(Engine engine)
@@ -61,15 +63,46 @@ public sealed class FrameStats
         sb.Append(ci, $"\"frames\":{Frames},");
         sb.Append(ci, $"\"gameSeconds\":{engine.Time.GameTimeExact:0.###},");
         sb.Append(ci, $"\"wallSeconds\":{_wall.Elapsed.TotalSeconds:0.###},");
-        sb.Append(ci, $"\"logicMsMean\":{Mean(_logicMs):0.####},");
-        sb.Append(ci, $"\"logicMsP99\":{Percentile(_logicMs, 99):0.####},");
-        sb.Append(ci, $"\"frameMsMean\":{Mean(_frameMs):0.####},");
-        sb.Append(ci, $"\"frameMsP99\":{Percentile(_frameMs, 99):0.####},");
+        sb.Append(ci, $"\"logicMsMean\":{LogicMean:0.####},");
+        sb.Append(ci, $"\"logicMsP99\":{LogicP99:0.####},");
+        sb.Append(ci, $"\"frameMsMean\":{FrameMean:0.####},");
+        sb.Append(ci, $"\"frameMsP99\":{FrameP99:0.####},");
         sb.Append(ci, $"\"allocBytesPerFrame\":{AllocBytesPerFrameSecondHalf():0.#},");
         sb.Append(ci, $"\"gcCount\":{GC.CollectionCount(0) - _gc0},");
         sb.Append(ci, $"\"gen1Count\":{GC.CollectionCount(1) - _gc1},");
         sb.Append(ci, $"\"gen2Count\":{GC.CollectionCount(2) - _gc2}");
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>Times in 2 µs bins up to 100 ms (longer ones in the last bin), with an exact running mean.</summary>
+    private sealed class Histogram
+    {
+        private readonly int[] _counts = new int[Bins];
+        private long _n;
+        private double _sum;
+
+        public void Add(double ms)
+        {
+            _n++;
+            _sum += ms;
+            int bin = ms <= 0 ? 0 : (int)Math.Min(Bins - 1, ms / BinMs);
+            _counts[bin]++;
+        }
+
+        public double Mean => _n == 0 ? 0 : _sum / _n;
+
+        public double Percentile(double p)
+        {
+            if (_n == 0) return 0;
+            long rank = (long)Math.Ceiling(p / 100.0 * _n);
+            long seen = 0;
+            for (int i = 0; i < Bins; i++)
+            {
+                seen += _counts[i];
+                if (seen >= rank) return (i + 1) * BinMs;
+            }
+            return Bins * BinMs;
+        }
     }
 }

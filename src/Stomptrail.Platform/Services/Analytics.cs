@@ -24,7 +24,7 @@ public sealed class Analytics
 
     public string? Folder { get; set; }
 
-    /// <summary>The reports sent in this run, by name (and level), oldest first.</summary>
+    /// <summary>The latest reports sent in this run, by name (and level), oldest first.</summary>
     public IReadOnlyList<string> Sent => _sent;
 
     public void MainMenuLoaded() => Report("main_menu_loaded", null);
@@ -35,6 +35,7 @@ public sealed class Analytics
 
     private void Report(string name, int? level)
     {
+        if (_sent.Count >= 1000) _sent.RemoveRange(0, 500);
         _sent.Add(level is { } l ? $"{name}:{l.ToString(CultureInfo.InvariantCulture)}" : name);
         if (Folder == null) return;
         var sb = new StringBuilder(96);
