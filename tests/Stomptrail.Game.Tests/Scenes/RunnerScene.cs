@@ -139,8 +139,8 @@ internal sealed class RunnerScene : IDisposable
     /// <summary>Places a real track object in the world, a distance ahead of the player on the road.</summary>
     public SceneObject PutAhead(SceneObject obj, float x, float ahead)
     {
-        var p = Player.Position;
-        obj.LocalPosition = new Vector3(x, 0f, p.Z + ahead);
+        float z = Player.Position.Z + ahead;
+        obj.LocalPosition = new Vector3(x, Ground(z), z);
         Engine.AddRoot(obj);
         return obj;
     }
@@ -149,9 +149,9 @@ internal sealed class RunnerScene : IDisposable
     public AIDino PutRival(int level, float points, float x, float ahead, float speed = 0f)
     {
         var rival = DinoFactory.BuildRival(Points.levelPoints, level, points, speed);
-        var p = Player.Position;
+        float z = Player.Position.Z + ahead;
         rival.SetParent(Rivals.SceneObject, keepWorldPose: false);
-        rival.Position = new Vector3(x, 0f, p.Z + ahead);
+        rival.Position = new Vector3(x, Ground(z), z);
         var ai = rival.GetComponent<AIDino>()!;
         Rivals.dinos.Add(ai);
         return ai;
@@ -175,9 +175,11 @@ internal sealed class RunnerScene : IDisposable
     /// <summary>Moves the running dinosaur to a point of the road, as a test set-up (it keeps running from there).</summary>
     public void PutPlayerAt(float x, float z)
     {
-        var p = Player.Position;
-        Player.Position = new Vector3(x, p.Y, z);
+        Player.Position = new Vector3(x, Ground(z) + 0.05f, z);
     }
+
+    /// <summary>The road's height at z on the open level.</summary>
+    public float Ground(float z) => TrackBuilder.GroundHeight(Level.GetComponent<LevelContent>()!.data!.Slope, z);
 
     /// <summary>The length of the level that is open.</summary>
     public float LevelLength => Level.GetComponent<LevelContent>()!.data!.Length;
