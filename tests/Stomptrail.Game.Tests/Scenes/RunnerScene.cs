@@ -178,6 +178,18 @@ internal sealed class RunnerScene : IDisposable
         Player.Position = new Vector3(x, Ground(z) + 0.05f, z);
     }
 
+    /// <summary>Empties the open level's road of its own objects and rivals, for tests that need a quiet road.</summary>
+    public void ClearTrack()
+    {
+        var objects = Level.SceneObject.FindDescendant("Objects");
+        if (objects != null)
+            for (int i = 0; i < objects.ChildCount; i++) objects.GetChild(i).Remove();
+        var rivals = Rivals;
+        for (int i = 0; i < rivals.dinos.Count; i++) rivals.dinos[i].SceneObject.Remove();
+        rivals.dinos.Clear();
+        Frame();
+    }
+
     /// <summary>The road's height at z on the open level.</summary>
     public float Ground(float z) => TrackBuilder.GroundHeight(Level.GetComponent<LevelContent>()!.data!.Slope, z);
 
