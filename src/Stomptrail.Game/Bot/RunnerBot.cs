@@ -157,13 +157,26 @@ public sealed class RunnerBot
             var o = pc.SceneObject;
             var p = o.Position;
             float dz = p.Z - pos.Z;
-            if (dz < 1f || dz > LookAhead) continue;
-            float weight = 1f - dz / (LookAhead * 1.4f);
+            bool isRival = o.GetComponent<AIDino>() != null;
+            int rivalLevel = isRival ? o.GetComponent<DinoLevel>()?.level ?? 0 : 0;
+            bool danger = isRival && rivalLevel > level && !shield;
+            // A stronger rival is avoided even while it is level with the dinosaur: it knocks back again.
+            if (dz < (danger ? -2f : 1f) || dz > LookAhead) continue;
+            float weight = 1f - MathF.Max(dz, 0f) / (LookAhead * 1.4f);
             float value;
-            if (o.GetComponent<AIDino>() != null)
+            if (isRival)
             {
-                int rival = o.GetComponent<DinoLevel>()?.level ?? 0;
-                value = rival <= level || shield ? pc.point : -pc.point * 3f - 20f;
+                if (!danger)
+                {
+                    value = pc.point;
+                }
+                else
+                {
+                    // Its body is wide: mark every lane it reaches.
+                    float reach = 2.4f + (o.GetComponent<SphereCollider>()?.Radius ?? 1f);
+                    AddToLanes(score, p.X, (-pc.point * 3f - 40f) * weight, reach);
+                    continue;
+                }
             }
             else if (o.CompareTag("Obstacle"))
             {
@@ -198,12 +211,12 @@ public sealed class RunnerBot
 
     private static float LaneX(int lane) => (lane - 1) * Lane;
 
-    private static void AddToLanes(Span<float> score, float x, float value)
+    private static void AddToLanes(Span<float> score, float x, float value, float reach = 2.4f)
     {
         for (int l = 0; l < 3; l++)
         {
             float d = MathF.Abs(LaneX(l) - x);
-            if (d < 2.4f) score[l] += value * (1f - d / 2.4f * 0.5f);
+            if (d < reach) score[l] += value * (1f - d / reach * 0.5f);
         }
     }
 }

@@ -33,7 +33,7 @@ public static class DinoFactory
         root.Add(new ParentVarible { particleControl = effects, AI = false });
         root.Add(new AnimationControl { maxGetHitTimer = 0.5f });
         root.Add(new CharacterMover { Radius = 0.7f, Height = 2.2f });
-        root.Add(new Triggers());
+        root.Add(new Triggers { mainCam = tuning.RunningRig, finalCam = tuning.FinalRig });
         root.Add(new Movement
         {
             joystickControl = tuning.Joystick,

@@ -1,0 +1,100 @@
+using Stomptrail.Game;
+using Stomptrail.Game.Tests.Scenes;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Tests.Flow;
+
+/// <summary>Where a launch lands, and which level child a stored level counter opens.</summary>
+public class RoutingAndLevelChoiceTests
+{
+    /// <summary>Starts the game as the command line does, from a prepared key store file, for five frames.</summary>
+    private static (string dump, Log log, string dir) Launch(string? keystoreJson, params string[] extra)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stomptrail-route-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        if (keystoreJson != null) File.WriteAllText(Path.Combine(dir, KeyStore.FileName), keystoreJson);
+        var args = new List<string> { "--headless", "--frames", "5", "--data-dir", dir, "--dump-state" };
+        args.AddRange(extra);
+        var options = HostOptions.Parse(args.ToArray(), out var error)!;
+        Assert.Null(error);
+        var log = new Log { Echo = false };
+        var host = new GameHost(new StomptrailGame(), options, log);
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessHost.Run(host, output));
+        return (output.ToString(), log, dir);
+    }
+
+    [Theory]
+    [InlineData(null, "TutorialScene")]
+    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1}}", "TutorialScene")]
+    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":0}}", "TutorialScene")]
+    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1}}", "MainScene")]
+    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":0}}", "MainScene")]
+    public void ALaunchLandsInTheSceneTheStoredKeysName(string? keystore, string scene)
+    {
+        var (dump, _, dir) = Launch(keystore);
+        try
+        {
+            Assert.StartsWith("{\"scene\":\"" + scene + "\"", dump);
+            // The router marks the game as opened on every path.
+            Assert.Contains("\"FirstTimeGameOpen\":1", dump);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void AWonLevelStoredBeforeALaunchSendsTheRouterToTheMergeScreen()
+    {
+        var (dump, log, dir) = Launch("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":1}}");
+        try
+        {
+            // The merge screen is not part of this build: the router asks for it by name and nothing else loads.
+            Assert.True(log.Contains("No scene is called \"Grid\""), string.Join("\n", log.Lines));
+            Assert.StartsWith("{\"scene\":\"ControlScene\"", dump);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    [InlineData(5, 0)]
+    [InlineData(7, 2)]
+    [InlineData(13, 3)]
+    public void TheStoredLevelCounterOpensOneChildInACycle(int stored, int child)
+    {
+        using var s = new RunnerScene(stored);
+        var lm = s.Levels;
+        Assert.Equal(5, lm.SceneObject.ChildCount);
+        for (int i = 0; i < lm.SceneObject.ChildCount; i++)
+            Assert.Equal(i == child, lm.SceneObject.GetChild(i).ActiveSelf);
+        Assert.Equal(stored, lm.currentLevelIndex);
+        Assert.Equal(child, lm.levelIndex);
+        Assert.Same(lm.SceneObject.GetChild(child).GetComponent<LevelProperties>(), lm.levelObj);
+        // The counter is never rewritten by choosing.
+        Assert.Equal(stored, s.Store.GetInt("LevelIndex"));
+    }
+
+    [Fact]
+    public void AFreshStoreGetsItsLevelAndLineupKeysAtZero()
+    {
+        using var s = RunnerScene.Unloaded(("FirstTimeGameOpen", 1), ("TutorialCompleted", 1));
+        s.Engine.LoadSceneNow(SceneControl.gameSceneName);
+        Assert.True(s.Store.HasKey("LevelIndex"));
+        Assert.True(s.Store.HasKey("EOLIndex"));
+        Assert.Equal(0, s.Store.GetInt("LevelIndex"));
+        Assert.Equal(0, s.Store.GetInt("EOLIndex"));
+        Assert.True(s.Levels.SceneObject.GetChild(0).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 15)]
+    [InlineData(2, 20)]
+    public void BeatenBossesRaiseTheLineupsBaseLevel(int eolIndex, int maxLevel)
+    {
+        using var s = new RunnerScene(0, ("EOLIndex", eolIndex));
+        Assert.Equal(eolIndex, s.Levels.currentEOLIndex);
+        Assert.Equal(maxLevel, s.Level.eolMaxLevel);
+    }
+}
