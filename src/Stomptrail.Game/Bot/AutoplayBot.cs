@@ -7,11 +7,13 @@ public sealed class AutoplayBot : IInputSource
 {
     private readonly Engine _engine;
     private readonly RunnerBot _runner;
+    private readonly TutorialBot _tutorial;
 
     public AutoplayBot(Engine engine)
     {
         _engine = engine;
         _runner = new RunnerBot(engine);
+        _tutorial = new TutorialBot(engine);
     }
 
     public void Sample(long frame, ref InputFrame input)
@@ -20,6 +22,9 @@ public sealed class AutoplayBot : IInputSource
         {
             case SceneControl.gameSceneName:
                 _runner.Sample(ref input);
+                break;
+            case SceneControl.tutorialSceneName:
+                _tutorial.Sample(ref input);
                 break;
             default:
                 input.Held = false;
