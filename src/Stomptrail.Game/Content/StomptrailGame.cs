@@ -13,7 +13,7 @@ public sealed class StomptrailGame : GameDefinition
     {
         registry.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
         registry.Register(ControlSceneBuilder.Name, ControlSceneBuilder.Build);
-        registry.Register(SceneControl.tutorialSceneName, PlaceholderSceneBuilder.For(SceneControl.tutorialSceneName));
+        registry.Register(SceneControl.tutorialSceneName, TutorialSceneBuilder.Build);
         registry.Register(SceneControl.gameSceneName, MainSceneBuilder.Build);
         registry.Register(GridSceneBuilder.SceneName, GridSceneBuilder.Build);
     }

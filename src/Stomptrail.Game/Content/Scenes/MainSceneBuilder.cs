@@ -151,7 +151,7 @@ public static class MainSceneBuilder
         public VirtualCamera Running = null!, Final = null!, Boss = null!, Slope = null!;
     }
 
-    private static Rigs BuildCameras(Scene scene)
+    public static Rigs BuildCameras(Scene scene)
     {
         var camObj = scene.Add(new SceneObject("Main Camera") { Tag = Camera.MainCameraTag });
         camObj.Add(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 160f });

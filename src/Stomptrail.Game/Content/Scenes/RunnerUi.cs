@@ -57,7 +57,7 @@ public static class RunnerUi
         _ = scene;
     }
 
-    private static void BuildGame(SceneObject game)
+    public static void BuildGame(SceneObject game)
     {
         var barRoot = Ui.Rect(game, "LevelSlider", Ui.Top, new Vector2(0, -290), new Vector2(780, 120));
         var slider = barRoot.Add(new LevelSlider

@@ -45,7 +45,7 @@ public static class TrackBuilder
     }
 
     /// <summary>A straight piece of road between two heights: sand, edges, grass and a solid ground collider.</summary>
-    private static void Segment(SceneObject parent, string name, float z0, float z1, float y0, float y1)
+    public static void Segment(SceneObject parent, string name, float z0, float z1, float y0, float y1)
     {
         float len = MathF.Sqrt((z1 - z0) * (z1 - z0) + (y1 - y0) * (y1 - y0));
         float pitch = MathF.Atan2(-(y1 - y0), z1 - z0) * MathEx.Rad2Deg;
@@ -82,7 +82,7 @@ public static class TrackBuilder
         }
     }
 
-    private static void Fern(SceneObject parent, Vector3 at, float s)
+    public static void Fern(SceneObject parent, Vector3 at, float s)
     {
         var o = Empty(parent, "Fern", at);
         o.LocalScale = S(s);
@@ -90,7 +90,7 @@ public static class TrackBuilder
         Mesh(o, "Leaf2", PrimitiveShape.Cone, Color.FromHex("#4FA84A"), V(0, 0.6f, 0), V(0.4f, 1.3f, 1.2f), V(-15, 0, 0));
     }
 
-    private static void Palm(SceneObject parent, Vector3 at, float s)
+    public static void Palm(SceneObject parent, Vector3 at, float s)
     {
         var o = Empty(parent, "Palm", at);
         o.LocalScale = S(s);
@@ -99,7 +99,7 @@ public static class TrackBuilder
         Mesh(o, "Top", PrimitiveShape.Sphere, Color.FromHex("#4DB458"), V(0.15f, 4.55f, 0), V(1.6f, 0.7f, 1.6f));
     }
 
-    private static void RockPile(SceneObject parent, Vector3 at, float s)
+    public static void RockPile(SceneObject parent, Vector3 at, float s)
     {
         var o = Empty(parent, "Rocks", at);
         o.LocalScale = S(s);

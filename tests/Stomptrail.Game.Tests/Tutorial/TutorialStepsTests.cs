@@ -1,0 +1,114 @@
+using Stomptrail.Game;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Tests.Tutorial;
+
+/// <summary>The tutorial's steps on the real scene, driven through the ordinary pointer path.</summary>
+public class TutorialStepsTests
+{
+    [Fact]
+    public void AFirstLaunchOpensTheTutorialAskingForATap()
+    {
+        using var f = new TutorialFixture();
+        Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
+        f.Frames(30);
+        Assert.Equal("tap", f.Showing());
+        Assert.False(f.Tutorial.handAnimator!.SceneObject.ActiveSelf);
+        Assert.Equal(GameStatus.MENU, GameManager.Instance!.gameStatus);
+        Assert.Equal(TutorialSceneBuilder.TapText, f.Tutorial.tapToStartText!.Text);
+    }
+
+    [Fact]
+    public void ATapThatStaysDownStartsTheRunAndPassesTheHoldStepAfterATenthOfASecond()
+    {
+        using var f = new TutorialFixture();
+        f.WaitForOpenMask();
+        f.Finger.Press(0.5f, 0.3f);
+        f.Frames(1);
+        Assert.Equal("hold", f.Showing());
+        Assert.True(f.Tutorial.handAnimator!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(GameStatus.PLAY, GameManager.Instance!.gameStatus);
+        Assert.Same(f.Engine.FindFirst<Movement>()!.SceneObject, f.Tutorial.player);
+
+        // Five frames of holding, the tap's own included: not yet a tenth of a second.
+        f.Frames(4);
+        Assert.Equal("hold", f.Showing());
+        f.Frames(2);
+        Assert.Equal("swerve", f.Showing());
+    }
+
+    [Fact]
+    public void ATapThatLiftsLeavesTheHoldStepWaitingForAHold()
+    {
+        using var f = new TutorialFixture();
+        f.WaitForOpenMask();
+        f.Finger.Press(0.5f, 0.3f);
+        f.Frames(3);
+        f.Finger.Lift();
+        f.Seconds(2f);
+        Assert.Equal("hold", f.Showing());
+
+        f.Finger.Press(0.5f, 0.3f);
+        f.Frames(7);
+        Assert.Equal("swerve", f.Showing());
+    }
+
+    [Fact]
+    public void AReleaseDuringTheSwerveStepStartsTheFourSecondCountAgain()
+    {
+        using var f = new TutorialFixture();
+        f.StartAndReachSwerve();
+        f.Seconds(3f);
+        f.Finger.Lift();
+        f.Frames(1);
+        f.Finger.Press(0.5f, 0.3f);
+
+        // Seven seconds of holding in all, but never four in one go.
+        for (int i = 0; i < 39; i++)
+        {
+            f.Finger.MoveTo(0.5f + 0.05f * MathF.Sin(i * 0.4f));
+            f.Seconds(0.1f);
+        }
+        Assert.Equal("swerve", f.Showing());
+
+        f.Seconds(0.2f);
+        Assert.Equal("", f.Showing());
+        Assert.False(f.Tutorial.handAnimator!.SceneObject.ActiveSelf);
+        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+    }
+
+    [Fact]
+    public void CompletionIsStoredOnlyAtTheEndAndTheRouterThenOpensTheRunner()
+    {
+        using var f = new TutorialFixture();
+        var loaded = new List<string>();
+        f.Engine.SceneLoaded += s => loaded.Add(s.Name);
+        f.StartAndReachSwerve();
+        f.FramesUntil(() => f.Showing() == "", 300);
+
+        f.Seconds(1.2f);
+        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        f.Seconds(0.1f);
+        Assert.Equal(1, f.Store.GetInt(TutorialManager.CompletedKey));
+        Assert.Equal(new[] { "main_menu_loaded", "gameplay_started", "level_started:1", "level_completed" }, f.Engine.Analytics.Sent);
+
+        // The mask closes before the router takes over.
+        Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
+        f.FramesUntil(() => f.SceneName == SceneControl.gameSceneName, 300);
+        Assert.Equal(new[] { ControlSceneBuilder.Name, SceneControl.gameSceneName }, loaded);
+    }
+
+    [Fact]
+    public void LeavingBeforeTheEndLeavesItUnsetSoTheRouterOpensTheTutorialAgain()
+    {
+        using var f = new TutorialFixture();
+        f.StartAndReachSwerve();
+        f.Seconds(3.5f);
+        f.Engine.LoadSceneNow(ControlSceneBuilder.Name);
+        f.Frames(2);
+        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
+        f.Frames(30);
+        Assert.Equal("tap", f.Showing());
+    }
+}
