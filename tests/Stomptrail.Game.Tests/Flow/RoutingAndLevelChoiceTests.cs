@@ -48,9 +48,8 @@ public class RoutingAndLevelChoiceTests
         var (dump, log, dir) = Launch("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":1}}");
         try
         {
-            // The merge screen is not part of this build: the router asks for it by name and nothing else loads.
-            Assert.True(log.Contains("No scene is called \"Grid\""), string.Join("\n", log.Lines));
-            Assert.StartsWith("{\"scene\":\"ControlScene\"", dump);
+            Assert.StartsWith("{\"scene\":\"Grid\"", dump);
+            Assert.False(log.Contains("No scene is called"), string.Join("\n", log.Lines));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -85,10 +85,9 @@ public class RunOutcomeTests
         Assert.True(s.RunUntil(() => s.Ui.successPanel!.ActiveSelf, 30f));
         s.TapControl(s.Ui.successPanel!, "Next");
         Assert.Equal(4, s.Store.GetInt("LevelIndex"));
-        // The router runs in the next frames and asks for the merge screen, which this build does not have.
+        // The router runs in the next frames and opens the merge screen.
         s.Run(0.2f);
-        Assert.Equal("ControlScene", s.Engine.Scene.Name);
-        Assert.True(s.Log.Contains("No scene is called \"Grid\""));
+        Assert.Equal("Grid", s.Engine.Scene.Name);
     }
 
     [Fact]

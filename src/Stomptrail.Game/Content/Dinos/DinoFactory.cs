@@ -55,6 +55,9 @@ public static class DinoFactory
         root.Add(new PowerUpManager { powerUps = powerUps });
         root.Add(new Attack { attackFinal = false });
         root.Add(new DinoGait());
+        // On a child: the area scales its own object to its radius.
+        var chase = Empty(root, "ChaseArea", V(0, 0.5f, 0));
+        chase.Add(new ChaseArea { AreaRadius = 6f, _targetLayers = LayerMask.Of(Layers.Unit) });
         var slopeSmoke = Fx.Add(root, "SlopeSmoke", Fx.SlopeSmoke(47), V(0, 0.2f, 0));
         root.GetComponent<Movement>()!.slopeParticle = slopeSmoke;
         return root;

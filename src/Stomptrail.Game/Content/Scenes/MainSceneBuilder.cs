@@ -40,6 +40,8 @@ public static class MainSceneBuilder
         var managers = scene.Add(new SceneObject("Managers"));
         managers.Add(new GameManager());
         managers.Add(new AnalyticsManager());
+        var units = managers.Add(new UnitManager());
+        units.Units.AddRange(UnitProps.Grades());
 
         // The level manager's children are the levels; it picks one from the key store and opens it.
         var lmObj = new SceneObject("LevelManager");
@@ -87,6 +89,10 @@ public static class MainSceneBuilder
             rig.Follow = player;
             rig.LookAt = player;
         }
+
+        // A collected unit shows the dinosaur's gain sparkle.
+        var plus = player.GetComponent<ParentVarible>()?.particleControl?.plus;
+        if (plus != null) units.UnitCollectedEvent.AddListener(plus.Play);
 
         scene.Add(player);
         scene.Add(lmObj);

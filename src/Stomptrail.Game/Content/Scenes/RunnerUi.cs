@@ -49,13 +49,122 @@ public static class RunnerUi
 
         // The money bar: top left, on the start screen.
         var bar = Ui.Image(menu, "MoneyBar", Ui.TopLeft, new Vector2(200, -120), new Vector2(330, 100), Ui.PanelBack, Sprite.Pill, shadow: true);
-        Ui.Image(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), TrackProps.Gold, Sprite.Circle);
+        // Pivot in the middle: the coin burst flies to this point.
+        RegisterIcons();
+        var icon = Ui.Rect(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(84, 84), Ui.Centre);
+        icon.Add(new UiImage(Color.White, Sprite.Icon(CoinIconId)));
         var moneyText = Ui.Label(bar.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
         var money = bar.SceneObject.Add(new MoneyManager());
         var barControl = bar.SceneObject.Add(new MoneyBarControl { totalMoneyText = moneyText, moneyManager = money });
         ui.totalMoneyBar = barControl;
-        _ = scene;
+
+        BuildUpgrades(menu);
+        money.anim = BuildCoinBurst(scene, icon);
     }
+
+    /// <summary>
+    /// The three upgrade buttons in a column under the money bar. Each sits in a holder that pulses
+    /// gently (<see cref="ScaleLoop"/>), so the press pulse on the button itself never fights it.
+    /// </summary>
+    private static void BuildUpgrades(SceneObject menu)
+    {
+        Upgrade<Button1>(menu, 1, 500f, "POWER", PowerIconId, -335f, 0.55f);
+        Upgrade<Button2>(menu, 2, 150f, "SPEED", SpeedIconId, -610f, 0.6f);
+        Upgrade<Button3>(menu, 3, 80f, "INCOME", CoinIconId, -885f, 0.65f);
+    }
+
+    private static T Upgrade<T>(SceneObject menu, int index, float firstPrice, string title, string iconId, float y, float pulse)
+        where T : UpgradeButton<T>, new()
+    {
+        var holder = Ui.Rect(menu, "Upgrade" + index, Ui.TopLeft, new Vector2(165, y), new Vector2(250, 250), Ui.Centre);
+        holder.Add(new ScaleLoop { targetScale = 1.05f, baseScale = 1f, dur = pulse });
+        var obj = Ui.Panel(holder, "Button");
+        var colour = Ui.Panel(obj, "ColorLook");
+        colour.Add(new UiImage(Ui.Buy, Sprite.Rounded(56f)) { ShadowColor = Ui.Shadow });
+        var grey = Ui.Panel(obj, "GrayLook");
+        grey.Add(new UiImage(Ui.Unavailable, Sprite.Rounded(56f)) { ShadowColor = Ui.Shadow });
+        grey.SetActive(false);
+        Ui.Label(obj, "Title", title, Ui.Top, new Vector2(0, -36), new Vector2(230, 50), 40f);
+        Ui.Image(obj, "Icon", Ui.Centre, new Vector2(0, 6), new Vector2(84, 84), Color.White, Sprite.Icon(iconId));
+        var price = Ui.Label(obj, "Price", "", Ui.Bottom, new Vector2(0, 42), new Vector2(230, 64), 52f);
+        var button = obj.Add(new UiButton());
+        var upgrade = obj.Add(new T
+        {
+            cost = firstPrice, count = 0, buttonIndex = index, costText = price, colorLook = colour, grayLook = grey,
+        });
+        button.onClick.AddListener(upgrade.Upgrade);
+        return upgrade;
+    }
+
+    /// <summary>
+    /// The coin burst: a full-screen overlay above the UI with a pool of screen coins, which fly from
+    /// the middle of the screen to the money bar's icon.
+    /// </summary>
+    private static MoneyAnimation BuildCoinBurst(Scene scene, SceneObject target)
+    {
+        var overlay = scene.Add(Ui.Canvas("CoinCanvas", sortOrder: 50));
+        var coins = Ui.Panel(overlay, "Coins");
+        var pool = overlay.Add(new ObjectPool());
+        pool.AddEntry("coin", CoinTemplate, startCount: 10, parent: coins);
+        var sparkle = Fx.Add(target, "Sparkle", Fx.CollectCoin(89));
+        return overlay.Add(new MoneyAnimation
+        {
+            randomRange = new Vector2(160f, 380f), targetParticle = sparkle, minSpeed = 0.45f, maxSpeed = 0.85f,
+            targetPos = target, startEase = EaseKind.OutBack, endEase = EaseKind.InCubic, pooler = pool, coinCount = 10,
+        });
+    }
+
+    public const string CoinIconId = "coin";
+    private const string PowerIconId = "upgradePower";
+    private const string SpeedIconId = "upgradeSpeed";
+
+    /// <summary>The coin (a gold disc with a rim and a shine), and the power and speed upgrade icons.</summary>
+    private static void RegisterIcons()
+    {
+        if (!Icons.Contains(CoinIconId))
+        {
+            var c = new Vector2(0.5f, 0.5f);
+            var d = new IconDrawing(CoinIconId);
+            d.Add(IconShape.Circle(c, 0.5f, TrackProps.GoldDark));
+            d.Add(IconShape.Circle(c, 0.4f, TrackProps.Gold));
+            d.Add(IconShape.Ring(c, 0.3f, 0.05f, TrackProps.GoldDark));
+            d.Add(IconShape.Rect(new Vector2(0.5f, 0.5f), new Vector2(0.08f, 0.3f), 0.04f, TrackProps.GoldDark));
+            d.Add(IconShape.Circle(new Vector2(0.36f, 0.66f), 0.07f, new Color(1f, 1f, 1f, 0.7f)));
+            Icons.Register(d);
+        }
+        if (!Icons.Contains(PowerIconId))
+        {
+            // An arrow up out of a bar: grow stronger.
+            var d = new IconDrawing(PowerIconId);
+            var white = Color.White;
+            d.Add(IconShape.Triangle(new Vector2(0.5f, 0.95f), new Vector2(0.12f, 0.55f), new Vector2(0.88f, 0.55f), white));
+            d.Add(IconShape.Rect(new Vector2(0.5f, 0.38f), new Vector2(0.32f, 0.36f), 0.04f, white));
+            d.Add(IconShape.Rect(new Vector2(0.5f, 0.1f), new Vector2(0.7f, 0.12f), 0.06f, white));
+            Icons.Register(d);
+        }
+        if (!Icons.Contains(SpeedIconId))
+        {
+            // Two chevrons pointing ahead.
+            var d = new IconDrawing(SpeedIconId);
+            var white = Color.White;
+            var orange = Ui.Buy;
+            for (int i = 0; i < 2; i++)
+            {
+                float x = 0.12f + i * 0.36f;
+                d.Add(IconShape.Triangle(new Vector2(x, 0.9f), new Vector2(x, 0.1f), new Vector2(x + 0.42f, 0.5f), white));
+                d.Add(IconShape.Triangle(new Vector2(x, 0.66f), new Vector2(x, 0.34f), new Vector2(x + 0.18f, 0.5f), orange));
+            }
+            Icons.Register(d);
+        }
+    }
+
+    private static readonly Template CoinTemplate = new("coin", () =>
+    {
+        var o = new SceneObject("Coin");
+        o.Add(new UiRect()).Place(Ui.Centre, Vector2.Zero, new Vector2(96, 96), Ui.Centre);
+        o.Add(new UiImage(Color.White, Sprite.Icon(CoinIconId)) { ShadowColor = Ui.Shadow });
+        return o;
+    });
 
     public static void BuildGame(SceneObject game)
     {

@@ -126,6 +126,16 @@ public sealed class LevelContent : Behaviour
             case LevelObjectKind.Speed:
                 Put(objects, TrackProps.PowerUp(PowerUpType.SPEED), x, y(o.Z), o.Z);
                 break;
+            case LevelObjectKind.Cavemen:
+            {
+                // The file's x picks the side; the group always stands just off the road there.
+                int side = x < 0f ? -1 : 1;
+                Put(objects, CavemanProps.Group(o.Count, side), side * CavemanProps.SideX, y(o.Z), o.Z);
+                break;
+            }
+            case LevelObjectKind.Units:
+                Put(objects, UnitProps.Herd(o.Count, UnitProps.GradeOf(o.Grade)), x, y(o.Z), o.Z);
+                break;
         }
     }
 
