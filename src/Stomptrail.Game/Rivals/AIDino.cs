@@ -30,19 +30,9 @@ public sealed class AIDino : Behaviour
 
     protected override void Start()
     {
-        if (SceneObject.ChildCount > 0)
-        {
-            var holder = SceneObject.GetChild(0);
-            for (int i = 0; i < holder.ChildCount; i++)
-            {
-                if (!holder.GetChild(i).ActiveSelf) continue;
-                dino = holder.GetChild(i);
-                break;
-            }
-        }
+        FindModel();
         _anim = dino?.GetComponent<AnimMachine>();
         _anim?.Play(_anim.CurrentStateHash, -1, Engine.Random.Range(0f, 1f));
-        if (dino != null && dino.ChildCount > 1) skin = dino.GetChild(1).GetComponent<MeshRenderer>();
         GameManager.Instance?.onGameStart.AddListener(SetAfterLevel);
 
         slopePath = SceneObject.GetComponentInParent<LevelProperties>()?.slopePath;
@@ -64,6 +54,22 @@ public sealed class AIDino : Behaviour
             slopeRotationCurve = lm?.slopeRotationCurve;
             randomStartTimeValue = Engine.Random.Range(0f, 15f);
         }
+    }
+
+    /// <summary>The active model and its skin; also asked for when the group colours a rival before it has started.</summary>
+    private void FindModel()
+    {
+        if (SceneObject.ChildCount > 0)
+        {
+            var holder = SceneObject.GetChild(0);
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                if (!holder.GetChild(i).ActiveSelf) continue;
+                dino = holder.GetChild(i);
+                break;
+            }
+        }
+        if (dino != null && dino.ChildCount > 1) skin = dino.GetChild(1).GetComponent<MeshRenderer>();
     }
 
     public void SetAfterLevel()
@@ -111,6 +117,7 @@ public sealed class AIDino : Behaviour
 
     public void ChangeBackgroundColor(Color color, Color high, Color outlineCOlor, bool outline)
     {
+        if (outline && skin == null) FindModel();
         if (outline && skin != null)
         {
             skin.Material.SetFloat("_OutlineWidth", 1f);

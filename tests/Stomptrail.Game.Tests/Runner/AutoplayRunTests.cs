@@ -1,0 +1,64 @@
+using Stomptrail.Game;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Tests.Runner;
+
+/// <summary>The bot plays the first level from the command line, as a tester would run it.</summary>
+public class AutoplayRunTests
+{
+    [Fact]
+    public void TheBotPlaysLevelOneToTheFinishAboveItsStartThenNextLeadsThroughTheRouter()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stomptrail-autoplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, KeyStore.FileName), "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1}}");
+            var options = HostOptions.Parse(new[]
+            {
+                "--headless", "--autoplay", "--scene", "MainScene", "--frames", "6000", "--data-dir", dir, "--dump-state",
+            }, out var error)!;
+            Assert.Null(error);
+            var log = new Log { Echo = false };
+            var host = new GameHost(new StomptrailGame(), options, log);
+            var engine = host.Engine;
+            int startLevel = -1, finishLevel = -1;
+            bool successShown = false;
+            var output = new StringWriter();
+
+            // Watches the run between frames; never stops it.
+            bool Watch()
+            {
+                if (engine.Scene.Name != SceneControl.gameSceneName) return false;
+                var movement = engine.FindFirst<Movement>();
+                var points = movement?.GetComponent<CalculatePoints>();
+                if (movement == null || points == null) return false;
+                if (startLevel < 0 && movement.isGameStart) startLevel = points.level;
+                if (finishLevel < 0 && startLevel >= 0 && !movement.canMove) finishLevel = points.level;
+                successShown |= UIManager.Instance?.successPanel?.ActiveSelf == true;
+                return false;
+            }
+
+            Assert.Equal(0, HeadlessHost.Run(host, output, Watch));
+
+            Assert.Equal(1, startLevel);
+            Assert.True(finishLevel > startLevel, $"finished at level {finishLevel}");
+            Assert.True(successShown);
+            Assert.Empty(engine.Exceptions);
+            // Next went through the router, which asks for the merge screen.
+            Assert.True(log.Contains("No scene is called \"Grid\""));
+            var dump = output.ToString();
+            Assert.Contains("\"scene\":\"ControlScene\"", dump);
+            Assert.Contains("\"LastScene\":1", dump);
+            Assert.Contains("\"LevelIndex\":1", dump);
+            Assert.Contains("\"EOLIndex\":", dump);
+            var stored = File.ReadAllText(Path.Combine(dir, KeyStore.FileName));
+            Assert.Contains("\"LastScene\":1", stored);
+            Assert.Contains("\"LevelIndex\":1", stored);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
