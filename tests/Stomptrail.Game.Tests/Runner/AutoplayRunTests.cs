@@ -29,6 +29,8 @@ public class AutoplayRunTests
             // Watches the run between frames; never stops it.
             bool Watch()
             {
+                // The next control went through the router to the merge screen: the run is told.
+                if (engine.Scene.Name == SceneControl.gridSceneName) return true;
                 if (engine.Scene.Name != SceneControl.gameSceneName) return false;
                 var movement = engine.FindFirst<Movement>();
                 var points = movement?.GetComponent<CalculatePoints>();
@@ -45,10 +47,9 @@ public class AutoplayRunTests
             Assert.True(finishLevel > startLevel, $"finished at level {finishLevel}");
             Assert.True(successShown);
             Assert.Empty(engine.Exceptions);
-            // Next went through the router, which asks for the merge screen.
-            Assert.True(log.Contains("No scene is called \"Grid\""));
+            // Next went through the router to the merge screen.
             var dump = output.ToString();
-            Assert.Contains("\"scene\":\"ControlScene\"", dump);
+            Assert.Contains("\"scene\":\"Grid\"", dump);
             Assert.Contains("\"LastScene\":1", dump);
             Assert.Contains("\"LevelIndex\":1", dump);
             Assert.Contains("\"EOLIndex\":", dump);
