@@ -23,6 +23,8 @@ public static class RunnerUi
 
         BuildMenu(scene, menu, ui);
         BuildGame(game);
+        // The progress bar shows from the start screen on; the finale hides it.
+        game.FindChild("LevelSlider")?.SetParent(canvas, keepWorldPose: false);
         BuildFail(fail, ui);
         BuildSuccess(success, ui);
         BuildCurrency(canvas);
