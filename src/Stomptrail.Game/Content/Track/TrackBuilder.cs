@@ -80,6 +80,7 @@ public static class TrackBuilder
                 else RockPile(decor, at, rng.Range(0.7f, 1.3f));
             }
         }
+        Butterflies.Scatter(decor, slope, StartZ, endZ, seed);
     }
 
     public static void Fern(SceneObject parent, Vector3 at, float s)

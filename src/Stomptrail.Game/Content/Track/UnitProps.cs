@@ -52,7 +52,8 @@ public static class UnitProps
             var u = Build(grade);
             u.SetParent(root, keepWorldPose: false);
             int row = i / 3, col = i % 3;
-            u.LocalPosition = V((col - 1) * 1.4f + (row % 2) * 0.7f, 0f, row * 2.2f);
+            u.LocalPosition = V((col - 1) * 1.6f + (row % 2) * 0.8f, 0f, row * 2.4f);
+            u.LocalScale = S(1.3f);
             // A little turned each, so a herd does not stand like soldiers (they run straight ahead anyway).
             u.LocalRotation = MathEx.Euler(0f, (col - 1) * 25f + row * 10f, 0f);
         }
