@@ -127,13 +127,15 @@ public static class TutorialSceneBuilder
             TrackBuilder.Segment(piece, "Ground", -PieceLength * 0.5f, PieceLength * 0.5f, 0f, 0f);
             Decorate(piece, rng);
             var pickups = piece.Add(new RoadPickups { pickup = MeatTemplate });
-            // A short row of meat in one lane per piece, the lane changing from piece to piece.
-            float x = ((i * 2) % 3 - 1) * 3f;
+            // A short row of meat in one lane per piece; the first straight ahead, so the first seconds already feed the dinosaur.
+            float x = MeatLanes[i];
             for (int k = 0; k < 3; k++) pickups.spots.Add(V(x, 0f, -6f + k * 4f));
             list.Add(piece);
         }
         return list;
     }
+
+    private static readonly float[] MeatLanes = { 0f, 0f, 3f, 0f, -3f };
 
     private static readonly Template MeatTemplate = new("Pickup", () => TrackProps.Pickup(1f));
 
