@@ -16,8 +16,8 @@ public static class TutorialSceneBuilder
     public const float PieceLength = 40f;
 
     public const string TapText = "TAP TO START";
-    public const string HoldText = "HOLD YOUR FINGER DOWN";
-    public const string SwerveText = "SWIPE LEFT AND RIGHT TO STEER";
+    public const string HoldText = "HOLD YOUR\nFINGER DOWN";
+    public const string SwerveText = "SWIPE LEFT\nAND RIGHT";
     public const string ReleaseText = "LET GO";
 
     public static void Build(Scene scene)
@@ -96,8 +96,8 @@ public static class TutorialSceneBuilder
             holdText = Instruction(tutorialObj, "HoldText", HoldText),
             swerveText = Instruction(tutorialObj, "SwerveText", SwerveText),
             releaseText = Instruction(tutorialObj, "ReleaseText", ReleaseText),
-            tapToStartText = Instruction(tutorialObj, "TapToStartText", TapText, 330f),
-            handAnimator = HandPointer.Build(tutorialObj, Ui.Bottom, new Vector2(0, 520)),
+            tapToStartText = Instruction(tutorialObj, "TapToStartText", TapText, -560f),
+            handAnimator = HandPointer.Build(tutorialObj, Ui.Bottom, new Vector2(0, 190)),
             player = player,
             lastZ = 0f,
         });
@@ -107,9 +107,9 @@ public static class TutorialSceneBuilder
         Mask.Build(scene);
     }
 
-    /// <summary>Big instruction text low on the screen, above the hand.</summary>
-    private static TextLabel Instruction(SceneObject parent, string name, string text, float y = 800f) =>
-        Ui.Label(parent, name, text, Ui.Bottom, new Vector2(0, y), new Vector2(1000, 240), 84f);
+    /// <summary>Big instruction text over the road ahead, clear of the dinosaur and the hand below it.</summary>
+    private static TextLabel Instruction(SceneObject parent, string name, string text, float y = 360f) =>
+        Ui.Label(parent, name, text, Ui.Centre, new Vector2(0, y), new Vector2(1000, 260), 100f);
 
     /// <summary>
     /// Five pieces of 40 units end to end from behind the start: when the player has run 40 units,
