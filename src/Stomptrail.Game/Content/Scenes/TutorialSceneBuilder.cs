@@ -120,13 +120,23 @@ public static class TutorialSceneBuilder
         var road = Empty(level, "Road");
         var list = new List<SceneObject>(PieceCount);
         var rng = new GameRandom(9);
+        // Enough spare meat for every piece to be refilled a few times over.
+        var spares = Empty(road, "SpareMeat");
+        spares.SetActive(false);
+        var stock = new List<SceneObject>(SpareMeat);
+        for (int i = 0; i < SpareMeat; i++)
+        {
+            var meat = MeatTemplate.Build();
+            meat.SetParent(spares, keepWorldPose: false);
+            stock.Add(meat);
+        }
         for (int i = 0; i < PieceCount; i++)
         {
             float centre = -PieceLength * 0.5f + i * PieceLength;
             var piece = Empty(road, "Piece" + (i + 1), V(0, 0, centre));
             TrackBuilder.Segment(piece, "Ground", -PieceLength * 0.5f, PieceLength * 0.5f, 0f, 0f);
             Decorate(piece, rng);
-            var pickups = piece.Add(new RoadPickups { pickup = MeatTemplate });
+            var pickups = piece.Add(new RoadPickups { pickup = MeatTemplate, stock = stock });
             // A short row of meat in one lane per piece; the first straight ahead, so the first seconds already feed the dinosaur.
             float x = MeatLanes[i];
             for (int k = 0; k < 3; k++) pickups.spots.Add(V(x, 0f, -6f + k * 4f));
@@ -134,6 +144,8 @@ public static class TutorialSceneBuilder
         }
         return list;
     }
+
+    public const int SpareMeat = 24;
 
     private static readonly float[] MeatLanes = { 0f, 0f, 3f, 0f, -3f };
 
