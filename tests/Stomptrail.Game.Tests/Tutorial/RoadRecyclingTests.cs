@@ -68,6 +68,19 @@ public class RoadRecyclingTests
     }
 
     [Fact]
+    public void RecyclingTheRoadAllocatesNothing()
+    {
+        var road = new Road(new[] { -20f, 20f, 60f, 100f, 140f });
+        road.RunTo(0f);
+        float z = 0f;
+        for (; z < 100f; z += 0.25f) road.RunTo(z);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (; z < 500f; z += 0.25f) road.RunTo(z);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(road.Manager.lastZ > 450f);
+    }
+
+    [Fact]
     public void WithoutAPlayerNothingMoves()
     {
         var road = new Road(new[] { -20f, 20f });

@@ -16,8 +16,8 @@ public static class TutorialSceneBuilder
     public const float PieceLength = 40f;
 
     public const string TapText = "TAP TO START";
-    public const string HoldText = "HOLD YOUR FINGER DOWN";
-    public const string SwerveText = "SWIPE LEFT AND RIGHT TO STEER";
+    public const string HoldText = "HOLD YOUR\nFINGER DOWN";
+    public const string SwerveText = "SWIPE LEFT\nAND RIGHT";
     public const string ReleaseText = "LET GO";
 
     public static void Build(Scene scene)
@@ -96,8 +96,8 @@ public static class TutorialSceneBuilder
             holdText = Instruction(tutorialObj, "HoldText", HoldText),
             swerveText = Instruction(tutorialObj, "SwerveText", SwerveText),
             releaseText = Instruction(tutorialObj, "ReleaseText", ReleaseText),
-            tapToStartText = Instruction(tutorialObj, "TapToStartText", TapText, 330f),
-            handAnimator = HandPointer.Build(tutorialObj, Ui.Bottom, new Vector2(0, 520)),
+            tapToStartText = Instruction(tutorialObj, "TapToStartText", TapText, -560f),
+            handAnimator = HandPointer.Build(tutorialObj, Ui.Bottom, new Vector2(0, 190)),
             player = player,
             lastZ = 0f,
         });
@@ -107,9 +107,9 @@ public static class TutorialSceneBuilder
         Mask.Build(scene);
     }
 
-    /// <summary>Big instruction text low on the screen, above the hand.</summary>
-    private static TextLabel Instruction(SceneObject parent, string name, string text, float y = 800f) =>
-        Ui.Label(parent, name, text, Ui.Bottom, new Vector2(0, y), new Vector2(1000, 240), 84f);
+    /// <summary>Big instruction text over the road ahead, clear of the dinosaur and the hand below it.</summary>
+    private static TextLabel Instruction(SceneObject parent, string name, string text, float y = 360f) =>
+        Ui.Label(parent, name, text, Ui.Centre, new Vector2(0, y), new Vector2(1000, 260), 100f);
 
     /// <summary>
     /// Five pieces of 40 units end to end from behind the start: when the player has run 40 units,
@@ -120,20 +120,34 @@ public static class TutorialSceneBuilder
         var road = Empty(level, "Road");
         var list = new List<SceneObject>(PieceCount);
         var rng = new GameRandom(9);
+        // Enough spare meat for every piece to be refilled a few times over.
+        var spares = Empty(road, "SpareMeat");
+        spares.SetActive(false);
+        var stock = new List<SceneObject>(SpareMeat);
+        for (int i = 0; i < SpareMeat; i++)
+        {
+            var meat = MeatTemplate.Build();
+            meat.SetParent(spares, keepWorldPose: false);
+            stock.Add(meat);
+        }
         for (int i = 0; i < PieceCount; i++)
         {
             float centre = -PieceLength * 0.5f + i * PieceLength;
             var piece = Empty(road, "Piece" + (i + 1), V(0, 0, centre));
             TrackBuilder.Segment(piece, "Ground", -PieceLength * 0.5f, PieceLength * 0.5f, 0f, 0f);
             Decorate(piece, rng);
-            var pickups = piece.Add(new RoadPickups { pickup = MeatTemplate });
-            // A short row of meat in one lane per piece, the lane changing from piece to piece.
-            float x = ((i * 2) % 3 - 1) * 3f;
+            var pickups = piece.Add(new RoadPickups { pickup = MeatTemplate, stock = stock });
+            // A short row of meat in one lane per piece; the first straight ahead, so the first seconds already feed the dinosaur.
+            float x = MeatLanes[i];
             for (int k = 0; k < 3; k++) pickups.spots.Add(V(x, 0f, -6f + k * 4f));
             list.Add(piece);
         }
         return list;
     }
+
+    public const int SpareMeat = 24;
+
+    private static readonly float[] MeatLanes = { 0f, 0f, 3f, 0f, -3f };
 
     private static readonly Template MeatTemplate = new("Pickup", () => TrackProps.Pickup(1f));
 
