@@ -50,7 +50,7 @@ public static class RunnerUi
         hand.SceneObject.Add(new Pulse { scale = 0.85f, seconds = 0.6f });
 
         // The money bar: top left, on the start screen.
-        var bar = Ui.Image(menu, "MoneyBar", Ui.TopLeft, new Vector2(200, -120), new Vector2(330, 100), Ui.PanelBack, Sprite.Pill, shadow: true);
+        var bar = Ui.Image(menu, "MoneyBar", Ui.TopLeft, new Vector2(40, -60), new Vector2(330, 100), Ui.PanelBack, Sprite.Pill, shadow: true);
         // Pivot in the middle: the coin burst flies to this point.
         RegisterIcons();
         var icon = Ui.Rect(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(84, 84), Ui.Centre);
@@ -70,15 +70,15 @@ public static class RunnerUi
     /// </summary>
     private static void BuildUpgrades(SceneObject menu)
     {
-        Upgrade<Button1>(menu, 1, 500f, "POWER", PowerIconId, -335f, 0.55f);
-        Upgrade<Button2>(menu, 2, 150f, "SPEED", SpeedIconId, -610f, 0.6f);
-        Upgrade<Button3>(menu, 3, 80f, "INCOME", CoinIconId, -885f, 0.65f);
+        Upgrade<Button1>(menu, 1, 500f, "POWER", PowerIconId, -835f, 0.55f);
+        Upgrade<Button2>(menu, 2, 150f, "SPEED", SpeedIconId, -1060f, 0.6f);
+        Upgrade<Button3>(menu, 3, 80f, "INCOME", CoinIconId, -1285f, 0.65f);
     }
 
     private static T Upgrade<T>(SceneObject menu, int index, float firstPrice, string title, string iconId, float y, float pulse)
         where T : UpgradeButton<T>, new()
     {
-        var holder = Ui.Rect(menu, "Upgrade" + index, Ui.TopLeft, new Vector2(165, y), new Vector2(250, 250), Ui.Centre);
+        var holder = Ui.Rect(menu, "Upgrade" + index, Ui.TopLeft, new Vector2(150, y), new Vector2(210, 210), Ui.Centre);
         holder.Add(new ScaleLoop { targetScale = 1.05f, baseScale = 1f, dur = pulse });
         var obj = Ui.Panel(holder, "Button");
         var colour = Ui.Panel(obj, "ColorLook");
@@ -86,9 +86,9 @@ public static class RunnerUi
         var grey = Ui.Panel(obj, "GrayLook");
         grey.Add(new UiImage(Ui.Unavailable, Sprite.Rounded(56f)) { ShadowColor = Ui.Shadow });
         grey.SetActive(false);
-        Ui.Label(obj, "Title", title, Ui.Top, new Vector2(0, -36), new Vector2(230, 50), 40f);
-        Ui.Image(obj, "Icon", Ui.Centre, new Vector2(0, 6), new Vector2(84, 84), Color.White, Sprite.Icon(iconId));
-        var price = Ui.Label(obj, "Price", "", Ui.Bottom, new Vector2(0, 42), new Vector2(230, 64), 52f);
+        Ui.Label(obj, "Title", title, Ui.Top, new Vector2(0, -26), new Vector2(196, 46), 36f);
+        Ui.Image(obj, "Icon", Ui.Centre, new Vector2(0, 6), new Vector2(70, 70), Color.White, Sprite.Icon(iconId));
+        var price = Ui.Label(obj, "Price", "", Ui.Bottom, new Vector2(0, 30), new Vector2(196, 56), 46f);
         var button = obj.Add(new UiButton());
         var upgrade = obj.Add(new T
         {
@@ -170,7 +170,7 @@ public static class RunnerUi
 
     public static void BuildGame(SceneObject game)
     {
-        var barRoot = Ui.Rect(game, "LevelSlider", Ui.Top, new Vector2(0, -290), new Vector2(780, 120));
+        var barRoot = Ui.Rect(game, "LevelSlider", Ui.Top, new Vector2(0, -580), new Vector2(780, 120));
         var slider = barRoot.Add(new LevelSlider
         {
             mainEase = EaseKind.OutQuad, backEase = EaseKind.OutQuad,
@@ -243,7 +243,7 @@ public static class RunnerUi
 
     private static void BuildCurrency(SceneObject canvas)
     {
-        var counter = Ui.Image(canvas, "Currency", Ui.TopRight, new Vector2(-200, -120), new Vector2(330, 100), Ui.PanelBack, Sprite.Pill, shadow: true);
+        var counter = Ui.Image(canvas, "Currency", Ui.TopRight, new Vector2(-40, -60), new Vector2(330, 100), Ui.PanelBack, Sprite.Pill, shadow: true);
         Ui.Image(counter.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), Color.FromHex("#FF8A3D"), Sprite.Icon("gem"));
         var text = Ui.Label(counter.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
         counter.SceneObject.Add(new GameCurrencyManager { currentCurrencyText = text });
