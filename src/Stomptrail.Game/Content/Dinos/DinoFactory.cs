@@ -126,7 +126,8 @@ public static class DinoFactory
         o.Add(new CanvasControl { baseScale = 1f, targetScale = 1.25f, dur = 0.12f, ease = EaseKind.OutQuad });
         o.Add(new LevelSpriteInGame { followSpeed = 12f, minMaxDistance = new Vector2(2.4f, 4.8f) });
         o.Add(new WorldSprite { Sprite = Sprite.Pill, Size = new Vector2(1.05f, 0.5f), Color = BadgeGreen });
-        var label = Empty(o, "Level", V(0, 0, -0.02f));
+        // The badge faces the camera with its +z, so the text sits on the camera's side of the pill.
+        var label = Empty(o, "Level", V(0, 0, 0.08f));
         label.Add(new TextLabel(text, 0.36f) { Color = Color.White, OutlineColor = Ui.Ink, OutlineWidth = 0.08f });
         return o;
     }

@@ -12,7 +12,7 @@ public static class LineupBadge
         o.Add(new WorldSprite { Sprite = Sprite.Pill, Size = new Vector2(1.6f, 0.75f), Color = DinoFactory.BadgeRed });
         var label = new SceneObject("Text");
         label.SetParent(o, keepWorldPose: false);
-        label.LocalPosition = new Vector3(0f, 0f, -0.02f);
+        label.LocalPosition = new Vector3(0f, 0f, 0.08f);
         label.Add(new TextLabel("lv1", 0.52f) { Color = Color.White, OutlineColor = Ui.Ink, OutlineWidth = 0.08f });
         o.Add(new LevelSpriteRenderer { greenColor = DinoFactory.BadgeGreen, redColor = DinoFactory.BadgeRed });
         return o;
