@@ -170,6 +170,8 @@ public static class MainSceneBuilder
             Final = Rig(scene, "CM Final", 10, new Vector3(0f, 9f, -11f), true, new Vector3(0f, 1f, 10f)),
             Boss = Rig(scene, "CM Boss", 40, new Vector3(7f, 6f, -7f), false, new Vector3(0f, 2f, 4f)),
         };
+        // The finale's view looks straight down the row, whichever way the dinosaur curves onto it.
+        rigs.Final.SceneObject.Add(new LockCameraZ { m_ZPosition = 0f });
         rigs.Slope.SceneObject.SetActive(false);
         rigs.Boss.SceneObject.SetActive(false);
         return rigs;

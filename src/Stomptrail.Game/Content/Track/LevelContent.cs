@@ -31,6 +31,11 @@ public sealed class LevelContent : Behaviour
         var objects = new SceneObject("Objects");
         foreach (var o in data.Objects)
         {
+            if (o.Mirror && o.X != 0f && o.Kind == LevelObjectKind.Pickup)
+            {
+                MirroredPickups(objects, o);
+                continue;
+            }
             Place(objects, rivals, o, o.X);
             if (o.Mirror && o.X != 0f) Place(objects, rivals, o, -o.X);
         }
@@ -137,6 +142,18 @@ public sealed class LevelContent : Behaviour
                 Put(objects, UnitProps.Herd(o.Count, UnitProps.GradeOf(o.Grade)), x, y(o.Z), o.Z);
                 break;
         }
+    }
+
+    /// <summary>A pair of pickups that places itself either side of the middle.</summary>
+    private void MirroredPickups(SceneObject objects, LevelObjectData o)
+    {
+        var pair = new SceneObject("Pair");
+        var left = TrackProps.Pickup(o.Points);
+        var right = TrackProps.Pickup(o.Points);
+        left.SetParent(pair, keepWorldPose: false);
+        right.SetParent(pair, keepWorldPose: false);
+        pair.Add(new CollectablePos { localPosX = MathF.Abs(o.X), obj1 = left, obj2 = right });
+        Put(objects, pair, 0f, TrackBuilder.GroundHeight(data!.Slope, o.Z), o.Z);
     }
 
     private static void Put(SceneObject parent, SceneObject obj, float x, float y, float z)

@@ -52,6 +52,7 @@ public static class TrackProps
         Mesh(root, "CapR", PrimitiveShape.Sphere, postColor, V(half, 3.25f, 0), S(0.45f));
         Mesh(root, "Panel", PrimitiveShape.Box, panelColor, V(0, 1.7f, 0), V(width - 0.3f, 2.6f, 0.08f));
         var txt = Text(root, "Value", "", V(0, 1.9f, -0.2f), 1.5f, Color.White);
+        txt.SceneObject.Add(new LookAtCamera { offset = V(0, 180, 0) });
         var parti1 = Fx.Add(root, "SparkleL", Fx.GateSparkle(31), V(-half, 3.2f, 0));
         var parti2 = Fx.Add(root, "SparkleR", Fx.GateSparkle(37), V(half, 3.2f, 0));
         root.Add(new GateControl
