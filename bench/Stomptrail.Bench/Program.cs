@@ -1,9 +1,65 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
+using Stomptrail.Game;
 
 namespace Stomptrail.Bench;
 
 public static class Program
 {
-    // dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // Whole scenes:   dotnet run -c Release --project bench/Stomptrail.Bench -- scenes
+    // Stress levels:  dotnet run -c Release --project bench/Stomptrail.Bench -- stress
+    // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
+    public static int Main(string[] args)
+    {
+        
+        if (args.Length > 0 && args[0] == "scenes") return Scenes(args.Length > 1 && args[1] == "--cold");
+        if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    private static List<SceneCase> GameCases()
+    {
+        var cases = new List<SceneCase>();
+        int levels = LevelFile.ListFiles().Length;
+        for (int i = 0; i < levels; i++)
+            cases.Add(new SceneCase { Name = "level " + (i + 1), Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(i) });
+        cases.Add(new SceneCase { Name = "tutorial", Scene = SceneControl.tutorialSceneName });
+        cases.Add(new SceneCase { Name = "merge screen", Scene = SceneControl.gridSceneName, Ints = SceneCase.MergeScreen(), MaxFrames = 3000 });
+        // Nothing happens: no pointer at all, the start screen and the merge screen left alone.
+        cases.Add(new SceneCase { Name = "idle start screen", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(0), Autoplay = false, MaxFrames = 1200 });
+        cases.Add(new SceneCase { Name = "idle merge screen", Scene = SceneControl.gridSceneName, Ints = SceneCase.MergeScreen(), Autoplay = false, MaxFrames = 1200 });
+        return cases;
+    }
+
+    private static int Scenes(bool cold)
+    {
+        var cases = GameCases();
+        // A first pass lets the JIT settle, so the figures are of steady play rather than of compilation.
+        if (!cold) foreach (var c in cases) SceneRunner.Run(c);
+        Console.WriteLine(SceneResult.Header);
+        foreach (var c in cases) Console.WriteLine(SceneRunner.Run(c));
+        return 0;
+    }
+
+    private static int Stress(int frames)
+    {
+        var warm = new SceneCase { Name = "warm-up", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(4), MaxFrames = frames };
+        SceneRunner.Run(warm);
+        Console.WriteLine(SceneResult.Header);
+        Console.WriteLine(SceneRunner.Run(new SceneCase { Name = "longest real level", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(4), MaxFrames = frames }));
+        foreach (var (len, dens) in new[] { (10, 1), (10, 3), (10, 10) })
+        {
+            var sw = Stopwatch.StartNew();
+            var dir = StressLevel.Write(len, dens);
+            var c = new SceneCase
+            {
+                Name = $"{len}x long, {dens}x dense", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(0),
+                ContentOverride = dir, MaxFrames = frames,
+            };
+            try { Console.WriteLine(SceneRunner.Run(c)); }
+            finally { Directory.Delete(dir, true); }
+        }
+        return 0;
+    }
 }

@@ -1,0 +1,25 @@
+namespace Stomptrail.Bench;
+
+/// <summary>One whole-scene measurement: the key store it starts from, the scene it measures, and its input.</summary>
+public sealed class SceneCase
+{
+    public required string Name { get; init; }
+    /// <summary>The scene whose frames are measured.</summary>
+    public required string Scene { get; init; }
+    /// <summary>The key store's ints at start (the router picks the scene from them).</summary>
+    public Dictionary<string, int> Ints { get; init; } = new();
+    public bool Autoplay { get; init; } = true;
+    public int MaxFrames { get; init; } = 12_000;
+    /// <summary>A folder of level files to play instead of content/, for generated levels.</summary>
+    public string? ContentOverride { get; init; }
+
+    public static Dictionary<string, int> Runner(int levelIndex) => new()
+    {
+        ["FirstTimeGameOpen"] = 1, ["TutorialCompleted"] = 1, ["LevelIndex"] = levelIndex, ["LastScene"] = 0,
+    };
+
+    public static Dictionary<string, int> MergeScreen() => new()
+    {
+        ["FirstTimeGameOpen"] = 1, ["TutorialCompleted"] = 1, ["LevelIndex"] = 1, ["LastScene"] = 1, ["Currency"] = 400,
+    };
+}
