@@ -20,6 +20,7 @@ internal sealed class WindowHost
     private SceneRenderer? _renderer;
     private readonly DebugOverlay _overlay = new();
     private readonly NoticeBanner _notices = new();
+    private readonly WindowKeys _keys = new();
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
     private int _width, _height;
@@ -124,6 +125,7 @@ internal sealed class WindowHost
     {
         // F1 as the frame's input saw it, so a script can open the overlay too.
         if (engine.Input.KeyPressed(Key.F1)) _overlay.Visible = !_overlay.Visible;
+        _keys.Apply(engine);
         Raylib.BeginDrawing();
         _renderer!.Draw(engine, _width, _height);
         DrawNotices(engine);

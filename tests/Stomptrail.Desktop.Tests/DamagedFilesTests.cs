@@ -1,0 +1,146 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Stomptrail.Desktop.Tests;
+
+/// <summary>
+/// The real executable started over damaged or hand-edited files: it exits normally, says once on
+/// stderr which file is wrong and how, keeps the original beside, and recovers what it can.
+/// </summary>
+public class DamagedFilesTests
+{
+    private const string GoodBackup =
+        "{\"ints\":{\"FirstTimeGameOpen\":1,\"LevelIndex\":2,\"TutorialCompleted\":1},\"floats\":{\"totalMoney\":77}}";
+
+    private static void AssertCalm(GameProcess.Result r)
+    {
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        Assert.DoesNotContain("exception", r.Err, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("error:", r.Err, StringComparison.Ordinal);
+    }
+
+    private static string KeptBeside(string dir, string name)
+    {
+        var kept = Assert.Single(Directory.GetFiles(dir, name + ".damaged-*"));
+        return kept;
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"LevelIndex\":3", "not valid JSON")]
+    [InlineData("{\"ints\":{\"LevelIndex\":3},\"floats\":{\"tot", "not valid JSON")]
+    [InlineData("", "it is empty")]
+    [InlineData("LevelIndex=3", "not valid JSON")]
+    [InlineData("[1,2,3]", "top level is an array")]
+    [InlineData("{\"ints\":{\"LevelIndex\":2.5}}", "2.5, not a whole number")]
+    [InlineData("{\"ints\":{\"LevelIndex\":\"3\"}}", "is a string, not a number")]
+    [InlineData("{\"ints\":{\"TutorialCompleted\":true}}", "is true, not a number")]
+    [InlineData("{\"floats\":{\"totalMoney\":\"lots\"}}", "is a string, not a number")]
+    [InlineData("{\"ints\":{\"LevelIndex\":99999999999}}", "beyond the int range")]
+    [InlineData("{\"ints\":{\"Currency\":1e40}}", "beyond the int range")]
+    [InlineData("{\"floats\":{\"totalMoney\":1e400}}", "beyond the float range")]
+    [InlineData("{\"ints\":{},\"progress\":{\"LevelIndex\":3}}", "unknown member \"progress\"")]
+    [InlineData("{\"ints\":{\"LevelIndex\":1},\"floats\":{\"LevelIndex\":1}}", "under both")]
+    public void A_damaged_key_store_is_kept_named_once_and_progress_comes_back_from_the_backup(string text, string fault)
+    {
+        var dir = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), text);
+        File.WriteAllText(Path.Combine(dir, "keystore.json.bak"), GoodBackup);
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        var notice = Assert.Single(GameProcess.Notices(r.Err));
+        Assert.Contains(Path.Combine(dir, "keystore.json"), notice);
+        Assert.Contains(fault, notice);
+        Assert.Contains("restored from the backup", notice);
+        Assert.Equal(text, File.ReadAllText(KeptBeside(dir, "keystore.json")));
+        using var state = GameProcess.State(r);
+        Assert.Equal("MainScene", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(2, state.RootElement.GetProperty("ints").GetProperty("LevelIndex").GetInt32());
+        Assert.Equal(77f, state.RootElement.GetProperty("floats").GetProperty("totalMoney").GetSingle());
+        // The good progress is back in keystore.json for the next start.
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "keystore.json")));
+        Assert.Equal(2, saved.RootElement.GetProperty("ints").GetProperty("LevelIndex").GetInt32());
+    }
+
+    [Fact]
+    public void A_damaged_key_store_and_backup_are_both_kept_and_play_starts_with_the_tutorial()
+    {
+        var dir = GameProcess.TempDir();
+        var bytes = new byte[] { 0x7B, 0xFF, 0xFE, 0x00, 0x7D };
+        File.WriteAllBytes(Path.Combine(dir, "keystore.json"), bytes);
+        File.WriteAllText(Path.Combine(dir, "keystore.json.bak"), "{\"ints\":");
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        var notice = Assert.Single(GameProcess.Notices(r.Err));
+        Assert.Contains("not UTF-8 text", notice);
+        Assert.Contains("backup keystore.json.bak is damaged too", notice);
+        Assert.Equal(bytes, File.ReadAllBytes(KeptBeside(dir, "keystore.json")));
+        Assert.Equal("{\"ints\":", File.ReadAllText(KeptBeside(dir, "keystore.json.bak")));
+        using var state = GameProcess.State(r);
+        Assert.Equal("TutorialScene", state.RootElement.GetProperty("scene").GetString());
+    }
+
+    [Theory]
+    [InlineData("{\n  \"ints\": { \"TutorialCompleted\": 1, \"FirstTimeGameOpen\": 1.0, \"LevelIndex\": 3e0, \"MyNote\": 5 }\n}\n")]
+    [InlineData("\uFEFF{\"floats\":{\"totalMoney\":12},\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LevelIndex\":3}}")]
+    public void Hand_edits_that_say_one_thing_plainly_are_taken_as_they_are(string text)
+    {
+        var dir = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), text, new UTF8Encoding(false));
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        Assert.Empty(GameProcess.Notices(r.Err));
+        Assert.Empty(Directory.GetFiles(dir, "*.damaged*"));
+        using var state = GameProcess.State(r);
+        Assert.Equal("MainScene", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(3, state.RootElement.GetProperty("ints").GetProperty("LevelIndex").GetInt32());
+    }
+
+    private const string AtTheGrid = "{\"ints\":{\"FirstTimeGameOpen\":1,\"FirstTimeSave\":1,\"LastScene\":1,\"TutorialCompleted\":1}}";
+
+    [Theory]
+    [InlineData("{\"dinoLevels\":[0,1", "", "not valid JSON")]
+    [InlineData("", "", "it is empty")]
+    [InlineData("[[0,1],[2,3]]", "", "top level is a list")]
+    [InlineData("{\"dinoLevels\":[1,2]}", "", "\"dinoGridIndex\" is missing")]
+    [InlineData("{\"dinoLevels\":\"1,2\",\"dinoGridIndex\":[0,1]}", "", "not a list")]
+    [InlineData("{\"dinoLevels\":[1,2,3],\"dinoGridIndex\":[0,4]}", "0:1,4:2", "different lengths")]
+    [InlineData("{\"dinoLevels\":[9,-1,4],\"dinoGridIndex\":[0,1,2]}", "2:4", "has no model")]
+    [InlineData("{\"dinoLevels\":[1.5,\"2\",null,2,1e30],\"dinoGridIndex\":[0,1,2,3,4]}", "3:2", "not a whole number")]
+    [InlineData("{\"dinoLevels\":[1,2],\"dinoGridIndex\":[3,99]}", "3:1", "outside the grid")]
+    [InlineData("{\"dinoLevels\":[1,2],\"dinoGridIndex\":[3,3]}", "3:1", "an earlier entry holds")]
+    public void A_damaged_grid_file_is_kept_named_once_and_what_can_be_placed_is_played_and_saved(string text, string placed, string fault)
+    {
+        var dir = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), AtTheGrid);
+        File.WriteAllText(Path.Combine(dir, "dinoMergeScreen.json"), text);
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        var notice = Assert.Single(GameProcess.Notices(r.Err));
+        Assert.Contains(Path.Combine(dir, "dinoMergeScreen.json"), notice);
+        Assert.Contains(fault, notice);
+        Assert.Equal(text, File.ReadAllText(KeptBeside(dir, "dinoMergeScreen.json")));
+
+        var cells = new List<int>();
+        var levels = new List<int>();
+        foreach (var pair in placed.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split(':');
+            cells.Add(int.Parse(parts[0]));
+            levels.Add(int.Parse(parts[1]));
+        }
+        Assert.Equal($"{{\"dinoLevels\":[{string.Join(',', levels)}],\"dinoGridIndex\":[{string.Join(',', cells)}]}}",
+            File.ReadAllText(Path.Combine(dir, "dinoMergeScreen.json")));
+        using var state = GameProcess.State(r);
+        Assert.Equal("Grid", state.RootElement.GetProperty("scene").GetString());
+        // The highest dinosaur that was placed sets the next run's evolution.
+        Assert.Equal(levels.Count == 0 ? 0 : levels.Max(), state.RootElement.GetProperty("ints").GetProperty("EvolveIndex").GetInt32());
+    }
+}
