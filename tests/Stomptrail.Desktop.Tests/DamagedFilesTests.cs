@@ -143,4 +143,68 @@ public class DamagedFilesTests
         // The highest dinosaur that was placed sets the next run's evolution.
         Assert.Equal(levels.Count == 0 ? 0 : levels.Max(), state.RootElement.GetProperty("ints").GetProperty("EvolveIndex").GetInt32());
     }
+
+    /// <summary>A copy of the game's data files with one of them replaced.</summary>
+    private static Dictionary<string, string> ContentWith(string file, string? text)
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "content");
+        var copy = GameProcess.TempDir();
+        Directory.CreateDirectory(Path.Combine(copy, "levels"));
+        File.Copy(Path.Combine(source, "levelpoints.json"), Path.Combine(copy, "levelpoints.json"));
+        foreach (var f in Directory.GetFiles(Path.Combine(source, "levels")))
+            File.Copy(f, Path.Combine(copy, "levels", Path.GetFileName(f)));
+        var target = Path.Combine(copy, file);
+        if (text == null) File.Delete(target);
+        else File.WriteAllText(target, text);
+        return new Dictionary<string, string> { ["STOMPTRAIL_CONTENT"] = copy };
+    }
+
+    private const string InTheRunner = "{\"ints\":{\"FirstTimeGameOpen\":1,\"LevelIndex\":1,\"TutorialCompleted\":1}}";
+
+    [Theory]
+    [InlineData("{\"length\": 300, \"objects\": [ {\"kind\": \"pickup\", \"z\": 10} ", "unexpected end of text")]
+    [InlineData("{\"length\": \"long\"}", "length: must be a number")]
+    [InlineData("{\"length\": 300, \"objects\": [ {\"kind\": \"volcano\", \"z\": 10} ]}", "unknown object kind \"volcano\"")]
+    [InlineData("", "")]
+    public void A_damaged_level_file_is_named_and_skipped_and_the_runner_plays_on(string text, string fault)
+    {
+        var dir = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), InTheRunner);
+
+        var r = GameProcess.Run(false, ContentWith("levels/level02.json", text),
+            "--headless", "--autoplay", "--frames", "240", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        var notice = Assert.Single(GameProcess.Notices(r.Err));
+        Assert.Contains("level02.json", notice);
+        Assert.Contains(fault, notice);
+        using var state = GameProcess.State(r);
+        Assert.Equal("MainScene", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("PLAY", state.RootElement.GetProperty("run").GetProperty("status").GetString());
+    }
+
+    [Theory]
+    [InlineData("levelpoints.json", "{\"levelPointValues\": [10, 20", "levelpoints.json")]
+    [InlineData("levelpoints.json", "{\"levelPointValues\": [10, -5], \"evolationElementValues\": [1]}", "levelpoints.json")]
+    [InlineData("levelpoints.json", null, "levelpoints.json")]
+    [InlineData("levels", null, "every level file")]
+    public void Without_its_point_table_or_any_level_the_runner_stops_with_a_clear_message(string file, string? text, string named)
+    {
+        var dir = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), InTheRunner);
+        var env = file == "levels" ? ContentWith("levelpoints.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levelpoints.json"))) : ContentWith(file, text);
+        if (file == "levels") Directory.Delete(Path.Combine(env["STOMPTRAIL_CONTENT"], "levels"), recursive: true);
+
+        var r = GameProcess.Run(false, env, "--headless", "--autoplay", "--frames", "240", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        var notice = Assert.Single(GameProcess.Notices(r.Err));
+        Assert.Contains("The runner cannot start", notice);
+        Assert.Contains(named, notice);
+        using var state = GameProcess.State(r);
+        Assert.Equal("MainScene", state.RootElement.GetProperty("scene").GetString());
+        Assert.False(state.RootElement.TryGetProperty("run", out _), "a run was started without its data");
+        // Progress is untouched by a broken install.
+        Assert.Equal(1, state.RootElement.GetProperty("ints").GetProperty("LevelIndex").GetInt32());
+    }
 }
