@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stomptrail.Game;
 using Stomptrail.Platform;
 
@@ -29,6 +30,12 @@ public static class Program
             e.Cancel = true;
             stop = true;
         };
+        // A session ending or a plain kill sends SIGTERM: quit cleanly the same way, so progress is saved.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stop = true;
+        });
         if (options.Headless) return HeadlessHost.Run(host, Console.Out, () => stop);
         return new WindowHost(host, Console.Out, Console.Error, () => stop).Run();
     }

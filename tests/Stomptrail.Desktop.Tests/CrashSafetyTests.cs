@@ -36,7 +36,7 @@ public class CrashSafetyTests
             if (lastStore != null) Assert.True(store.Length >= "{\"ints\":{}".Length, "the key store was emptied");
             lastStore = store;
             var grid = Path.Combine(dir, "dinoMergeScreen.json");
-            if (File.Exists(grid)) AssertWholeJson(grid);
+            if (File.Exists(grid)) AssertWholeGrid(grid);
         }
 
         // A clean restart after the last kill: no damaged-file notice, a normal exit.
@@ -44,6 +44,55 @@ public class CrashSafetyTests
         Assert.Equal(0, r.ExitCode);
         Assert.DoesNotContain("damaged", r.Err);
         Assert.Empty(Directory.GetFiles(dir, "*.damaged*"));
+    }
+
+    [Fact]
+    public void A_first_launch_killed_again_and_again_through_the_tutorial_and_the_grid_never_tears_a_file()
+    {
+        var dir = GameProcess.TempDir();
+        var rng = new Random(11);
+        bool sawStore = false, sawGrid = false;
+        string? lastGrid = null;
+        for (int k = 0; k < 16; k++)
+        {
+            using (var p = GameProcess.Start(false, null, "--headless", "--autoplay", "--data-dir", dir, "--seed", k.ToString()))
+            {
+                _ = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync();
+                // Short lives catch the tutorial; longer ones win a level and reach the grid.
+                Thread.Sleep(rng.Next(200, 900) + k * 150);
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(10_000);
+            }
+
+            var storePath = Path.Combine(dir, "keystore.json");
+            if (sawStore) Assert.True(File.Exists(storePath), "the key store is gone");
+            if (File.Exists(storePath))
+            {
+                sawStore = true;
+                using var doc = JsonDocument.Parse(File.ReadAllText(storePath));
+                Assert.True(doc.RootElement.GetProperty("ints").TryGetProperty("FirstTimeGameOpen", out _), "progress was lost");
+            }
+            var grid = Path.Combine(dir, "dinoMergeScreen.json");
+            if (sawGrid) Assert.True(File.Exists(grid), "the grid file is gone");
+            if (File.Exists(grid))
+            {
+                sawGrid = true;
+                lastGrid = File.ReadAllText(grid);
+                using var doc = JsonDocument.Parse(lastGrid);
+                Assert.Equal(doc.RootElement.GetProperty("dinoLevels").GetArrayLength(),
+                    doc.RootElement.GetProperty("dinoGridIndex").GetArrayLength());
+            }
+        }
+        Assert.True(sawGrid, "the kills never reached the grid");
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "5", "--data-dir", dir, "--dump-state");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Empty(GameProcess.Notices(r.Err));
+        Assert.Empty(Directory.GetFiles(dir, "*.damaged*"));
+        // Once the tutorial is done a restart never goes back to it.
+        using var state = GameProcess.State(r);
+        Assert.NotEqual("TutorialScene", state.RootElement.GetProperty("scene").GetString());
     }
 
     private static string AssertWholeStore(string dir)
@@ -57,9 +106,10 @@ public class CrashSafetyTests
         return text;
     }
 
-    private static void AssertWholeJson(string path)
+    private static void AssertWholeGrid(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+        Assert.Equal(doc.RootElement.GetProperty("dinoLevels").GetArrayLength(),
+            doc.RootElement.GetProperty("dinoGridIndex").GetArrayLength());
     }
 }

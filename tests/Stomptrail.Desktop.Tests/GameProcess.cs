@@ -22,7 +22,24 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Out, string Err);
 
-    public static Result Run(bool virtualScreen, params string[] args)
+    public static Result Run(bool virtualScreen, params string[] args) => Run(virtualScreen, null, args);
+
+    /// <summary>Runs to the end with extra environment variables (STOMPTRAIL_CONTENT, say).</summary>
+    public static Result Run(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args)
+    {
+        using var p = Start(virtualScreen, env, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and returns at once; the caller reads its output and waits for it.</summary>
+    public static Process Start(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo
         {
@@ -42,16 +59,58 @@ internal static class GameProcess
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
+        return Process.Start(psi)!;
     }
+
+    /// <summary>The game's own process: itself, or the dotnet process that xvfb-run started.</summary>
+    public static int GamePid(Process p)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until)
+        {
+            var found = FindGame(p.Id);
+            if (found > 0) return found;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException("the game's process did not appear");
+    }
+
+    private static int FindGame(int pid)
+    {
+        try
+        {
+            var cmd = File.ReadAllText($"/proc/{pid}/cmdline");
+            if (cmd.Contains("Stomptrail.dll", StringComparison.Ordinal) && cmd.StartsWith("dotnet", StringComparison.Ordinal)) return pid;
+            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+            {
+                var children = File.ReadAllText(Path.Combine(task, "children"));
+                foreach (var c in children.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    int found = FindGame(int.Parse(c));
+                    if (found > 0) return found;
+                }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    /// <summary>Sends a signal (TERM, INT) to a process, as a session ending or Ctrl+C would.</summary>
+    public static void Signal(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, pid.ToString() }, UseShellExecute = false })!;
+        kill.WaitForExit(5000);
+    }
+
+    /// <summary>The lines the game wrote for the player.</summary>
+    public static string[] Notices(string stderr) =>
+        stderr.Split('\n').Where(l => l.StartsWith("notice: ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The one JSON line that --dump-state printed.</summary>
+    public static System.Text.Json.JsonDocument State(Result r) =>
+        System.Text.Json.JsonDocument.Parse(r.Out.Split('\n').Single(l => l.StartsWith("{\"scene\":", StringComparison.Ordinal)));
 
     public static string TempDir()
     {

@@ -19,6 +19,8 @@ internal sealed class WindowHost
     private readonly Func<bool>? _stopRequested;
     private SceneRenderer? _renderer;
     private readonly DebugOverlay _overlay = new();
+    private readonly NoticeBanner _notices = new();
+    private readonly WindowKeys _keys = new();
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
     private int _width, _height;
@@ -123,6 +125,7 @@ internal sealed class WindowHost
     {
         // F1 as the frame's input saw it, so a script can open the overlay too.
         if (engine.Input.KeyPressed(Key.F1)) _overlay.Visible = !_overlay.Visible;
+        _keys.Apply(engine);
         Raylib.BeginDrawing();
         _renderer!.Draw(engine, _width, _height);
         DrawNotices(engine);
@@ -131,26 +134,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>Messages for the player (a damaged save, say) stay on screen for a few seconds.</summary>
-    private void DrawNotices(Engine engine)
-    {
-        var notices = engine.Log.Notices;
-        var now = DateTime.UtcNow;
-        float size = Math.Max(14f, _height / 48f);
-        float y = _height - size * 2.2f;
-        for (int i = notices.Count - 1; i >= 0 && i >= notices.Count - 3; i--)
-        {
-            if ((now - notices[i].Utc).TotalSeconds > NoticeSeconds) break;
-            var text = notices[i].Message;
-            float w = _renderer!.MeasureToolText(text, size);
-            float x = Math.Max(8f, (_width - w) * 0.5f);
-            Raylib.DrawRectangleRounded(new Rectangle(x - size * 0.6f, y - size * 0.35f, w + size * 1.2f, size * 1.7f), 0.5f, 8,
-                new Raylib_cs.Color(20, 24, 36, 210));
-            _renderer.DrawToolText(text, new System.Numerics.Vector2(x, y), size, new Raylib_cs.Color(255, 255, 255, 255));
-            y -= size * 2.1f;
-        }
-    }
-
-    private const double NoticeSeconds = 6;
+    private void DrawNotices(Engine engine) => _notices.Draw(_renderer!, engine.Log, _width, _height);
 
     /// <summary>Draws the final state once more and saves it before it reaches the screen.</summary>
     private void WriteScreenshot(Engine engine, string path)

@@ -21,7 +21,9 @@ namespace Stomptrail.Game;
 /// - A first visit starts the grid empty; a grid file already there (a key store lost or reset) is first
 ///   kept beside as dinoMergeScreen.json.stale-(local time).
 /// - A file that cannot be moved aside is never overwritten: writing waits until it can be moved.
-/// - When the file cannot be written, the player is told once and play goes on; each change tries again.
+/// - When the file cannot be written, the player is told once (not again on later visits, and not at all
+///   when the key store already said that the folder cannot be written); play goes on and each change
+///   tries again.
 /// </para>
 /// </summary>
 public sealed class GridSaveManager : Singleton<GridSaveManager>
@@ -101,24 +103,37 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
                 fs.Flush(flushToDisk: true);
             }
             File.Move(TempPath, jsonPath, overwrite: true);
-            if (_writeFailing)
-            {
-                _writeFailing = false;
-                Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
-            }
+            bool wasFailing = _writeFailing;
+            _writeFailing = false;
+            if (Engine.Log.EndTopic(SaveTopic) || wasFailing) Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
         }
         catch (Exception ex)
         {
             TryDelete(TempPath);
-            if (_writeFailing)
-            {
-                Engine.Log.Debug($"Saving the merge grid to {jsonPath} failed again: {ex.Message}");
-                return;
-            }
-            _writeFailing = true;
-            Engine.Log.Notice($"The merge grid cannot be saved to {jsonPath} ({ex.Message.TrimEnd('.')}). " +
-                              "Play goes on, and every change tries to save it again.");
+            ReportCannotSave(ex);
         }
+    }
+
+    private string SaveTopic => "grid save " + jsonPath;
+
+    /// <summary>
+    /// Told once while the trouble lasts, across visits of the screen; not at all when the key store
+    /// has already told the player that nothing in this folder can be saved.
+    /// </summary>
+    private void ReportCannotSave(Exception ex)
+    {
+        _writeFailing = true;
+        var folder = Path.GetDirectoryName(jsonPath) ?? "";
+        var message = $"The merge grid cannot be saved to {jsonPath} ({DataFolder.DescribeWriteFault(ex, folder)}). " +
+                      "Play goes on, and every change tries to save it again.";
+        var store = Engine.KeyStore;
+        if (store is { IsSaveFailing: true } &&
+            string.Equals(Path.GetFullPath(store.Folder), Path.GetFullPath(folder), StringComparison.Ordinal))
+        {
+            Engine.Log.Debug(message);
+            return;
+        }
+        Engine.Log.NoticeOnce(SaveTopic, message);
     }
 
     // ---------------------------------------------------------------- first visit
@@ -232,12 +247,12 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
             int entry = k + 1;
             if (!levels[k].TryGetInt32(out int level))
             {
-                faults.Add($"entry {entry} has the level {Describe(levels[k])}, not a whole number");
+                faults.Add($"entry {entry}'s level is {Describe(levels[k])}, not a whole number");
                 continue;
             }
             if (!cells[k].TryGetInt32(out int cell))
             {
-                faults.Add($"entry {entry} has the cell {Describe(cells[k])}, not a whole number");
+                faults.Add($"entry {entry}'s cell is {Describe(cells[k])}, not a whole number");
                 continue;
             }
             if (level < 0 || level > GridDino.TopLevel)

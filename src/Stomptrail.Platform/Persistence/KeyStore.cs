@@ -309,7 +309,7 @@ public sealed class KeyStore
             return;
         }
         _failing = true;
-        _log.Notice($"Progress cannot be saved to {FilePath} ({ex.Message.TrimEnd('.')}). " +
+        _log.Notice($"Progress cannot be saved to {FilePath} ({DataFolder.DescribeWriteFault(ex, Folder)}). " +
                     "The game goes on with it in memory and keeps trying to save.");
     }
 

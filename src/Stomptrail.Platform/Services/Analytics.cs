@@ -54,7 +54,7 @@ public sealed class Analytics
         {
             if (_failureLogged) return;
             _failureLogged = true;
-            _log.Warn($"analytics reports cannot be written to {Path.Combine(Folder, FileName)}: {ex.Message}");
+            _log.Warn($"analytics reports cannot be written to {Path.Combine(Folder, FileName)}: {DataFolder.DescribeWriteFault(ex, Folder)}");
         }
     }
 }

@@ -8,6 +8,7 @@ public sealed class Log
 {
     private readonly List<string> _lines = new();
     private readonly List<Notice> _notices = new();
+    private readonly HashSet<string> _openTopics = new(StringComparer.Ordinal);
 
     public bool Echo { get; set; } = true;
 
@@ -28,6 +29,26 @@ public sealed class Log
         Write("notice", message, Echo);
         _notices.Add(new Notice(message, DateTime.UtcNow));
     }
+
+    /// <summary>
+    /// A notice about a lasting trouble (a file that cannot be saved), told once while the trouble
+    /// lasts, even across scene loads; later repeats go to the debug log. Returns whether it was told.
+    /// </summary>
+    public bool NoticeOnce(string topic, string message)
+    {
+        if (!_openTopics.Add(topic))
+        {
+            Debug(message);
+            return false;
+        }
+        Notice(message);
+        return true;
+    }
+
+    /// <summary>Ends a trouble told by <see cref="NoticeOnce"/>; returns whether it was open.</summary>
+    public bool EndTopic(string topic) => _openTopics.Count > 0 && _openTopics.Remove(topic);
+
+    public bool IsTopicOpen(string topic) => _openTopics.Contains(topic);
 
     public bool Contains(string fragment)
     {

@@ -30,6 +30,7 @@ public static class MainSceneBuilder
         var levels = LoadLevels(engine.Log);
         if (levels.Count == 0)
         {
+            engine.Log.Notice($"The runner cannot start: every level file under {System.IO.Path.Combine(ContentFolder.Path, LevelFile.Folder)} is missing or damaged.");
             ErrorSceneBuilder.Build(scene, "No level can be played", "Every level file under content/levels is missing or damaged.");
             return;
         }

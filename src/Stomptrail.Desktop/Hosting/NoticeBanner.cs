@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Stomptrail.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Stomptrail.Desktop;
+
+/// <summary>
+/// Messages for the player (a damaged save, progress that cannot be saved) stay on screen for a few
+/// seconds, newest at the bottom, word-wrapped to the window so that a long path never runs off the
+/// edge. The wrapped lines are kept until the notices or the window's width change, so a frame
+/// that shows them allocates nothing.
+/// </summary>
+internal sealed class NoticeBanner
+{
+    public const double Seconds = 6;
+    private const int Shown = 3;
+    private static readonly RColor Back = new(20, 24, 36, 220);
+    private static readonly RColor Text = new(255, 255, 255, 255);
+
+    private readonly List<string>[] _lines = { new(), new(), new() };
+    private int _wrappedCount = -1;
+    private int _wrappedWidth;
+    private float _wrappedSize;
+
+    public void Draw(SceneRenderer renderer, Log log, int width, int height)
+    {
+        var notices = log.Notices;
+        if (notices.Count == 0) return;
+        float size = Math.Max(14f, height / 48f);
+        if (_wrappedCount != notices.Count || _wrappedWidth != width || _wrappedSize != size) Wrap(renderer, notices, width, size);
+
+        var now = DateTime.UtcNow;
+        float lineStep = size * 1.25f;
+        float bottom = height - size * 1.2f;
+        for (int k = 0; k < Shown && k < notices.Count; k++)
+        {
+            var notice = notices[notices.Count - 1 - k];
+            if ((now - notice.Utc).TotalSeconds > Seconds) break;
+            var lines = _lines[k];
+            float w = 0f;
+            for (int i = 0; i < lines.Count; i++) w = Math.Max(w, renderer.MeasureToolText(lines[i], size));
+            float h = lines.Count * lineStep;
+            float top = bottom - h;
+            float x = Math.Max(size, (width - w) * 0.5f);
+            Raylib.DrawRectangleRounded(new Rectangle(x - size * 0.6f, top - size * 0.35f, w + size * 1.2f, h + size * 0.5f),
+                0.3f, 8, Back);
+            for (int i = 0; i < lines.Count; i++)
+                renderer.DrawToolText(lines[i], new Vector2(x, top + i * lineStep), size, Text);
+            bottom = top - size * 1.0f;
+        }
+    }
+
+    private void Wrap(SceneRenderer renderer, IReadOnlyList<Notice> notices, int width, float size)
+    {
+        _wrappedCount = notices.Count;
+        _wrappedWidth = width;
+        _wrappedSize = size;
+        float max = Math.Max(size * 4f, width - size * 3f);
+        for (int k = 0; k < Shown; k++)
+        {
+            _lines[k].Clear();
+            if (k < notices.Count) WrapInto(renderer, notices[notices.Count - 1 - k].Message, size, max, _lines[k]);
+        }
+    }
+
+    /// <summary>Breaks at spaces; a word wider than the line (a long path) is broken where it must be.</summary>
+    internal static void WrapInto(SceneRenderer? renderer, string text, float size, float max, List<string> lines)
+    {
+        float Measure(string s) => renderer?.MeasureToolText(s, size) ?? s.Length * size * 0.5f;
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string line = "";
+        foreach (var word in words)
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (Measure(candidate) <= max)
+            {
+                line = candidate;
+                continue;
+            }
+            if (line.Length > 0) lines.Add(line);
+            line = word;
+            while (line.Length > 1 && Measure(line) > max)
+            {
+                int cut = line.Length - 1;
+                while (cut > 1 && Measure(line[..cut]) > max) cut--;
+                lines.Add(line[..cut]);
+                line = line[cut..];
+            }
+        }
+        if (line.Length > 0) lines.Add(line);
+    }
+}
