@@ -1,11 +1,16 @@
 using Stomptrail.Game;
 using Stomptrail.Platform;
+using Xunit.Abstractions;
 
 namespace Stomptrail.Game.Tests.Reliability;
 
 /// <summary>An hour of play by the bot: no exception, and nothing piles up across scene loads.</summary>
 public class LongPlayTests
 {
+    private readonly ITestOutputHelper _output;
+
+    public LongPlayTests(ITestOutputHelper output) => _output = output;
+
     [Fact]
     public void AnHourOfPlayLeaksNothingAcrossSceneLoads()
     {
@@ -39,6 +44,8 @@ public class LongPlayTests
             int last = 9 + (memoryAfterLoad.Count - 10) / 20 * 20;
             long tenth = memoryAfterLoad[9];
             long later = memoryAfterLoad[last];
+            _output.WriteLine($"{memoryAfterLoad.Count} scene loads; managed memory after load 10: {tenth} bytes, after load {last + 1}: {later} bytes; " +
+                              $"after the last load: {memoryAfterLoad[^1]} bytes; tweens running at the end: {engine.Tweens.ActiveCount}");
             Assert.True(later <= tenth * 1.10,
                 $"managed memory grew from {tenth} bytes after load 10 to {later} after load {last + 1} of {memoryAfterLoad.Count}");
             Assert.True(engine.Tweens.ActiveCount < 200, $"{engine.Tweens.ActiveCount} tweens still running");
