@@ -44,4 +44,17 @@ public sealed class ContentException : Exception
 
     public string FileName { get; }
     public string Fault { get; }
+
+    /// <summary>A data file's whole text; a file that cannot be read is refused with its name.</summary>
+    public static string ReadText(string path)
+    {
+        try
+        {
+            return System.IO.File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(System.IO.Path.GetFileName(path), "cannot be read (" + ex.Message + ")");
+        }
+    }
 }

@@ -20,20 +20,7 @@ public static class LevelFile
         return files;
     }
 
-    public static LevelData Load(string path)
-    {
-        string name = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, "cannot be read (" + ex.Message + ")");
-        }
-        return Parse(text, name);
-    }
+    public static LevelData Load(string path) => Parse(ContentException.ReadText(path), Path.GetFileName(path));
 
     public static LevelData Parse(string text, string name)
     {

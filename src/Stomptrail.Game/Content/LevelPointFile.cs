@@ -10,19 +10,24 @@ public static class LevelPointFile
 {
     public const string FileName = "levelpoints.json";
 
-    public static LevelPoint Load(string path)
+    public static LevelPoint Load(string path) => Parse(ContentException.ReadText(path), System.IO.Path.GetFileName(path));
+
+    /// <summary>
+    /// The game's table for a scene being built; when it is damaged the scene becomes a calm error
+    /// screen naming the file and the fault, and the result is none.
+    /// </summary>
+    public static LevelPoint? LoadForScene(Scene scene, string what)
     {
-        string name = System.IO.Path.GetFileName(path);
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            return Load(ContentFolder.File(FileName));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (ContentException ex)
         {
-            throw new ContentException(name, "cannot be read (" + ex.Message + ")");
+            scene.Engine.Log.Notice($"{what} cannot start: {ex.Message}");
+            ErrorSceneBuilder.Build(scene, "The level data is damaged", ex.Message);
+            return null;
         }
-        return Parse(text, name);
     }
 
     public static LevelPoint Parse(string text, string name)

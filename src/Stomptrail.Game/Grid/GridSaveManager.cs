@@ -321,26 +321,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         }
     }
 
-    /// <summary>Renames a file to name.kind-yyyyMMdd-HHmmss, adding -2, -3... rather than replacing anything.</summary>
-    private static string MoveAside(string path, string kind)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{path}.{kind}-{stamp}";
-        for (int n = 1; ; n++)
-        {
-            var candidate = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
-            try
-            {
-                File.Move(path, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (IOException) when (n < 100 && File.Exists(path) && (File.Exists(candidate) || Directory.Exists(candidate)))
-            {
-                // Taken between the check and the move: try the next name.
-            }
-        }
-    }
+    private static string MoveAside(string path, string kind) => FileAside.Move(path, kind, DateTime.Now);
 
     private static void TryDelete(string path)
     {

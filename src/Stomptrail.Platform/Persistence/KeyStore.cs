@@ -419,26 +419,7 @@ public sealed class KeyStore
         }
     }
 
-    /// <summary>Renames a file to name.damaged-yyyyMMdd-HHmmss, adding -2, -3... rather than replacing anything.</summary>
-    private string MoveAside(string path)
-    {
-        var stamp = _time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{path}.damaged-{stamp}";
-        for (int n = 1; ; n++)
-        {
-            var candidate = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
-            try
-            {
-                File.Move(path, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (IOException) when (n < 100 && File.Exists(path) && (File.Exists(candidate) || Directory.Exists(candidate)))
-            {
-                // Taken between the check and the move: try the next name.
-            }
-        }
-    }
+    private string MoveAside(string path) => FileAside.Move(path, "damaged", _time.GetLocalNow().DateTime);
 
     private enum ReadResult { Missing, Good, Damaged }
 

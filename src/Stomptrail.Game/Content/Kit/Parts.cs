@@ -7,16 +7,8 @@ namespace Stomptrail.Game;
 public static class Parts
 {
     public static SceneObject Mesh(SceneObject parent, string name, PrimitiveShape shape, Color color,
-        Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, keepWorldPose: false);
-        o.LocalPosition = position;
-        o.LocalScale = scale;
-        if (euler != default) o.LocalRotation = MathEx.Euler(euler);
-        o.Add(new MeshRenderer(shape, color));
-        return o;
-    }
+        Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        Mesh(parent, name, shape, new SurfaceMaterial(color), position, scale, euler);
 
     public static SceneObject Mesh(SceneObject parent, string name, PrimitiveShape shape, SurfaceMaterial material,
         Vector3 position, Vector3 scale, Vector3 euler = default)

@@ -15,18 +15,9 @@ public static class MainSceneBuilder
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
-        LevelPoint table;
-        try
-        {
-            table = LevelPointFile.Load(ContentFolder.File(LevelPointFile.FileName));
-        }
-        catch (ContentException ex)
-        {
-            // Without its table the runner cannot count points: say so instead of playing broken.
-            engine.Log.Notice($"The runner cannot start: {ex.Message}");
-            ErrorSceneBuilder.Build(scene, "The level data is damaged", ex.Message);
-            return;
-        }
+        // Without its table the runner cannot count points: say so instead of playing broken.
+        var table = LevelPointFile.LoadForScene(scene, "The runner");
+        if (table == null) return;
         var levels = LoadLevels(engine.Log);
         if (levels.Count == 0)
         {

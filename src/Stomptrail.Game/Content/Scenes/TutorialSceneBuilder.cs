@@ -23,17 +23,8 @@ public static class TutorialSceneBuilder
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
-        LevelPoint table;
-        try
-        {
-            table = LevelPointFile.Load(ContentFolder.File(LevelPointFile.FileName));
-        }
-        catch (ContentException ex)
-        {
-            engine.Log.Notice($"The tutorial cannot start: {ex.Message}");
-            ErrorSceneBuilder.Build(scene, "The level data is damaged", ex.Message);
-            return;
-        }
+        var table = LevelPointFile.LoadForScene(scene, "The tutorial");
+        if (table == null) return;
 
         MainSceneBuilder.SetLook(scene);
         var cameras = MainSceneBuilder.BuildCameras(scene);
