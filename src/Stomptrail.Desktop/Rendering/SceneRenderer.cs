@@ -15,6 +15,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float OutlineWorldWidth = 0.05f;
     private const float CoarseBeyond = 25f;
 
+    // A shape whose reach is under this share of its distance covers only a few dozen pixels.
+    private const float SmallShare = 0.035f;
+
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes;
     private readonly FontSet _fonts;
@@ -89,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetFrame(scene.LightDirection, scene.AmbientLight, eye, fog.Color,
             fog.Enabled ? fog.Start : 0f, fog.Enabled ? fog.End : 0f);
 
-        Collect(engine, eye, forward, camera.FarClip);
+        Collect(engine, eye, rot, camera.FieldOfView, (float)width / Math.Max(1, height), camera.FarClip);
         Rlgl.EnableBackfaceCulling();
         WorldFrame.CullBackFaces();
 
@@ -168,9 +171,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Collect(Engine engine, Vector3 eye, Vector3 forward, float far)
+    private void Collect(Engine engine, Vector3 eye, Quaternion rot, float fovY, float aspect, float far)
     {
         _count = 0;
+        var forward = Vector3.Transform(MathEx.Forward, rot);
+        var right = Vector3.Transform(MathEx.Right, rot);
+        var up = Vector3.Transform(MathEx.Up, rot);
+        float tanY = MathF.Tan(fovY * 0.5f * MathEx.Deg2Rad);
+        float tanX = tanY * aspect;
+        // Slopes of the frustum's side planes, turned into distances from their normals' lengths.
+        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
         var registry = engine.GetSystem<RenderRegistry>();
         if (registry == null) { MeshCount = 0; return; }
         var list = registry.Meshes;
@@ -188,6 +198,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 MathF.Max(MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32),
                     MathF.Abs(world.M13) + MathF.Abs(world.M23) + MathF.Abs(world.M33)));
             if (depth < -reach || depth > far + reach) continue;
+            // Outside the sides of the view (a sphere of the shape's reach against each side plane).
+            var rel = pos - eye;
+            if (MathF.Abs(Vector3.Dot(rel, right)) - depth * tanX > reach * secX) continue;
+            if (MathF.Abs(Vector3.Dot(rel, up)) - depth * tanY > reach * secY) continue;
             if (_count == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);
@@ -202,8 +216,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             it.Shape = r.Shape;
             it.Unlit = m.Unlit;
             it.Transparent = m.IsTransparent;
-            // Far shapes (small on screen, softened by fog) use the coarse meshes.
-            it.Lod = depth - reach > CoarseBeyond ? 1 : 0;
+            // Far or small shapes (few pixels on screen, softened by fog) use the coarse meshes.
+            it.Lod = depth - reach > CoarseBeyond || reach < depth * SmallShare ? 1 : 0;
         }
         MeshCount = _count;
     }
