@@ -39,8 +39,8 @@ public static class RunnerUi
         tap.Add(new UiImage(Color.Clear, Sprite.Solid));
         tap.Add(new UiButton { PressedBrightness = 1f }).onClick.AddListener(ui.StartGameButton);
 
-        Ui.Label(menu, "LevelCaption", "LEVEL", Ui.Top, new Vector2(0, -260), new Vector2(600, 90), 64f);
-        var number = Ui.Label(menu, "LevelNumber", "1", Ui.Top, new Vector2(0, -380), new Vector2(600, 170), 150f);
+        Ui.Label(menu, "LevelCaption", "LEVEL", Ui.Top, new Vector2(0, -360), new Vector2(600, 90), 64f);
+        var number = Ui.Label(menu, "LevelNumber", "1", Ui.Top, new Vector2(0, -450), new Vector2(600, 170), 150f);
         menu.Add(new LevelNumberLabel { label = number });
 
         var call = Ui.Label(menu, "TapToStart", "TAP TO START", Ui.Bottom, new Vector2(0, 330), new Vector2(900, 130), 84f);
@@ -170,7 +170,7 @@ public static class RunnerUi
 
     public static void BuildGame(SceneObject game)
     {
-        var barRoot = Ui.Rect(game, "LevelSlider", Ui.Top, new Vector2(0, -580), new Vector2(780, 120));
+        var barRoot = Ui.Rect(game, "LevelSlider", Ui.Top, new Vector2(0, -190), new Vector2(780, 120));
         var slider = barRoot.Add(new LevelSlider
         {
             mainEase = EaseKind.OutQuad, backEase = EaseKind.OutQuad,
