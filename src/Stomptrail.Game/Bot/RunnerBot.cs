@@ -20,6 +20,9 @@ public sealed class RunnerBot
     private int _waitFrames;
     private float _targetX;
     private int _refresh;
+    private SceneObject? _player;
+    private CalculatePoints? _playerPoints;
+    private ShieldPowerUp? _playerShield;
     private Scene? _scene;
 
     public RunnerBot(Engine engine) => _engine = engine;
@@ -94,8 +97,15 @@ public sealed class RunnerBot
     {
         var player = movement.SceneObject;
         var pos = player.Position;
-        int level = player.GetComponent<CalculatePoints>()?.level ?? 1;
-        bool shield = player.GetComponentInChildren<ShieldPowerUp>(includeInactive: true)?.isEnabled ?? false;
+        // Looked up once per dinosaur: the shield sits deep in a tree of seven species models.
+        if (!ReferenceEquals(_player, player))
+        {
+            _player = player;
+            _playerPoints = player.GetComponent<CalculatePoints>();
+            _playerShield = player.GetComponentInChildren<ShieldPowerUp>(includeInactive: true);
+        }
+        int level = _playerPoints?.level ?? 1;
+        bool shield = _playerShield?.isEnabled ?? false;
         _targetX = ChooseLane(pos, level, shield, movement.maxHorizontalDistance);
 
         float w = input.ScreenWidth;

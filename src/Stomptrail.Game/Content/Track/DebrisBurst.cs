@@ -12,14 +12,18 @@ public sealed class DebrisBurst : Behaviour
     public float radius = 4f;
 
     private Obstacle? _obstacle;
+    private RigidBody? _firstPiece;
 
-    protected override void Start() => _obstacle = GetComponent<Obstacle>();
+    protected override void Start()
+    {
+        _obstacle = GetComponent<Obstacle>();
+        if (_obstacle != null && _obstacle.woods.Count > 0) _firstPiece = _obstacle.woods[0].GetComponent<RigidBody>();
+    }
 
     protected override void LateUpdate()
     {
         if (_obstacle == null || _obstacle.woods.Count == 0) { Enabled = false; return; }
-        var body = _obstacle.woods[0].GetComponent<RigidBody>();
-        if (body == null || body.IsKinematic) return;
+        if (_firstPiece == null || _firstPiece.IsKinematic) return;
         var centre = SceneObject.Position - SceneObject.Forward * 0.8f + new System.Numerics.Vector3(0f, 0.2f, 0f);
         Engine.Physics.AddExplosionForce(force, centre, radius, LayerMask.Of(Layers.Debris));
         Enabled = false;
