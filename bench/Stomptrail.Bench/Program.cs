@@ -8,10 +8,15 @@ public static class Program
 {
     // Whole scenes:   dotnet run -c Release --project bench/Stomptrail.Bench -- scenes
     // Stress levels:  dotnet run -c Release --project bench/Stomptrail.Bench -- stress
+    // Census:         dotnet run -c Release --project bench/Stomptrail.Bench -- census 10 1
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
     public static int Main(string[] args)
     {
-        
+        if (args.Length > 2 && args[0] == "census")
+        {
+            Census.Print(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "scenes") return Scenes(args.Length > 1 && args[1] == "--cold");
         if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
