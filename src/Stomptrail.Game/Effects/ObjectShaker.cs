@@ -4,6 +4,7 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game;
 
 /// <summary>Bobs an object up and down with the vertical part of <see cref="NoiseGen.Shake2D"/>.</summary>
+[RestsOutOfSight]
 public sealed class ObjectShaker : Behaviour
 {
     public float amplitude = 1f;

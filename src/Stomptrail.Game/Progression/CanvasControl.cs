@@ -4,6 +4,7 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game;
 
 /// <summary>A dinosaur's world canvas (its level badge), always facing the camera's way.</summary>
+[RestsOutOfSight]
 public sealed class CanvasControl : Singleton<CanvasControl>
 {
     public EaseKind ease = EaseKind.OutQuad;

@@ -4,6 +4,7 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game;
 
 /// <summary>The badge over a running dinosaur: follows its pelvis with a lag, higher for stronger dinosaurs, facing the camera.</summary>
+[RestsOutOfSight]
 public sealed class LevelSpriteInGame : Behaviour
 {
     public Vector3 offset;

@@ -4,6 +4,7 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game;
 
 /// <summary>Turns a world label or badge to face the main camera, plus a fixed angular offset.</summary>
+[RestsOutOfSight]
 public sealed class LookAtCamera : Behaviour
 {
     public Camera? camera;

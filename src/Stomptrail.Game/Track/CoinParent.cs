@@ -3,6 +3,7 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game;
 
 /// <summary>A row of coins, ordered along the track and spinning 25 degrees apart.</summary>
+[RestsOutOfSight]
 public sealed class CoinParent : Behaviour
 {
     public List<Coin> coins = new();

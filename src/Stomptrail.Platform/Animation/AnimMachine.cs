@@ -15,6 +15,7 @@ namespace Stomptrail.Platform;
 /// Deactivating the object returns the machine to its default state and clears pending triggers;
 /// the other parameters keep their values.
 /// </summary>
+[RestsOutOfSight]
 public sealed class AnimMachine : Behaviour
 {
     // ---------------------------------------------------------------- parameters

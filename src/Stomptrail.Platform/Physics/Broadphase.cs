@@ -20,10 +20,15 @@ internal sealed class Broadphase
 
     private int[] _sorted = new int[64];
     private float[] _keys = new float[64];
+    // The bounds again, in sorted order: a sweep reads them in a row instead of visiting every proxy.
+    private Vector3[] _bmin = new Vector3[64];
+    private Vector3[] _bmax = new Vector3[64];
     private int _sortedCount;
     private float _maxExtent;
 
     private readonly List<int> _long = new();
+    private readonly LongCells _longCells = new();
+    private int _gatherStamp;
     private readonly List<int> _pending = new();
     private readonly List<int> _removed = new();
 
@@ -32,6 +37,7 @@ internal sealed class Broadphase
     public List<int> Pending => _pending;
     public List<int> Long => _long;
     public bool HasRemovals => _removed.Count > 0;
+    public List<int> RemovedIds => _removed;
 
     public ref Proxy this[int id] => ref _proxies[id];
 
@@ -79,11 +85,18 @@ internal sealed class Broadphase
             if (p.Removed) continue;
             _sorted[w] = id;
             _keys[w] = _keys[i];
+            _bmin[w] = _bmin[i];
+            _bmax[w] = _bmax[i];
             p.SortPos = w;
             _maxExtent = MathF.Max(_maxExtent, p.Max.Z - p.Min.Z);
             w++;
         }
         _sortedCount = w;
+        for (int i = 0; i < _removed.Count; i++)
+        {
+            ref var p = ref _proxies[_removed[i]];
+            if (p.Place == ProxyPlace.Long) _longCells.Remove(_removed[i], p.CellLo, p.CellHi);
+        }
         CompactList(_long);
         CompactList(_pending);
         for (int i = 0; i < _removed.Count; i++)
@@ -121,8 +134,7 @@ internal sealed class Broadphase
             p.Max = s.Max;
             if (p.Max.Z - p.Min.Z > LongExtent)
             {
-                p.Place = ProxyPlace.Long;
-                _long.Add(id);
+                AddLong(id);
             }
             else if (bulk)
             {
@@ -140,7 +152,13 @@ internal sealed class Broadphase
         {
             // A scene load: one full sort beats thousands of insertions.
             Array.Sort(_keys, _sorted, 0, _sortedCount);
-            for (int i = 0; i < _sortedCount; i++) _proxies[_sorted[i]].SortPos = i;
+            for (int i = 0; i < _sortedCount; i++)
+            {
+                ref var q = ref _proxies[_sorted[i]];
+                q.SortPos = i;
+                _bmin[i] = q.Min;
+                _bmax[i] = q.Max;
+            }
         }
     }
 
@@ -150,6 +168,8 @@ internal sealed class Broadphase
         int size = Math.Max(n, _sorted.Length * 2);
         Array.Resize(ref _sorted, size);
         Array.Resize(ref _keys, size);
+        Array.Resize(ref _bmin, size);
+        Array.Resize(ref _bmax, size);
     }
 
     private void InsertSorted(int id)
@@ -162,10 +182,14 @@ internal sealed class Broadphase
         {
             Array.Copy(_sorted, at, _sorted, at + 1, _sortedCount - at);
             Array.Copy(_keys, at, _keys, at + 1, _sortedCount - at);
+            Array.Copy(_bmin, at, _bmin, at + 1, _sortedCount - at);
+            Array.Copy(_bmax, at, _bmax, at + 1, _sortedCount - at);
             for (int i = at + 1; i <= _sortedCount; i++) _proxies[_sorted[i]].SortPos = i;
         }
         _sorted[at] = id;
         _keys[at] = p.Min.Z;
+        _bmin[at] = p.Min;
+        _bmax[at] = p.Max;
         _sortedCount++;
         p.SortPos = at;
         p.Place = ProxyPlace.Sorted;
@@ -178,6 +202,8 @@ internal sealed class Broadphase
         int at = p.SortPos;
         Array.Copy(_sorted, at + 1, _sorted, at, _sortedCount - at - 1);
         Array.Copy(_keys, at + 1, _keys, at, _sortedCount - at - 1);
+        Array.Copy(_bmin, at + 1, _bmin, at, _sortedCount - at - 1);
+        Array.Copy(_bmax, at + 1, _bmax, at, _sortedCount - at - 1);
         _sortedCount--;
         for (int i = at; i < _sortedCount; i++) _proxies[_sorted[i]].SortPos = i;
         p.SortPos = -1;
@@ -192,7 +218,17 @@ internal sealed class Broadphase
         bool isLong = max.Z - min.Z > LongExtent;
         if (p.Place == ProxyPlace.Long)
         {
-            if (isLong) return;
+            if (isLong)
+            {
+                LongCells.Span(min.Z, max.Z, out int lo, out int hi);
+                if (lo == p.CellLo && hi == p.CellHi) return;
+                _longCells.Remove(id, p.CellLo, p.CellHi);
+                p.CellLo = lo;
+                p.CellHi = hi;
+                _longCells.Add(id, lo, hi);
+                return;
+            }
+            _longCells.Remove(id, p.CellLo, p.CellHi);
             _long.Remove(id);
             InsertSorted(id);
             return;
@@ -201,14 +237,15 @@ internal sealed class Broadphase
         if (isLong)
         {
             RemoveSorted(id);
-            p.Place = ProxyPlace.Long;
-            _long.Add(id);
+            AddLong(id);
             return;
         }
         _maxExtent = MathF.Max(_maxExtent, max.Z - min.Z);
         float key = min.Z;
         int i = p.SortPos;
         _keys[i] = key;
+        _bmin[i] = min;
+        _bmax[i] = max;
         while (i > 0 && _keys[i - 1] > key)
         {
             Swap(i, i - 1);
@@ -221,10 +258,21 @@ internal sealed class Broadphase
         }
     }
 
+    private void AddLong(int id)
+    {
+        ref var p = ref _proxies[id];
+        p.Place = ProxyPlace.Long;
+        _long.Add(id);
+        LongCells.Span(p.Min.Z, p.Max.Z, out p.CellLo, out p.CellHi);
+        _longCells.Add(id, p.CellLo, p.CellHi);
+    }
+
     private void Swap(int i, int j)
     {
         (_sorted[i], _sorted[j]) = (_sorted[j], _sorted[i]);
         (_keys[i], _keys[j]) = (_keys[j], _keys[i]);
+        (_bmin[i], _bmin[j]) = (_bmin[j], _bmin[i]);
+        (_bmax[i], _bmax[j]) = (_bmax[j], _bmax[i]);
         _proxies[_sorted[i]].SortPos = i;
         _proxies[_sorted[j]].SortPos = j;
     }
@@ -248,9 +296,56 @@ internal sealed class Broadphase
     public void Gather(Vector3 min, Vector3 max, List<int> results, bool fresh)
     {
         int i = LowerBound(min.Z - _maxExtent);
-        for (; i < _sortedCount && _keys[i] <= max.Z; i++) Consider(_sorted[i], min, max, results, fresh);
-        for (int k = 0; k < _long.Count; k++) Consider(_long[k], min, max, results, fresh);
+        if (fresh)
+        {
+            for (; i < _sortedCount && _keys[i] <= max.Z; i++) Consider(_sorted[i], min, max, results, fresh);
+        }
+        else
+        {
+            for (; i < _sortedCount && _keys[i] <= max.Z; i++)
+            {
+                Vector3 pmin = _bmin[i], pmax = _bmax[i];
+                if (pmin.X <= max.X && pmax.X >= min.X && pmin.Y <= max.Y && pmax.Y >= min.Y && pmax.Z >= min.Z &&
+                    !_proxies[_sorted[i]].Removed)
+                    results.Add(_sorted[i]);
+            }
+        }
+        GatherLong(min, max, results, fresh);
         for (int k = 0; k < _pending.Count; k++) Consider(_pending[k], min, max, results, true);
+    }
+
+    private void GatherLong(Vector3 min, Vector3 max, List<int> results, bool fresh)
+    {
+        if (_long.Count == 0) return;
+        if (fresh)
+        {
+            // Between steps a long proxy may have moved out of its cells; there are few such searches.
+            for (int k = 0; k < _long.Count; k++) Consider(_long[k], min, max, results, fresh);
+            return;
+        }
+        var everywhere = _longCells.Everywhere;
+        for (int k = 0; k < everywhere.Count; k++) Consider(everywhere[k], min, max, results, fresh);
+        int lo = LongCells.Cell(min.Z), hi = LongCells.Cell(max.Z);
+        // A search longer than the long proxies' cells put together: look at each of them once.
+        if ((long)hi - lo + 1 > _long.Count)
+        {
+            for (int k = 0; k < _long.Count; k++)
+                if (_proxies[_long[k]].CellLo != int.MinValue) Consider(_long[k], min, max, results, fresh);
+            return;
+        }
+        int stamp = ++_gatherStamp;
+        for (int c = lo; c <= hi; c++)
+        {
+            if (!_longCells.TryGetCell(c, out var ids)) continue;
+            for (int k = 0; k < ids.Count; k++)
+            {
+                int id = ids[k];
+                ref var p = ref _proxies[id];
+                if (p.GatherStamp == stamp) continue;
+                p.GatherStamp = stamp;
+                Consider(id, min, max, results, fresh);
+            }
+        }
     }
 
     private void Consider(int id, Vector3 min, Vector3 max, List<int> results, bool fresh)

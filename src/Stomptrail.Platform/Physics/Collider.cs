@@ -64,7 +64,17 @@ public abstract class Collider : Behaviour
     /// <summary>Changes with the object's pose and with this collider's own settings.</summary>
     internal int Version => SceneObject.PoseVersion + _shapeVersion;
 
-    private protected void ShapeChanged() => _shapeVersion++;
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        Touch();
+    }
+
+    /// <summary>Asks the physics world to look at this collider at its next step.</summary>
+    internal void Touch()
+    {
+        if (ProxyId >= 0) SceneObject.Engine?.Physics.Touch(ProxyId);
+    }
 
     /// <summary>The world shape for the current pose, recomputed only when the pose or settings changed.</summary>
     internal ref readonly WorldShape CurrentShape()

@@ -20,10 +20,13 @@ public sealed class PhysicsWorld
     private readonly int[] _layerCollides = new int[32];
 
     private readonly List<int> _active = new();
+    private readonly List<int> _touched = new();
     private readonly List<int> _stepCandidates = new();
     private readonly List<int> _queryCandidates = new();
-    private readonly List<ContactPair> _contacts = new();
     private readonly HashSet<long> _pairs = new();
+    // Each collider's partners in the contacts going on, so a change looks only at its own pairs.
+    private readonly Stack<List<int>> _partnerPool = new();
+    private readonly List<int> _turnedOff = new();
     private readonly List<TriggerEvent> _events = new();
     private int _stepId;
     private bool _inStep;
@@ -41,7 +44,7 @@ public sealed class PhysicsWorld
     public int ColliderCount => _broad.Count;
 
     /// <summary>Trigger contacts that are going on now.</summary>
-    public int ContactCount => _contacts.Count;
+    public int ContactCount => _pairs.Count;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -76,6 +79,8 @@ public sealed class PhysicsWorld
     {
         if (c.ProxyId >= 0) return;
         c.ProxyId = _broad.Add(c);
+        c.SceneObject.ColliderCount++;
+        Touch(c.ProxyId);
         c.Body ??= c.SceneObject.GetComponent<RigidBody>();
     }
 
@@ -85,6 +90,7 @@ public sealed class PhysicsWorld
         // Only marked here: a removal from inside a trigger call must not disturb the step's lists.
         _broad.MarkRemoved(c.ProxyId);
         c.ProxyId = -1;
+        c.SceneObject.ColliderCount--;
     }
 
     internal void AddBody(RigidBody b) => _solver.Add(b);
@@ -96,13 +102,42 @@ public sealed class PhysicsWorld
         _solver.Compact();
     }
 
+    /// <summary>A collider moved, changed, or was switched on or off: the next step looks at it.</summary>
+    internal void Touch(int id)
+    {
+        ref var p = ref _broad[id];
+        if (p.Touched) return;
+        p.Touched = true;
+        _touched.Add(id);
+    }
+
     private void Purge()
     {
         if (!_broad.HasRemovals) return;
-        for (int i = _contacts.Count - 1; i >= 0; i--)
+        int w = 0;
+        for (int i = 0; i < _touched.Count; i++)
         {
-            var cp = _contacts[i];
-            if (_broad[cp.A].Removed || _broad[cp.B].Removed) RemoveContactAt(i);
+            int id = _touched[i];
+            if (_broad[id].Removed) continue;
+            _touched[w++] = id;
+        }
+        if (w < _touched.Count) _touched.RemoveRange(w, _touched.Count - w);
+        w = 0;
+        for (int i = 0; i < _turnedOff.Count; i++)
+        {
+            int id = _turnedOff[i];
+            if (_broad[id].Removed) continue;
+            _turnedOff[w++] = id;
+        }
+        if (w < _turnedOff.Count) _turnedOff.RemoveRange(w, _turnedOff.Count - w);
+        var removed = _broad.RemovedIds;
+        for (int i = 0; i < removed.Count; i++)
+        {
+            int id = removed[i];
+            var partners = _broad[id].Partners;
+            if (partners == null) continue;
+            while (partners.Count > 0) EndContact(id, partners[partners.Count - 1]);
+            ReleasePartners(ref _broad[id]);
         }
         _broad.Purge();
     }
@@ -151,15 +186,19 @@ public sealed class PhysicsWorld
         if (markActive) _active.Clear();
         // Outside a step, changes are kept for the next step to look at, not used up.
         int step = markActive ? _stepId : _stepId + 1;
-        int n = _broad.HighWater;
-        for (int id = 0; id < n; id++)
+        // Only what was touched since the last step: a resting collider costs nothing.
+        int n = _touched.Count;
+        for (int k = 0; k < n; k++)
         {
+            int id = _touched[k];
             ref var p = ref _broad[id];
+            if (markActive) p.Touched = false;
             if (p.Place == ProxyPlace.Free || p.Removed) continue;
             var c = p.Collider;
             bool on = c.Enabled && p.Obj.ActiveInHierarchy && !c.IsRemoved;
             if (!on)
             {
+                if (p.On && p.Partners is { Count: > 0 }) _turnedOff.Add(id);
                 p.On = false;
                 continue;
             }
@@ -182,21 +221,35 @@ public sealed class PhysicsWorld
             }
             if (markActive && p.ActiveStep == step) _active.Add(id);
         }
+        if (markActive) _touched.RemoveRange(0, n);
     }
 
     private void UpdateContacts()
     {
         int step = _stepId;
-        // Pairs that end: a side went off or was removed, or a side moved and they no longer touch.
-        for (int i = _contacts.Count - 1; i >= 0; i--)
+        // Pairs that end: a side went off, or a side moved and they no longer touch.
+        for (int k = 0; k < _turnedOff.Count; k++)
         {
-            var cp = _contacts[i];
-            ref var pa = ref _broad[cp.A];
-            ref var pb = ref _broad[cp.B];
-            bool end = !pa.On || !pb.On;
-            if (!end && (pa.ActiveStep == step || pb.ActiveStep == step))
-                end = !Qualifies(pa.Collider, pb.Collider) || !ShapeMath.Overlap(pa.Collider.Shape, pb.Collider.Shape);
-            if (end) RemoveContactAt(i);
+            int a = _turnedOff[k];
+            var partners = _broad[a].Partners;
+            if (partners == null || _broad[a].On) continue;
+            while (partners.Count > 0) EndContact(a, partners[partners.Count - 1]);
+        }
+        _turnedOff.Clear();
+        for (int k = 0; k < _active.Count; k++)
+        {
+            int a = _active[k];
+            var partners = _broad[a].Partners;
+            if (partners == null) continue;
+            for (int i = partners.Count - 1; i >= 0; i--)
+            {
+                int b = partners[i];
+                ref var pa = ref _broad[a];
+                ref var pb = ref _broad[b];
+                bool end = !pa.On || !pb.On ||
+                           !Qualifies(pa.Collider, pb.Collider) || !ShapeMath.Overlap(pa.Collider.Shape, pb.Collider.Shape);
+                if (end) EndContact(a, b);
+            }
         }
 
         // Pairs that begin: only around colliders that moved or are new; resting pairs never change.
@@ -221,7 +274,8 @@ public sealed class PhysicsWorld
                 if (_pairs.Contains(key)) continue;
                 if (!ShapeMath.Overlap(ca.Shape, cb.Shape)) continue;
                 _pairs.Add(key);
-                _contacts.Add(new ContactPair(Math.Min(a, b), Math.Max(a, b)));
+                AddPartner(ref _broad[a], b);
+                AddPartner(ref _broad[b], a);
                 _events.Add(new TriggerEvent(ca, cb));
             }
         }
@@ -233,13 +287,25 @@ public sealed class PhysicsWorld
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    private void RemoveContactAt(int i)
+    private void EndContact(int a, int b)
     {
-        var cp = _contacts[i];
-        _pairs.Remove(Key(cp.A, cp.B));
-        int last = _contacts.Count - 1;
-        _contacts[i] = _contacts[last];
-        _contacts.RemoveAt(last);
+        _pairs.Remove(Key(a, b));
+        _broad[a].Partners?.Remove(b);
+        _broad[b].Partners?.Remove(a);
+    }
+
+    private void AddPartner(ref Proxy p, int other)
+    {
+        if (p.Partners == null) p.Partners = _partnerPool.Count > 0 ? _partnerPool.Pop() : new List<int>(4);
+        p.Partners.Add(other);
+    }
+
+    private void ReleasePartners(ref Proxy p)
+    {
+        if (p.Partners == null) return;
+        p.Partners.Clear();
+        _partnerPool.Push(p.Partners);
+        p.Partners = null;
     }
 
     private void DeliverEvents()
@@ -395,7 +461,6 @@ public sealed class PhysicsWorld
         results.RemoveRange(w, results.Count - w);
     }
 
-    private readonly record struct ContactPair(int A, int B);
 
     private readonly record struct TriggerEvent(Collider A, Collider B);
 }

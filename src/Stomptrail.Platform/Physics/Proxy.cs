@@ -12,9 +12,15 @@ internal struct Proxy
     public Vector3 Max;
     public int SortPos;
     public int ActiveStep;
+    public int CellLo;
+    public int CellHi;
+    public int GatherStamp;
     public ProxyPlace Place;
     public bool On;
     public bool Removed;
+    public bool Touched;
+    /// <summary>The proxies it is in contact with now; none until its first contact.</summary>
+    public List<int>? Partners;
 }
 
 internal enum ProxyPlace : byte

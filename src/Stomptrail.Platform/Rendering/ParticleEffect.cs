@@ -13,6 +13,7 @@ namespace Stomptrail.Platform;
 /// Deterministic: its own seeded random numbers, a fixed pool of particles, nothing allocated per frame.
 /// It steps in LateUpdate, so it emits from where the emitter ended up this frame.
 /// </summary>
+[RestsOutOfSight]
 public sealed class ParticleEffect : Behaviour
 {
     private Particle[] _particles = Array.Empty<Particle>();
@@ -26,6 +27,7 @@ public sealed class ParticleEffect : Behaviour
     private bool _hasLastPos;
     private Vector3 _lastEmitterPos;
     private bool _wasDeactivated;
+    private double _lastTime;
 
     // ---------------------------------------------------------------- tuning
 
@@ -169,7 +171,43 @@ public sealed class ParticleEffect : Behaviour
             _wasDeactivated = false;
             if (PlayOnAwake) Play();
         }
+        double now = Time.GameTimeExact;
+        if (ReturnedToSight)
+        {
+            ReturnedToSight = false;
+            CatchUp((float)(now - _lastTime) - Time.DeltaTime);
+        }
+        _lastTime = now;
+        if (!IsPlaying && _count == 0)
+        {
+            // Nothing to age or emit; most effects wait like this. The next play starts from where the emitter is then.
+            _hasLastPos = false;
+            return;
+        }
         Simulate(Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// After resting out of sight: what would have run out meanwhile has run out, and the cycle is where
+    /// it would be; nothing is emitted for the time away.
+    /// </summary>
+    private void CatchUp(float away)
+    {
+        if (away <= 0f) return;
+        var (pos, rot) = EmitterPose(out _);
+        Age(away, pos, rot);
+        _hasLastPos = false;
+        if (!IsPlaying) return;
+        _time += away;
+        if (Looping)
+        {
+            if (Duration > 0f && _time >= Duration) _time -= Duration * MathF.Floor(_time / Duration);
+        }
+        else if (_time >= Duration)
+        {
+            _burstPending = false;
+            if (_count == 0) IsPlaying = false;
+        }
     }
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds: ages, moves and emits.</summary>

@@ -25,6 +25,9 @@ public abstract class Behaviour
     internal bool StartQueued;
     internal bool IsRemoved;
     internal LifecycleFlags Hooks;
+    internal bool InSight;
+    /// <summary>Set when a behaviour that rested out of sight is called again.</summary>
+    internal bool ReturnedToSight;
 
     public bool Enabled
     {
@@ -33,6 +36,7 @@ public abstract class Behaviour
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (this is Collider c) c.Touch();
             if (value && SceneObject?.Engine != null) SceneObject.Engine.OnBehaviourEnabled(this);
         }
     }
@@ -125,4 +129,5 @@ internal enum LifecycleFlags
     FixedUpdate = 4,
     Trigger = 8,
     Quit = 16,
+    RestsOutOfSight = 32,
 }

@@ -337,9 +337,19 @@ public sealed class SceneObject
     private void MarkDirty()
     {
         PoseVersion++;
+        if (ColliderCount > 0) TouchColliders();
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    /// <summary>Colliders of this object registered with the physics world, which hears of its moves.</summary>
+    internal int ColliderCount;
+
+    internal void TouchColliders()
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is Collider c) c.Touch();
     }
 
     private void EnsureWorld()

@@ -17,6 +17,7 @@ public sealed class Engine
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly SightRest _sightRest = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<SceneObject> _pendingRemoval = new();
     private readonly List<Behaviour> _pendingBehaviourRemoval = new();
@@ -127,10 +128,13 @@ public sealed class Engine
         if (steps == 5) _fixedAccumulator = 0;
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate(this);
+        RefreshSight();
         Call(_updaters, LifecycleFlags.Update);
+        Call(_sightRest.InSight, LifecycleFlags.Update);
         Routines.Step();
         Tweens.Update(dt);
         Call(_lateUpdaters, LifecycleFlags.LateUpdate);
+        Call(_sightRest.InSight, LifecycleFlags.LateUpdate);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(this, dt);
 
         long t1 = Stopwatch.GetTimestamp();
@@ -163,7 +167,7 @@ public sealed class Engine
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.IsRemoved || !b.Started || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
+            if ((b.Hooks & which) == 0 || b.IsRemoved || !b.Started || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
             try
             {
                 switch (which)
@@ -177,6 +181,14 @@ public sealed class Engine
             {
             }
         }
+    }
+
+    private void RefreshSight()
+    {
+        if (_sightRest.Count == 0) return;
+        var cam = MainCamera;
+        if (cam != null) _sightRest.Refresh(cam.SceneObject.Position, cam.FarClip + SightRest.Margin, true);
+        else _sightRest.Refresh(default, 0f, false);
     }
 
     private void RunPendingStarts()
@@ -281,10 +293,25 @@ public sealed class Engine
     private void Register(Behaviour b)
     {
         b.Hooks = LifecycleTable.For(b.GetType());
-        if ((b.Hooks & LifecycleFlags.Update) != 0) _updaters.Add(b);
-        if ((b.Hooks & LifecycleFlags.LateUpdate) != 0) _lateUpdaters.Add(b);
+        if ((b.Hooks & LifecycleFlags.RestsOutOfSight) != 0 && (b.Hooks & (LifecycleFlags.Update | LifecycleFlags.LateUpdate)) != 0 &&
+            !OnScreenCanvas(b.SceneObject))
+        {
+            _sightRest.Add(b);
+        }
+        else
+        {
+            if ((b.Hooks & LifecycleFlags.Update) != 0) _updaters.Add(b);
+            if ((b.Hooks & LifecycleFlags.LateUpdate) != 0) _lateUpdaters.Add(b);
+        }
         if ((b.Hooks & LifecycleFlags.FixedUpdate) != 0) _fixedUpdaters.Add(b);
         if (b is Collider c) Physics.Register(c);
+    }
+
+    // Screen overlays have no place in the world, so they are always in sight.
+    private static bool OnScreenCanvas(SceneObject obj)
+    {
+        var canvas = obj.GetComponentInParent<Canvas>();
+        return canvas != null && canvas.IsScreen;
     }
 
     internal void OnBehaviourAdded(Behaviour b)
@@ -296,6 +323,7 @@ public sealed class Engine
 
     internal void OnActiveChanged(SceneObject obj, bool active)
     {
+        if (obj.ColliderCount > 0) obj.TouchColliders();
         if (active)
         {
             var bs = obj.Behaviours;
@@ -381,6 +409,7 @@ public sealed class Engine
             Compact(_updaters);
             Compact(_lateUpdaters);
             Compact(_fixedUpdaters);
+            _sightRest.Compact();
         }
 
         if (_pendingScene != null)
@@ -443,6 +472,7 @@ public sealed class Engine
         Compact(_updaters);
         Compact(_lateUpdaters);
         Compact(_fixedUpdaters);
+        _sightRest.Compact();
         for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloaded(this);
         Physics.SceneUnloaded();
 
@@ -480,16 +510,28 @@ public sealed class Engine
             if (_mainCamera is { IsAlive: true } c && c.IsActiveAndEnabled && c.SceneObject.CompareTag(Camera.MainCameraTag))
                 return c;
             _mainCamera = null;
-            var all = FindAll<Camera>();
-            foreach (var cam in all)
-                if (cam.IsActiveAndEnabled && cam.SceneObject.CompareTag(Camera.MainCameraTag)) return _mainCamera = cam;
-            foreach (var cam in all)
-                if (cam.IsActiveAndEnabled) return cam;
-            return null;
+            var all = _cameraScratch;
+            all.Clear();
+            FindAll(all);
+            Camera? first = null;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var cam = all[i];
+                if (!cam.IsActiveAndEnabled) continue;
+                if (cam.SceneObject.CompareTag(Camera.MainCameraTag))
+                {
+                    first = _mainCamera = cam;
+                    break;
+                }
+                first ??= cam;
+            }
+            all.Clear();
+            return first;
         }
     }
 
     private Camera? _mainCamera;
+    private readonly List<Camera> _cameraScratch = new();
 
     /// <summary>The first behaviour of class T on an active object of the loaded scenes, in scene order.</summary>
     public T? FindFirst<T>() where T : class
@@ -576,6 +618,7 @@ internal static class LifecycleTable
             if (Overrides(type, "Update")) f |= LifecycleFlags.Update;
             if (Overrides(type, "LateUpdate")) f |= LifecycleFlags.LateUpdate;
             if (Overrides(type, "FixedUpdate")) f |= LifecycleFlags.FixedUpdate;
+            if (Attribute.IsDefined(type, typeof(RestsOutOfSightAttribute), inherit: true)) f |= LifecycleFlags.RestsOutOfSight;
             Cache[type] = f;
             return f;
         }

@@ -3,6 +3,7 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game;
 
 /// <summary>Turns a prop slowly about the vertical axis, so a pickup catches the eye.</summary>
+[RestsOutOfSight]
 public sealed class Spinner : Behaviour
 {
     public float degreesPerSecond = 90f;
