@@ -16,6 +16,12 @@ public sealed class RunnerBot
     private readonly Engine _engine;
     private readonly PointerScript _finger = new();
     private readonly List<PointClass> _points = new();
+    // The track's fixed points by z, so a frame looks only at the stretch ahead; rivals run, so they
+    // stay apart; spears in flight are roots of the scene and are picked up as they come.
+    private readonly List<PointClass> _fixedPoints = new();
+    private float[] _fixedZ = Array.Empty<float>();
+    private readonly List<PointClass> _rivals = new();
+    private readonly List<PointClass> _flying = new();
     private readonly List<ICollectable> _powerUps = new();
     private int _waitFrames;
     private float _targetX;
@@ -146,19 +152,66 @@ public sealed class RunnerBot
         _finger.MoveTo(new Vector2(nx, p.Y));
     }
 
+    private void GatherTrack()
+    {
+        _scene = _engine.Scene;
+        _refresh = 60;
+        _fixedPoints.Clear();
+        _rivals.Clear();
+        _flying.Clear();
+        _engine.FindAll(_points);
+        for (int i = 0; i < _points.Count; i++)
+        {
+            var pc = _points[i];
+            if (pc.SceneObject.GetComponent<AIDino>() != null) _rivals.Add(pc);
+            else _fixedPoints.Add(pc);
+        }
+        _points.Clear();
+        _fixedPoints.Sort((a, b) => a.SceneObject.Position.Z.CompareTo(b.SceneObject.Position.Z));
+        if (_fixedZ.Length < _fixedPoints.Count) _fixedZ = new float[_fixedPoints.Count];
+        for (int i = 0; i < _fixedPoints.Count; i++) _fixedZ[i] = _fixedPoints[i].SceneObject.Position.Z;
+        _powerUps.Clear();
+        _engine.FindAll(_powerUps);
+    }
+
+    private void GatherFlying()
+    {
+        _flying.Clear();
+        var roots = _engine.Scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var pc = roots[i].GetComponent<PointClass>();
+            if (pc != null && roots[i].GetComponent<AIDino>() == null) _flying.Add(pc);
+        }
+    }
+
+    private static int LowerBound(float[] keys, int count, float key)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (keys[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>Scores the three lanes by what stands ahead in them and picks the best.</summary>
     private float ChooseLane(Vector3 pos, int level, bool shield, float halfWidth)
     {
         // The track's objects are gathered now and then, not every frame: the bot's own cost counts too.
-        if (_refresh-- <= 0 || !ReferenceEquals(_scene, _engine.Scene))
+        if (!ReferenceEquals(_scene, _engine.Scene)) GatherTrack();
+        if (_refresh-- <= 0)
         {
-            _scene = _engine.Scene;
             _refresh = 60;
-            _points.Clear();
-            _engine.FindAll(_points);
-            _powerUps.Clear();
-            _engine.FindAll(_powerUps);
+            GatherFlying();
         }
+        _points.Clear();
+        int from = LowerBound(_fixedZ, _fixedPoints.Count, pos.Z - 2f);
+        for (int i = from; i < _fixedPoints.Count && _fixedZ[i] <= pos.Z + LookAhead; i++) _points.Add(_fixedPoints[i]);
+        _points.AddRange(_rivals);
+        _points.AddRange(_flying);
         Span<float> score = stackalloc float[3];
         for (int i = 0; i < _points.Count; i++)
         {

@@ -45,20 +45,26 @@ public sealed class TargetUnit : Behaviour
     protected override void Update()
     {
         CheckPlayer();
-        if (animator != null)
-        {
-            animator.SetBool(IdleId, true);
-            animator.SetBool(RunId, false);
-        }
+        // Written only when they change: a herd waiting down the track costs next to nothing.
+        SetRunning(IsPlayerNear);
         if (!IsPlayerNear) return;
-        if (animator != null)
-        {
-            animator.SetBool(RunId, true);
-            animator.SetBool(IdleId, false);
-        }
         Run();
         Rotate(_currentDirection);
     }
+
+    private void SetRunning(bool running)
+    {
+        if (animator == null || (_animatorSet && _animatorRunning == running && ReferenceEquals(_animatorSetOn, animator))) return;
+        animator.SetBool(RunId, running);
+        animator.SetBool(IdleId, !running);
+        _animatorSet = true;
+        _animatorRunning = running;
+        _animatorSetOn = animator;
+    }
+
+    private bool _animatorSet;
+    private bool _animatorRunning;
+    private AnimMachine? _animatorSetOn;
 
     private void CheckPlayer()
     {

@@ -21,6 +21,9 @@ internal sealed class BodySolver
     private readonly PhysicsWorld _world;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<RigidBody> _awake = new();
+    // The bodies that are not kinematic; a level of fences holds thousands of kinematic planks.
+    private readonly List<RigidBody> _dynamic = new();
+    private bool _dynamicDirty;
     private readonly List<int> _candidates = new();
     private readonly List<BodyContact> _contacts = new();
     private bool _dirty;
@@ -31,10 +34,15 @@ internal sealed class BodySolver
 
     public void Add(RigidBody b)
     {
-        if (!_bodies.Contains(b)) _bodies.Add(b);
+        if (b.InSolver) return;
+        b.InSolver = true;
+        _bodies.Add(b);
+        _dynamicDirty = true;
     }
 
     public void Remove(RigidBody b) => _dirty = true;
+
+    public void KindChanged() => _dynamicDirty = true;
 
     public void Compact()
     {
@@ -44,19 +52,27 @@ internal sealed class BodySolver
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].IsAlive) _bodies[w++] = _bodies[i];
         if (w < _bodies.Count) _bodies.RemoveRange(w, _bodies.Count - w);
+        _dynamicDirty = true;
     }
 
     public void Step(float dt)
     {
         Compact();
-        if (_bodies.Count == 0) return;
+        if (_dynamicDirty)
+        {
+            _dynamicDirty = false;
+            _dynamic.Clear();
+            for (int i = 0; i < _bodies.Count; i++)
+                if (!_bodies[i].IsKinematic) _dynamic.Add(_bodies[i]);
+        }
+        if (_dynamic.Count == 0) return;
         int step = _world.StepId;
         var g = _world.Gravity;
         _awake.Clear();
 
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _dynamic.Count; i++)
         {
-            var b = _bodies[i];
+            var b = _dynamic[i];
             if (!b.IsAlive || b.IsKinematic || !b.IsActiveAndEnabled) continue;
             if (b.NeedsInit) Init(b);
             else if (b.SceneObject.PoseVersion != b.WrittenVersion) Moved(b);

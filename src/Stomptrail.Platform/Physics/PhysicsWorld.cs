@@ -23,7 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<int> _touched = new();
     private readonly List<int> _stepCandidates = new();
     private readonly List<int> _queryCandidates = new();
-    private readonly HashSet<long> _pairs = new();
+    private int _contactCount;
     // Each collider's partners in the contacts going on, so a change looks only at its own pairs.
     private readonly Stack<List<int>> _partnerPool = new();
     private readonly List<int> _turnedOff = new();
@@ -44,7 +44,7 @@ public sealed class PhysicsWorld
     public int ColliderCount => _broad.Count;
 
     /// <summary>Trigger contacts that are going on now.</summary>
-    public int ContactCount => _pairs.Count;
+    public int ContactCount => _contactCount;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -79,7 +79,7 @@ public sealed class PhysicsWorld
     {
         if (c.ProxyId >= 0) return;
         c.ProxyId = _broad.Add(c);
-        c.SceneObject.ColliderCount++;
+        c.SceneObject.AddCollider(c);
         Touch(c.ProxyId);
         c.Body ??= c.SceneObject.GetComponent<RigidBody>();
     }
@@ -90,11 +90,12 @@ public sealed class PhysicsWorld
         // Only marked here: a removal from inside a trigger call must not disturb the step's lists.
         _broad.MarkRemoved(c.ProxyId);
         c.ProxyId = -1;
-        c.SceneObject.ColliderCount--;
+        c.SceneObject.RemoveCollider(c);
     }
 
     internal void AddBody(RigidBody b) => _solver.Add(b);
     internal void RemoveBody(RigidBody b) => _solver.Remove(b);
+    internal void BodyKindChanged() => _solver.KindChanged();
 
     internal void SceneUnloaded()
     {
@@ -264,16 +265,16 @@ public sealed class PhysicsWorld
             {
                 int b = _stepCandidates[j];
                 if (b == a) continue;
+                // Already in contact: the moved side's own list is short and at hand.
+                if (pa.Partners != null && pa.Partners.Contains(b)) continue;
                 ref var pb = ref _broad[b];
                 if (!pb.On) continue;
                 // Both moved: the pair is looked at once, from the lower slot.
                 if (pb.ActiveStep == step && b < a) continue;
                 var cb = pb.Collider;
                 if (!Qualifies(ca, cb)) continue;
-                long key = Key(a, b);
-                if (_pairs.Contains(key)) continue;
                 if (!ShapeMath.Overlap(ca.Shape, cb.Shape)) continue;
-                _pairs.Add(key);
+                _contactCount++;
                 AddPartner(ref _broad[a], b);
                 AddPartner(ref _broad[b], a);
                 _events.Add(new TriggerEvent(ca, cb));
@@ -285,12 +286,9 @@ public sealed class PhysicsWorld
         (a.IsTrigger || b.IsTrigger) && !ReferenceEquals(a.SceneObject, b.SceneObject) &&
         LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
 
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
     private void EndContact(int a, int b)
     {
-        _pairs.Remove(Key(a, b));
-        _broad[a].Partners?.Remove(b);
+        if (_broad[a].Partners?.Remove(b) == true) _contactCount--;
         _broad[b].Partners?.Remove(a);
     }
 

@@ -32,6 +32,7 @@ public sealed class RigidBody : Behaviour
     internal Vector3 WrittenLocalPosition;
     internal Quaternion WrittenLocalRotation;
     internal int WrittenVersion = int.MinValue;
+    internal bool InSolver;
 
     public bool IsKinematic
     {
@@ -40,6 +41,7 @@ public sealed class RigidBody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
+            if (InSolver) SceneObject?.Engine?.Physics.BodyKindChanged();
             if (!value)
             {
                 // Becomes dynamic where it stands, at rest, and awake.

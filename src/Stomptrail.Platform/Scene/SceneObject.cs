@@ -344,12 +344,19 @@ public sealed class SceneObject
     }
 
     /// <summary>Colliders of this object registered with the physics world, which hears of its moves.</summary>
-    internal int ColliderCount;
+    internal int ColliderCount => _colliders?.Count ?? 0;
+
+    private List<Collider>? _colliders;
+
+    internal void AddCollider(Collider c) => (_colliders ??= new List<Collider>(1)).Add(c);
+
+    internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
 
     internal void TouchColliders()
     {
-        for (int i = 0; i < _behaviours.Count; i++)
-            if (_behaviours[i] is Collider c) c.Touch();
+        var list = _colliders;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++) list[i].Touch();
     }
 
     private void EnsureWorld()

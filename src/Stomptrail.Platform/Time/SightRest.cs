@@ -5,7 +5,7 @@ namespace Stomptrail.Platform;
 /// <summary>
 /// Keeps the behaviours that rest out of sight apart from the frame's call lists: only those near the
 /// main camera are called. Those in sight are looked at every frame; the resting ones a slice at a
-/// time, so one frame costs what is in sight plus a sixteenth of the rest, however long the level.
+/// time, so one frame costs what is in sight plus a thirty-second of the rest, however long the level.
 /// </summary>
 internal sealed class SightRest
 {
@@ -14,7 +14,7 @@ internal sealed class SightRest
     public const float Margin = 40f;
 
     /// <summary>Every resting behaviour is looked at once in this many frames.</summary>
-    public const int SweepFrames = 16;
+    public const int SweepFrames = 32;
 
     private const int MinSweep = 64;
 

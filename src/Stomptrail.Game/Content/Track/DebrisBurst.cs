@@ -6,6 +6,7 @@ namespace Stomptrail.Game;
 /// When a breakable barrier's pieces come loose, gives them a small push outward so the fence
 /// visibly bursts instead of only sagging.
 /// </summary>
+[RestsOutOfSight]
 public sealed class DebrisBurst : Behaviour
 {
     public float force = 6f;
