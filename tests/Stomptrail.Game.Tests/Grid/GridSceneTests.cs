@@ -127,7 +127,7 @@ public sealed class GridSceneTests
         f.Frame(60);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frame(120);
+        f.Frame(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         var dino = f.DinoAt(1)!.SceneObject;
