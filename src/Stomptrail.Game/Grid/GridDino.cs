@@ -99,6 +99,7 @@ public sealed class GridDino : Behaviour
         var model = modelPool.Take(level);
         if (model == null) return;
         model.SetParent(holder, keepWorldPose: false);
+        model.SetActive(true);
         _borrowed = model;
         _borrowedLevel = level;
     }

@@ -77,7 +77,10 @@ public sealed class GridModelPool : Behaviour
         }
     }
 
-    /// <summary>A model of the level, detached from the pool (built when no spare is left); none without a builder.</summary>
+    /// <summary>
+    /// A model of the level, switched off and out of the pool (built when no spare is left); none without a
+    /// builder. Hang it in its holder, then switch it on.
+    /// </summary>
     public SceneObject? Take(int level)
     {
         if ((uint)level >= (uint)_spares.Length) return null;
@@ -105,10 +108,14 @@ public sealed class GridModelPool : Behaviour
         Park(model, level);
     }
 
+    // A new model is switched off while it is still detached, so that nothing in it wakes when it joins the
+    // scene under an inactive parent; whoever shows it switches it on.
     private SceneObject? Build(int level)
     {
         var model = buildModel?.Invoke(level);
-        if (model != null) BuiltCount++;
+        if (model == null) return null;
+        BuiltCount++;
+        model.SetActive(false);
         return model;
     }
 
@@ -125,6 +132,7 @@ public sealed class GridModelPool : Behaviour
     private void Park(SceneObject model, int level)
     {
         if (!model.IsAlive) return;
+        model.SetActive(false);
         model.SetParent(ParkObject(), keepWorldPose: false);
         // A holder hangs its model at its origin; a returned one kept the pose it was last shown with.
         model.LocalPosition = Vector3.Zero;

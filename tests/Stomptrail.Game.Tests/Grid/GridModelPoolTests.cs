@@ -39,8 +39,10 @@ public sealed class GridModelPoolTests
             Assert.True(f.ShownModel(dino)!.ActiveInHierarchy);
         }
         Assert.Equal(shown + free + GridDino.TopLevel, pool.BuiltCount);
-        // Spares wait out of sight.
-        Assert.Null(pool.GetComponentInChildren<AnimMachine>());
+        // Spares wait out of sight: nothing in them is awake or runs per frame.
+        var spares = pool.GetComponentsInChildren<AnimMachine>(includeInactive: true);
+        Assert.Equal(free + GridDino.TopLevel, spares.Count);
+        Assert.All(spares, a => Assert.False(a.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]
