@@ -50,8 +50,16 @@ public static class GridSceneBuilder
         saveObj.Add(new GridSaveManager());
         scene.Add(saveObj);
 
-        var template = new Template("GridDino", () => BuildDino("GridDino", dinoModel, pickable: true));
-        var display = BuildDino("HighestDino", dinoModel, pickable: false);
+        // The grid dinosaurs borrow their models from one pool, so that a purchase or a merge builds none.
+        GridModelPool? pool = null;
+        if (dinoModel != null)
+        {
+            var poolObj = new SceneObject("GridModelPool");
+            pool = poolObj.Add(new GridModelPool { buildModel = level => FittedModel(dinoModel, level) });
+            scene.Add(poolObj);
+        }
+        var template = new Template("GridDino", () => BuildDino("GridDino", dinoModel, pool, pickable: true));
+        var display = BuildDino("HighestDino", dinoModel, null, pickable: false);
         display.LocalScale = new Vector3(DisplayScale);
         display.LocalPosition = PedestalPosition + new Vector3(0f, PedestalHeight + 0.5f * DisplayScale, 0f);
         scene.Add(display);
@@ -66,6 +74,7 @@ public static class GridSceneBuilder
             highestDino = display.GetComponent<GridDino>(),
         });
         scene.Add(gridObj);
+        if (pool != null) pool.gridSystem = gridSystem;
 
         var inputObj = new SceneObject("GridInputController");
         inputObj.Add(new GridInputController { dinoLayer = LayerMask.Of(DinoLayer) });
@@ -188,9 +197,10 @@ public static class GridSceneBuilder
     /// <summary>
     /// A grid dinosaur: its root sits half a unit above the cell, its models stand on the ground facing
     /// the camera, one per level with level 0 shown, a level label above and the shine effect.
-    /// Only a pickable one carries the collider on the dinosaur layer.
+    /// Only a pickable one carries the collider on the dinosaur layer. With a pool, the holders of the
+    /// levels start empty and the shown one borrows its model; without, each holds its own.
     /// </summary>
-    private static SceneObject BuildDino(string name, Func<int, SceneObject>? dinoModel, bool pickable)
+    private static SceneObject BuildDino(string name, Func<int, SceneObject>? dinoModel, GridModelPool? pool, bool pickable)
     {
         var root = new SceneObject(name) { Layer = pickable ? DinoLayer : 0 };
         // Low enough that a ray aimed at a dinosaur of the back rows passes over the one in front of it.
@@ -205,19 +215,14 @@ public static class GridSceneBuilder
         holder.LocalRotation = MathEx.Euler(0f, 200f, 0f);
         holder.SetParent(root, keepWorldPose: false);
 
-        var models = new List<SceneObject>();
+        var models = new List<SceneObject>(GridDino.TopLevel + 1);
         for (int level = 0; level <= GridDino.TopLevel; level++)
         {
-            var fitted = new SceneObject("Level " + level);
-            var model = dinoModel?.Invoke(level);
-            if (model != null)
-            {
-                model.SetParent(fitted, keepWorldPose: false);
-                Fit(fitted, 1.0f + 0.1f * level, 1.7f);
-            }
-            fitted.SetParent(holder, keepWorldPose: false);
-            fitted.SetActive(level == 0);
-            models.Add(fitted);
+            var slot = new SceneObject(LevelNames[level]);
+            if (pool == null) FittedModel(dinoModel, level)?.SetParent(slot, keepWorldPose: false);
+            slot.SetParent(holder, keepWorldPose: false);
+            slot.SetActive(pool == null && level == 0);
+            models.Add(slot);
         }
 
         // In front of the cell rather than above it: the camera looks down steeply, so a raised label reads as the next row's.
@@ -250,18 +255,41 @@ public static class GridSceneBuilder
             Drag = 1.5f,
             StartColor = new Color(1f, 0.9f, 0.35f),
             EndColor = new Color(1f, 1f, 1f, 0f),
-            MaxParticles = 64,
+            // Room for the one burst it ever plays: the arrays are made for every new dinosaur.
+            MaxParticles = 32,
         });
 
         root.Add(new GridDino
         {
             dinos = models,
-            currentDino = models[0],
+            // A pooled dinosaur shows nothing until its level is set.
+            currentDino = pool == null ? models[0] : null,
             dinoEvolveLevel = 0,
             levelText = label,
             effectParticleSystem = shine,
+            modelPool = pool,
         });
         return root;
+    }
+
+    private static readonly string[] LevelNames = MakeLevelNames();
+
+    private static string[] MakeLevelNames()
+    {
+        var names = new string[GridDino.TopLevel + 1];
+        for (int i = 0; i < names.Length; i++) names[i] = "Level " + i;
+        return names;
+    }
+
+    /// <summary>A level's model fitted into a cell, hanging from a holder at the origin; none without models.</summary>
+    private static SceneObject? FittedModel(Func<int, SceneObject>? dinoModel, int level)
+    {
+        var model = dinoModel?.Invoke(level);
+        if (model == null) return null;
+        var fitted = new SceneObject("Model " + level);
+        model.SetParent(fitted, keepWorldPose: false);
+        Fit(fitted, 1.0f + 0.1f * level, 1.7f);
+        return fitted;
     }
 
     /// <summary>

@@ -18,6 +18,13 @@ public sealed class DinoStats
         dinoGridIndex = new List<int>();
     }
 
+    /// <summary>Empty lists with room for <paramref name="capacity"/> dinosaurs, so filling them never grows them.</summary>
+    public DinoStats(int capacity)
+    {
+        dinoLevels = new List<int>(capacity);
+        dinoGridIndex = new List<int>(capacity);
+    }
+
     public string ToJson()
     {
         var sb = new StringBuilder(48 + 8 * dinoLevels.Count);

@@ -50,7 +50,43 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         if (jsonPath.Length == 0 && Engine.DataFolder is { Length: > 0 } folder) jsonPath = Path.Combine(folder, FileName);
     }
 
-    public string TempPath => jsonPath + ".tmp";
+    public string TempPath => Paths().temp;
+
+    // The names made from jsonPath, made again only when it changes: a save per change then makes no text.
+    private string? _pathsFor;
+    private string _tempPath = "";
+    private string _folder = "";
+    private string _saveTopic = "";
+
+    private (string temp, string folder, string topic) Paths()
+    {
+        if (!ReferenceEquals(_pathsFor, jsonPath))
+        {
+            _pathsFor = jsonPath;
+            _tempPath = jsonPath + ".tmp";
+            _folder = Path.GetDirectoryName(jsonPath) ?? "";
+            _saveTopic = "grid save " + jsonPath;
+        }
+        return (_tempPath, _folder, _saveTopic);
+    }
+
+    // Reused by every save: the record's text and its bytes.
+    private readonly StringBuilder _text = new(128);
+    private char[] _chars = new char[128];
+    private byte[] _bytes = new byte[256];
+
+    private ReadOnlySpan<byte> Encode(DinoStats stats)
+    {
+        _text.Clear();
+        stats.AppendJson(_text);
+        int n = _text.Length;
+        if (_chars.Length < n) _chars = new char[Math.Max(n, 2 * _chars.Length)];
+        _text.CopyTo(0, _chars, 0, n);
+        int max = StrictUtf8.GetMaxByteCount(n);
+        if (_bytes.Length < max) _bytes = new byte[Math.Max(max, 2 * _bytes.Length)];
+        int written = StrictUtf8.GetBytes(_chars, 0, n, _bytes, 0);
+        return new ReadOnlySpan<byte>(_bytes, 0, written);
+    }
 
     /// <summary>The grid contents to build the grid from, for a grid of any size.</summary>
     public DinoStats GetDinoStats() => GetDinoStats(int.MaxValue);
@@ -83,9 +119,10 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     {
         EnsurePath();
         if (jsonPath.Length == 0) return;
-        var bytes = StrictUtf8.GetBytes(dinoStats.ToJson());
+        var (tempPath, folder, topic) = Paths();
         try
         {
+            var bytes = Encode(dinoStats);
             if (_pendingAside != null)
             {
                 if (File.Exists(_pendingAside))
@@ -95,26 +132,25 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
                 }
                 _pendingAside = null;
             }
-            var folder = Path.GetDirectoryName(jsonPath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            if (folder.Length > 0 && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
-            File.Move(TempPath, jsonPath, overwrite: true);
+            File.Move(tempPath, jsonPath, overwrite: true);
             bool wasFailing = _writeFailing;
             _writeFailing = false;
-            if (Engine.Log.EndTopic(SaveTopic) || wasFailing) Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
+            if (Engine.Log.EndTopic(topic) || wasFailing) Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
         }
         catch (Exception ex)
         {
-            TryDelete(TempPath);
+            TryDelete(tempPath);
             ReportCannotSave(ex);
         }
     }
 
-    private string SaveTopic => "grid save " + jsonPath;
+    private string SaveTopic => Paths().topic;
 
     /// <summary>
     /// Told once while the trouble lasts, across visits of the screen; not at all when the key store

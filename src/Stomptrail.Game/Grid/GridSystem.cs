@@ -104,10 +104,13 @@ public sealed class GridSystem : Singleton<GridSystem>
         else if (cell.gridDino != null && cell.gridDino.DinoEvolveLevel == dropped.DinoEvolveLevel)
         {
             int level = dropped.DinoEvolveLevel;
+            // Their models go back to the pool before the objects go, for the dinosaur the merge makes.
+            dropped.ReleaseModel();
             Destroy(dino);
             var other = cell.gridDino;
             cell.gridDino = null;
             cell.isEmpty = true;
+            other.ReleaseModel();
             Destroy(other.SceneObject);
             SpawnSpesificIndex(level + 1, target, true);
             UnlockInput();
@@ -147,7 +150,10 @@ public sealed class GridSystem : Singleton<GridSystem>
 
     public void SaveGrid()
     {
-        var stats = new DinoStats();
+        int occupied = 0;
+        for (int i = 0; i < grids.Count; i++)
+            if (!grids[i].isEmpty && grids[i].gridDino != null) occupied++;
+        var stats = new DinoStats(occupied);
         for (int i = 0; i < grids.Count; i++)
         {
             var cell = grids[i];

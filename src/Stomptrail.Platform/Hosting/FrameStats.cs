@@ -17,7 +17,8 @@ public sealed class FrameStats
 
     private readonly Histogram _logic = new();
     private readonly Histogram _frame = new();
-    private readonly List<long> _allocCheckpoints = new() { 0 };
+    // Room for over an hour of frames, so that recording a frame allocates nothing in a measured run.
+    private readonly List<long> _allocCheckpoints = new(1024) { 0 };
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly int _gc0 = GC.CollectionCount(0), _gc1 = GC.CollectionCount(1), _gc2 = GC.CollectionCount(2);
     private readonly long _allocStart = GC.GetAllocatedBytesForCurrentThread();

@@ -13,8 +13,9 @@ public sealed class TweenRunner
 {
     private readonly Engine _engine;
     private readonly List<TweenBase> _active = new(256);
-    private readonly Stack<Tween> _tweenPool = new();
-    private readonly Stack<TweenSequence> _sequencePool = new();
+    // Room for what a scene has running at once, so that the first tweens ending do not grow the pools.
+    private readonly Stack<Tween> _tweenPool = new(64);
+    private readonly Stack<TweenSequence> _sequencePool = new(16);
 
     internal TweenRunner(Engine engine) => _engine = engine;
 

@@ -31,11 +31,12 @@ internal sealed class GridFixture : IDisposable
     public readonly TestPointer Pointer = new();
     public int RouterLoads;
 
-    public GridFixture(bool visitedBefore = true, int currency = 0)
+    public GridFixture(bool visitedBefore = true, int currency = 0, bool realModels = false)
     {
         Folder = Path.Combine(Path.GetTempPath(), "stomptrail-grid-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Registry.Register("Grid", scene => GridSceneBuilder.Build(scene, StandInModels.Build));
+        if (realModels) Registry.Register("Grid", GridSceneBuilder.Build);
+        else Registry.Register("Grid", scene => GridSceneBuilder.Build(scene, StandInModels.Build));
         Registry.Register("ControlScene", scene => scene.Create("Router"));
         Engine = new Engine(Registry, new Log { Echo = false }) { RethrowExceptions = true };
         Engine.DataFolder = Folder;
@@ -54,6 +55,11 @@ internal sealed class GridFixture : IDisposable
     public PurchaseButton Purchase => Engine.FindFirst<PurchaseButton>()!;
     public GridRunButton RunButton => Engine.FindFirst<GridRunButton>()!;
     public Camera Camera => Camera.Main!;
+    public GridModelPool Pool => Engine.FindFirst<GridModelPool>()!;
+
+    /// <summary>The model a grid dinosaur shows now (the one hanging in its level's holder), if any.</summary>
+    public SceneObject? ShownModel(GridDino dino) =>
+        dino.currentDino is { ChildCount: > 0 } holder ? holder.GetChild(0) : null;
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 

@@ -127,7 +127,7 @@ public sealed class GridSceneTests
         f.Frame(60);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frame(120);
+        f.Frame(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         var dino = f.DinoAt(1)!.SceneObject;
@@ -142,6 +142,45 @@ public sealed class GridSceneTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         f.Release();
+    }
+
+    [Fact]
+    public void Purchases_and_merges_build_no_model_once_the_screen_has_loaded()
+    {
+        // The real models: one costs tens of kilobytes, so building any would break the bound below.
+        using var f = new GridFixture(currency: 10_000, realModels: true);
+        f.Load();
+        // Every round below leaves one more level 1 dinosaur: a spare for each, as a longer visit would have.
+        f.Pool.Reserve(1, 4);
+        int built = f.Pool.BuiltCount;
+        // The first purchase and merge of the run warm up what is done once.
+        f.Purchase.PurchaseDino();
+        f.Purchase.PurchaseDino();
+        f.DragDino(1, 0);
+        f.Frame(20);
+        Assert.Equal("0:1", f.Contents());
+
+        long buying = 0, merging = 0;
+        for (int round = 1; round <= 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Purchase.PurchaseDino();
+            f.Purchase.PurchaseDino();
+            f.Frame();
+            buying += GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Frame(10);
+
+            // Drag and slide frames allocate nothing (above), so this is the merge and its save.
+            before = GC.GetAllocatedBytesForCurrentThread();
+            f.DragDino(round + 1, round);
+            merging += GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Frame(20);
+            Assert.Equal(round + 1, f.Grid.grids.Count(g => !g.isEmpty));
+            Assert.Equal(1, f.DinoAt(round)!.DinoEvolveLevel);
+        }
+        Assert.Equal(built, f.Pool.BuiltCount);
+        Assert.True(buying / 6 < 16_000, $"{buying / 6} bytes a purchase");
+        Assert.True(merging / 3 < 16_000, $"{merging / 3} bytes a merge");
     }
 
     [Fact]

@@ -166,4 +166,34 @@ public class FrameAllocationTests
         Assert.Equal(pool, engine.Tweens.PoolSize); // the pools neither grow nor run dry
         Assert.Equal(1, engine.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void The_first_tweens_of_a_scene_to_end_go_back_to_the_pools_without_allocating()
+    {
+        var engine = new Engine { RethrowExceptions = true };
+        var obj = engine.CreateObject("o");
+        engine.Frame(Dt);
+        // As a screen does when it opens: a few dozen one-shot tweens and sequences ending at different times.
+        for (int i = 0; i < 40; i++) engine.Tweens.UniformScale(obj, 1f + i * 0.01f, 0.05f + i * 0.02f);
+        for (int i = 0; i < 10; i++)
+            engine.Tweens.Sequence().Append(engine.Tweens.UniformScale(obj, 2f, 0.1f + i * 0.05f));
+        engine.Frame(Dt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) engine.Frame(Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, engine.Tweens.ActiveCount);
+        Assert.Equal((50, 10), engine.Tweens.PoolSize);
+    }
+
+    [Fact]
+    public void Recording_an_hour_of_frame_figures_allocates_nothing()
+    {
+        var stats = new FrameStats();
+        stats.Record(0.1, 1.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60 * 60 * 60; i++) stats.Record(0.1 + (i % 7) * 0.01, 2.0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(60 * 60 * 60 + 1, stats.Frames);
+    }
 }
