@@ -91,7 +91,18 @@ public sealed class ParticleEffect : Behaviour
     public int MaxParticles { get; set; } = 256;
 
     /// <summary>The seed of this effect's own random numbers (taken when it wakes).</summary>
-    public int Seed { get; set; } = 1;
+    /// <summary>Seed of the effect's own random numbers; setting it starts them afresh.</summary>
+    public int Seed
+    {
+        get => _seed;
+        set
+        {
+            _seed = value;
+            _random = null;
+        }
+    }
+
+    private int _seed = 1;
 
     /// <summary>Off: no new particles, while the effect still counts as playing.</summary>
     public bool EmissionEnabled { get; set; } = true;
@@ -149,6 +160,8 @@ public sealed class ParticleEffect : Behaviour
     protected override void Awake()
     {
         EnsurePool();
+        // Made with the pool, so the first emission in play allocates nothing.
+        _random ??= new GameRandom(_seed);
         RenderRegistry.Of(Engine).Add(this);
         if (PlayOnAwake) Play();
     }
@@ -332,7 +345,7 @@ public sealed class ParticleEffect : Behaviour
     private void Spawn(Vector3 fromPos, Vector3 toPos, Quaternion rot, float scale, float along)
     {
         if (_count >= _particles.Length) return;
-        var r = _random ??= new GameRandom(Seed);
+        var r = _random ??= new GameRandom(_seed);
         int i = _count++;
         ref var p = ref _particles[i];
 

@@ -120,6 +120,8 @@ public sealed class SceneObject
         _activeInHierarchy = _activeSelf && (parent == null || parent._activeInHierarchy);
         if (newEngine != null && oldEngine == null)
         {
+            // Still detached here, so this only settles the flags; the tree then wakes as it now stands.
+            for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInHierarchy();
             newEngine.Adopt(this);
         }
         else if (_activeInHierarchy != wasActive)

@@ -49,6 +49,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ADetachedTreePutUnderAnInactiveObjectStaysAsleepDownToItsLeaves()
+    {
+        var engine = NewEngine();
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        engine.AddRoot(hidden);
+        var model = new SceneObject("model");
+        var part = new SceneObject("part");
+        part.SetParent(model);
+        var c = part.Add(new Counter());
+
+        model.SetParent(hidden);
+        engine.Frame(Time.FixedStep);
+        Assert.False(part.ActiveInHierarchy);
+        Assert.Equal(0, c.Awakes);
+        Assert.Equal(0, c.Updates);
+
+        hidden.SetActive(true);
+        engine.Frame(Time.FixedStep);
+        Assert.True(part.ActiveInHierarchy);
+        Assert.Equal(1, c.Awakes);
+        Assert.Equal(1, c.Updates);
+    }
+
+    [Fact]
     public void TemplateFieldsAreSetBeforeAwakeAndInstantiationWakesAtOnce()
     {
         var engine = NewEngine();

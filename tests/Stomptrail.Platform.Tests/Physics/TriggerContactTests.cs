@@ -282,6 +282,59 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Long_walls_are_found_where_they_stand_after_moving_and_not_where_they_were()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("wall", new Vector3(0, 0, 100), new Vector3(1, 2, 80), trigger: true);
+        var log = wall.Add(new TriggerLog());
+        var oldSpot = f.Sphere("old spot", new Vector3(0, 0, 70), 0.5f);
+        var newSpot = f.Sphere("new spot", new Vector3(0, 0, 900), 0.5f);
+        f.Steps();
+        Assert.Equal(new[] { "old spot" }, log.Others.Select(o => o.Name));
+
+        wall.Position = new Vector3(0, 0, 880);
+        f.Steps();
+        Assert.Equal(new[] { "old spot", "new spot" }, log.Others.Select(o => o.Name));
+
+        // Back where it was: the old contact ended when it left, so it begins again.
+        var runner = f.Sphere("runner", new Vector3(0, 0, 500), 0.5f);
+        f.Steps();
+        wall.Position = new Vector3(0, 0, 100);
+        runner.Position = new Vector3(0, 0, 130);
+        f.Steps();
+        Assert.Equal(new[] { "old spot", "new spot", "old spot", "runner" }, log.Others.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void A_collider_resting_for_a_long_time_is_seen_again_when_its_grandparent_moves()
+    {
+        var f = new PhysicsFixture();
+        var pickup = f.Box("pickup", new Vector3(0, 0, 40), Vector3.One, trigger: true);
+        var log = pickup.Add(new TriggerLog());
+        var group = f.Engine.CreateObject("group");
+        var holder = new SceneObject("holder");
+        holder.SetParent(group, keepWorldPose: false);
+        var sensor = new SceneObject("sensor");
+        sensor.Add(new SphereCollider { Radius = 0.5f });
+        sensor.SetParent(holder, keepWorldPose: false);
+        f.Steps(60);
+
+        // Moved twice between steps and read by nobody in between.
+        group.Position = new Vector3(0, 0, 20);
+        group.Position = new Vector3(0, 0, 40);
+        f.Steps();
+        Assert.Single(log.Others);
+
+        sensor.SetActive(false);
+        f.Steps();
+        group.Position = new Vector3(0, 0, 0);
+        group.Position = new Vector3(0, 0, 40);
+        sensor.SetActive(true);
+        f.Steps();
+        Assert.Equal(2, log.Others.Count);
+    }
+
+    [Fact]
     public void Syncing_transforms_between_steps_does_not_swallow_an_entry()
     {
         var f = new PhysicsFixture();

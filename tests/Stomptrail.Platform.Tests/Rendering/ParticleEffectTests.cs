@@ -193,4 +193,32 @@ public class ParticleEffectTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Out_of_sight_time_passes_for_an_effect_a_one_shot_played_away_does_not_burst_late()
+    {
+        var engine = new Engine { RethrowExceptions = true };
+        var eye = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        eye.Add(new Camera { FarClip = 50f });
+        engine.AddRoot(eye);
+        var obj = new SceneObject("fx") { Position = new Vector3(0, 0, 1000f) };
+        var oneShot = obj.Add(new ParticleEffect { Rate = 0f, BurstCount = 12, Looping = false, Duration = 0.5f, Lifetime = 0.5f });
+        var loop = obj.Add(new ParticleEffect { Rate = 30f, Looping = true, Duration = 1f, Lifetime = 0.4f });
+        engine.AddRoot(obj);
+        loop.Play();
+        Frames(engine, 2);
+        oneShot.Play();
+        Frames(engine, 120);
+
+        eye.Position = new Vector3(0, 0, 990f);
+        int waited = 0;
+        while (!oneShot.InSight && waited++ < SightRest.SweepFrames + 1) Frames(engine, 1);
+        Assert.True(oneShot.InSight);
+        // Its cycle ran out while it rested: no burst now, two seconds late.
+        Assert.False(oneShot.IsPlaying);
+        Assert.Equal(0, oneShot.ParticleCount);
+        Assert.True(loop.IsPlaying);
+        Frames(engine, 10);
+        Assert.InRange(loop.ParticleCount, 1, 30);
+    }
 }
