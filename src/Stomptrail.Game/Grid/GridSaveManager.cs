@@ -114,17 +114,24 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         return dinoStats;
     }
 
-    /// <summary>Writes the record to <see cref="jsonPath"/>, replacing the file. Never throws.</summary>
+    /// <summary>
+    /// Writes the record to <see cref="jsonPath"/>, replacing the file. Never throws. In the game (when the
+    /// key store writes in the background) the disk work runs on a writer thread, so a purchase or a merge
+    /// never waits for the disk's flush; the file is still replaced whole.
+    /// </summary>
     public void SaveDinos(DinoStats dinoStats)
     {
         EnsurePath();
         if (jsonPath.Length == 0) return;
-        var (tempPath, folder, topic) = Paths();
+        CollectWriteOutcome();
+        var (tempPath, folder, _) = Paths();
         try
         {
             var bytes = Encode(dinoStats);
             if (_pendingAside != null)
             {
+                // The file set aside may still be on its way to the disk.
+                _writer?.WaitIdle(TimeSpan.FromSeconds(5));
                 if (File.Exists(_pendingAside))
                 {
                     var kept = MoveAside(_pendingAside, _pendingAsideKind);
@@ -132,22 +139,77 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
                 }
                 _pendingAside = null;
             }
-            if (folder.Length > 0 && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
-            using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (Engine.KeyStore is { WriteInBackground: true })
             {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
+                _writingTo = jsonPath;
+                _writer ??= new BackgroundFileWriter("grid writer", WriteQueued, () => TryDelete(_tempFor));
+                _tempFor = tempPath;
+                _writer.Queue(bytes);
+                return;
             }
-            File.Move(tempPath, jsonPath, overwrite: true);
-            bool wasFailing = _writeFailing;
-            _writeFailing = false;
-            if (Engine.Log.EndTopic(topic) || wasFailing) Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
+            WriteFile(jsonPath, tempPath, folder, bytes);
+            Saved();
         }
         catch (Exception ex)
         {
             TryDelete(tempPath);
             ReportCannotSave(ex);
         }
+    }
+
+    private BackgroundFileWriter? _writer;
+    private volatile string _writingTo = "";
+    private volatile string _tempFor = "";
+
+    private void WriteQueued(byte[] bytes, int length)
+    {
+        var path = _writingTo;
+        WriteFile(path, path + ".tmp", Path.GetDirectoryName(path) ?? "", new ReadOnlySpan<byte>(bytes, 0, length));
+    }
+
+    private static void WriteFile(string path, string tempPath, string folder, ReadOnlySpan<byte> bytes)
+    {
+        if (folder.Length > 0 && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+        File.Move(tempPath, path, overwrite: true);
+    }
+
+    private void Saved()
+    {
+        bool wasFailing = _writeFailing;
+        _writeFailing = false;
+        if (Engine.Log.EndTopic(SaveTopic) || wasFailing) Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
+    }
+
+    /// <summary>Takes the outcome of the writer thread's last save, on the game's thread.</summary>
+    private void CollectWriteOutcome()
+    {
+        if (_writer == null || !_writer.TryTakeOutcome(out var error)) return;
+        if (error != null) ReportCannotSave(error);
+        else Saved();
+    }
+
+    /// <summary>Waits for a save on its way to the disk and takes its outcome.</summary>
+    public void FinishWriting()
+    {
+        if (_writer == null) return;
+        _writer.WaitIdle(TimeSpan.FromSeconds(5));
+        CollectWriteOutcome();
+    }
+
+    protected override void LateUpdate() => CollectWriteOutcome();
+
+    // The next visit reads the file: it must be on the disk before this screen goes.
+    protected override void OnDestroy() => FinishWriting();
+
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        FinishWriting();
     }
 
     private string SaveTopic => Paths().topic;

@@ -156,13 +156,7 @@ public sealed class KeyStore
     /// </summary>
     public bool WriteInBackground { get; set; }
 
-    private readonly object _gate = new();
-    private Thread? _writer;
-    private byte[] _pending = new byte[1024];
-    private int _pendingLength = -1;
-    private bool _writing;
-    private Exception? _writeError;
-    private bool _writeFinished;
+    private BackgroundFileWriter? _writer;
 
     private void QueueSave()
     {
@@ -177,78 +171,17 @@ public sealed class KeyStore
             return;
         }
         int length = Encode();
-        lock (_gate)
-        {
-            if (_pending.Length < length) _pending = new byte[Math.Max(length, _pending.Length * 2)];
-            Buffer.BlockCopy(_bytes, 0, _pending, 0, length);
-            _pendingLength = length;
-            Monitor.PulseAll(_gate);
-        }
+        _writer ??= new BackgroundFileWriter("keystore writer", WriteFile, () => TryDelete(TempPath));
+        _writer.Queue(new ReadOnlySpan<byte>(_bytes, 0, length));
         IsDirty = false;
-        if (_writer == null)
-        {
-            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "keystore writer" };
-            _writer.Start();
-        }
     }
 
-    private void WriterLoop()
-    {
-        byte[] buffer = new byte[1024];
-        while (true)
-        {
-            int length;
-            lock (_gate)
-            {
-                while (_pendingLength < 0) Monitor.Wait(_gate);
-                if (buffer.Length < _pendingLength) buffer = new byte[_pending.Length];
-                Buffer.BlockCopy(_pending, 0, buffer, 0, _pendingLength);
-                length = _pendingLength;
-                _pendingLength = -1;
-                _writing = true;
-            }
-            Exception? error = null;
-            try
-            {
-                WriteFile(buffer, length);
-            }
-            catch (Exception ex)
-            {
-                TryDelete(TempPath);
-                error = ex;
-            }
-            lock (_gate)
-            {
-                _writing = false;
-                _writeError = error;
-                _writeFinished = true;
-                Monitor.PulseAll(_gate);
-            }
-        }
-    }
-
-    private void WaitForBackgroundWrite()
-    {
-        if (_writer == null) return;
-        lock (_gate)
-        {
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-            while ((_writing || _pendingLength >= 0) && DateTime.UtcNow < until) Monitor.Wait(_gate, 100);
-        }
-    }
+    private void WaitForBackgroundWrite() => _writer?.WaitIdle(TimeSpan.FromSeconds(5));
 
     /// <summary>Takes the outcome of the last background save into the store's state, on the game's thread.</summary>
     private void CollectBackgroundResult()
     {
-        if (_writer == null) return;
-        Exception? error;
-        lock (_gate)
-        {
-            if (!_writeFinished) return;
-            _writeFinished = false;
-            error = _writeError;
-            _writeError = null;
-        }
+        if (_writer == null || !_writer.TryTakeOutcome(out var error)) return;
         if (error != null)
         {
             IsDirty = true;

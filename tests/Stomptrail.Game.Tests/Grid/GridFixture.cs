@@ -31,7 +31,7 @@ internal sealed class GridFixture : IDisposable
     public readonly TestPointer Pointer = new();
     public int RouterLoads;
 
-    public GridFixture(bool visitedBefore = true, int currency = 0, bool realModels = false)
+    public GridFixture(bool visitedBefore = true, int currency = 0, bool realModels = false, bool writeInBackground = false)
     {
         Folder = Path.Combine(Path.GetTempPath(), "stomptrail-grid-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -41,6 +41,7 @@ internal sealed class GridFixture : IDisposable
         Engine = new Engine(Registry, new Log { Echo = false }) { RethrowExceptions = true };
         Engine.DataFolder = Folder;
         Engine.KeyStore = KeyStore.Open(Folder, Engine.Log);
+        Engine.KeyStore.WriteInBackground = writeInBackground;
         Engine.Input.Source = Pointer;
         Engine.SceneLoaded += s => { if (s.Name == "ControlScene") RouterLoads++; };
         if (visitedBefore) Store.SetInt("FirstTimeSave", 1);
@@ -63,7 +64,15 @@ internal sealed class GridFixture : IDisposable
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 
-    public string ReadSave() => File.ReadAllText(SavePath);
+    /// <summary>The save file as it stands once any write on its way to the disk has landed.</summary>
+    public string ReadSave()
+    {
+        Settle();
+        return File.ReadAllText(SavePath);
+    }
+
+    /// <summary>Waits for the writer thread (when there is one) and takes its outcome.</summary>
+    public void Settle() => Engine.FindFirst<GridSaveManager>()?.FinishWriting();
 
     /// <summary>Loads the scene and runs its first frame (the Starts).</summary>
     public GridFixture Load()
@@ -162,6 +171,7 @@ internal sealed class GridFixture : IDisposable
 
     public void Dispose()
     {
+        Settle();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

@@ -166,10 +166,12 @@ public sealed class GridSaveFileTests
         Assert.Empty(f.Engine.Log.Notices);
     }
 
-    [Fact]
-    public void Merges_written_and_read_back_give_the_same_grid_on_the_next_visit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Merges_written_and_read_back_give_the_same_grid_on_the_next_visit(bool writeInBackground)
     {
-        using var f = new GridFixture();
+        using var f = new GridFixture(writeInBackground: writeInBackground);
         f.WriteSave("{\"dinoLevels\":[2,2,0,0,7],\"dinoGridIndex\":[0,1,9,10,11]}");
         f.Load();
         f.DragDino(0, 1);
@@ -182,10 +184,12 @@ public sealed class GridSaveFileTests
         Assert.Equal(7, f.Store.GetInt("EvolveIndex"));
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_is_told_once_and_play_goes_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_that_cannot_be_written_is_told_once_and_play_goes_on(bool writeInBackground)
     {
-        using var f = new GridFixture(currency: 1000);
+        using var f = new GridFixture(currency: 1000, writeInBackground: writeInBackground);
         // A folder in the way of the temporary file makes every write fail.
         Directory.CreateDirectory(f.SavePath + ".tmp");
         f.Load();
@@ -193,6 +197,7 @@ public sealed class GridSaveFileTests
         f.Tap(f.Purchase.GetComponent<UiRect>()!);
         f.Tap(f.Purchase.GetComponent<UiRect>()!);
         f.DragDino(0, 1);
+        f.Settle();
 
         Assert.Equal("1:1", f.Contents());
         var notice = Assert.Single(f.Engine.Log.Notices);
