@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Stomptrail.Platform;
 
 /// <summary>
@@ -55,13 +57,19 @@ public sealed class GameHost
         else Engine.Input.Source = fallback;
     }
 
-    public void LoadFirstScene() => Engine.LoadSceneNow(FirstSceneName);
+    public void LoadFirstScene()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Engine.LoadSceneNow(FirstSceneName);
+        Stats.RecordLoadOutsideFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
 
     /// <summary>Runs one frame and records its figures.</summary>
     public void Frame(float dt, double wholeFrameMs = -1)
     {
+        var before = Engine.Scene;
         Engine.Frame(dt);
-        Stats.Record(Engine.LastLogicMs, wholeFrameMs);
+        Stats.Record(Engine.LastLogicMs, wholeFrameMs, !ReferenceEquals(before, Engine.Scene));
     }
 
     /// <summary>Quit calls, key store flush, and the lines that the options ask for.</summary>
