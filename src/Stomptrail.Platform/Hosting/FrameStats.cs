@@ -94,7 +94,7 @@ public sealed class FrameStats
         return span <= 0 ? 0 : (double)(now - _allocCheckpoints[index]) / span;
     }
 
-    public string ToJson(Engine engine)
+    public string ToJson(Engine engine, CodeWarmup? warmup = null)
     {
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
@@ -113,6 +113,11 @@ public sealed class FrameStats
         sb.Append(ci, $"\"loads\":{Loads},");
         sb.Append(ci, $"\"loadMsMax\":{LoadMsMax:0.###},");
         sb.Append(ci, $"\"loadFrameMsMax\":{LoadFrameMsMax:0.###}");
+        if (warmup != null)
+        {
+            sb.Append(ci, $",\"warmupMs\":{warmup.ElapsedMs:0.#},");
+            sb.Append(ci, $"\"warmupMethods\":{warmup.Compiled}");
+        }
         sb.Append('}');
         return sb.ToString();
     }

@@ -57,8 +57,15 @@ public sealed class GameHost
         else Engine.Input.Source = fallback;
     }
 
+    /// <summary>Code being compiled ahead while the host starts; the first scene waits for it.</summary>
+    public CodeWarmup? Warmup { get; set; }
+
+    /// <summary>How long the first scene waits for the warm-up at most; past it, the rest compiles on use.</summary>
+    public static readonly TimeSpan WarmupWaitLimit = TimeSpan.FromSeconds(3);
+
     public void LoadFirstScene()
     {
+        Warmup?.Wait(WarmupWaitLimit);
         long start = Stopwatch.GetTimestamp();
         Engine.LoadSceneNow(FirstSceneName);
         Stats.RecordLoadOutsideFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -76,7 +83,7 @@ public sealed class GameHost
     public void Finish(TextWriter output)
     {
         Engine.Quit();
-        if (Options.Stats) output.WriteLine(Stats.ToJson(Engine));
+        if (Options.Stats) output.WriteLine(Stats.ToJson(Engine, Warmup));
         if (Options.DumpState) output.WriteLine(StateDump.ToJson(Engine, Game));
         output.Flush();
     }

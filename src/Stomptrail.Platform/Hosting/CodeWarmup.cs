@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// Compiles the methods of the given assemblies on a few background threads, so that the first scene
+/// load finds its code already compiled instead of stopping for the compiler (the game runs without
+/// tiered compilation, where every first call compiles fully optimised code, which costs hundreds of
+/// milliseconds on the first level). Only compiles: nothing of the game runs on these threads, and a
+/// method that cannot be prepared ahead is simply left to compile on its first call.
+/// </summary>
+/// <remarks>
+/// The compiler may run the static initialisers of types that a method reads while compiling it, on
+/// the thread that compiles; the game's static initialisers are plain values (colours, hashes,
+/// tables), so it does not matter which thread runs them.
+/// </remarks>
+public sealed class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
+                                          BindingFlags.Public | BindingFlags.NonPublic;
+
+    private readonly Type[] _types;
+    private readonly Thread[] _threads;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _nextType = -1;
+    private int _compiled, _skipped, _running;
+    private long _finishedTicks;
+
+    private CodeWarmup(Type[] types, int threads)
+    {
+        _types = types;
+        _threads = new Thread[threads];
+        _running = threads;
+        for (int i = 0; i < threads; i++)
+        {
+            _threads[i] = new Thread(Work) { IsBackground = true, Name = "Code warm-up " + (i + 1) };
+        }
+    }
+
+    /// <summary>Methods compiled ahead, and those left to their first call.</summary>
+    public int Compiled => Volatile.Read(ref _compiled);
+    public int Skipped => Volatile.Read(ref _skipped);
+
+    public bool IsDone => Volatile.Read(ref _running) == 0;
+
+    /// <summary>Wall time from the start to the last thread's end (so far, while it runs).</summary>
+    public double ElapsedMs => IsDone
+        ? Volatile.Read(ref _finishedTicks) * 1000.0 / Stopwatch.Frequency
+        : _clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>Starts compiling on <paramref name="threads"/> background threads and returns at once.</summary>
+    public static CodeWarmup Start(IReadOnlyList<Assembly> assemblies, int threads)
+    {
+        if (threads < 1) throw new ArgumentOutOfRangeException(nameof(threads), threads, "at least one thread");
+        var types = new List<Type>();
+        for (int i = 0; i < assemblies.Count; i++) types.AddRange(LoadableTypes(assemblies[i]));
+        var warmup = new CodeWarmup(types.ToArray(), threads);
+        for (int i = 0; i < warmup._threads.Length; i++) warmup._threads[i].Start();
+        return warmup;
+    }
+
+    /// <summary>A thread count that leaves a core for the game's own thread and the window.</summary>
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount - 2, 1, 6);
+
+    /// <summary>Blocks until every thread has finished, or the timeout passes; true when done.</summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        for (int i = 0; i < _threads.Length; i++)
+        {
+            long left = deadline - Stopwatch.GetTimestamp();
+            if (left <= 0 || !_threads[i].Join(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency))) return IsDone;
+        }
+        return true;
+    }
+
+    private void Work()
+    {
+        try
+        {
+            int t;
+            while ((t = Interlocked.Increment(ref _nextType)) < _types.Length) PrepareType(_types[t]);
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _running) == 0)
+                Volatile.Write(ref _finishedTicks, _clock.ElapsedTicks);
+        }
+    }
+
+    private void PrepareType(Type type)
+    {
+        // Open generic code needs its type arguments; it compiles on first use as before.
+        if (type.ContainsGenericParameters)
+        {
+            Interlocked.Increment(ref _skipped);
+            return;
+        }
+        MethodInfo[] methods;
+        ConstructorInfo[] constructors;
+        try
+        {
+            methods = type.GetMethods(Declared);
+            constructors = type.GetConstructors(Declared);
+        }
+        catch (Exception ex) when (ex is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            Interlocked.Increment(ref _skipped);
+            return;
+        }
+        for (int i = 0; i < methods.Length; i++)
+        {
+            var m = methods[i];
+            if (m.IsAbstract || m.ContainsGenericParameters || HasNoBody(m)) continue;
+            Prepare(m);
+        }
+        for (int i = 0; i < constructors.Length; i++) Prepare(constructors[i]);
+    }
+
+    private static bool HasNoBody(MethodBase m) =>
+        (m.Attributes & MethodAttributes.PinvokeImpl) != 0 ||
+        (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0;
+
+    private void Prepare(MethodBase method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            Interlocked.Increment(ref _compiled);
+        }
+        catch (Exception)
+        {
+            // Whatever stops it here (a missing optional library, a method the runtime will not prepare
+            // ahead) only means it compiles on its first call, as it would without the warm-up.
+            Interlocked.Increment(ref _skipped);
+        }
+    }
+
+    private static Type[] LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            var loaded = new List<Type>();
+            foreach (var t in ex.Types)
+                if (t != null) loaded.Add(t);
+            return loaded.ToArray();
+        }
+    }
+}
