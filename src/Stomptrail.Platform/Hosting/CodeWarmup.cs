@@ -127,7 +127,11 @@ public sealed class CodeWarmup
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            var handle = method.MethodHandle;
+            // A virtual method that nothing has called yet has no entry point of its own, and then
+            // PrepareMethod quietly leaves it alone; asking for its pointer first gives it one.
+            handle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(handle);
             Interlocked.Increment(ref _compiled);
         }
         catch (Exception)
