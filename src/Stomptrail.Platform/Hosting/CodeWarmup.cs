@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -22,15 +23,18 @@ public sealed class CodeWarmup
                                           BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly Type[] _types;
+    private readonly HashSet<Assembly> _own;
+    private readonly ConcurrentDictionary<Type, byte> _generics = new();
     private readonly Thread[] _threads;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _nextType = -1;
     private int _compiled, _skipped, _running;
     private long _finishedTicks;
 
-    private CodeWarmup(Type[] types, int threads)
+    private CodeWarmup(Type[] types, HashSet<Assembly> own, int threads)
     {
         _types = types;
+        _own = own;
         _threads = new Thread[threads];
         _running = threads;
         for (int i = 0; i < threads; i++)
@@ -55,8 +59,12 @@ public sealed class CodeWarmup
     {
         if (threads < 1) throw new ArgumentOutOfRangeException(nameof(threads), threads, "at least one thread");
         var types = new List<Type>();
-        for (int i = 0; i < assemblies.Count; i++) types.AddRange(LoadableTypes(assemblies[i]));
-        var warmup = new CodeWarmup(types.ToArray(), threads);
+        var own = new HashSet<Assembly>();
+        for (int i = 0; i < assemblies.Count; i++)
+        {
+            if (own.Add(assemblies[i])) types.AddRange(LoadableTypes(assemblies[i]));
+        }
+        var warmup = new CodeWarmup(types.ToArray(), own, threads);
         for (int i = 0; i < warmup._threads.Length; i++) warmup._threads[i].Start();
         return warmup;
     }
@@ -81,7 +89,11 @@ public sealed class CodeWarmup
         try
         {
             int t;
-            while ((t = Interlocked.Increment(ref _nextType)) < _types.Length) PrepareType(_types[t]);
+            while ((t = Interlocked.Increment(ref _nextType)) < _types.Length)
+            {
+                PrepareType(_types[t]);
+                PrepareGenericsUsedBy(_types[t]);
+            }
         }
         finally
         {
@@ -110,20 +122,65 @@ public sealed class CodeWarmup
             Interlocked.Increment(ref _skipped);
             return;
         }
+        RuntimeTypeHandle[]? instantiation = type.IsConstructedGenericType ? Handles(type.GetGenericArguments()) : null;
         for (int i = 0; i < methods.Length; i++)
         {
             var m = methods[i];
-            if (m.IsAbstract || m.ContainsGenericParameters || HasNoBody(m)) continue;
-            Prepare(m);
+            if (m.IsAbstract || m.IsGenericMethodDefinition || HasNoBody(m)) continue;
+            Prepare(m, instantiation);
         }
-        for (int i = 0; i < constructors.Length; i++) Prepare(constructors[i]);
+        for (int i = 0; i < constructors.Length; i++) Prepare(constructors[i], instantiation);
+    }
+
+    /// <summary>
+    /// Generic code is compiled per instantiation, so the plain pass misses what the game's types are
+    /// built on and keep in their fields: its own generic bases (a singleton of each manager) and
+    /// collections of value types (a list of contacts, a table of floats). Generic library code over
+    /// reference types is shared and comes precompiled with the runtime, so it is left out.
+    /// </summary>
+    private void PrepareGenericsUsedBy(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        try
+        {
+            for (var b = type.BaseType; b != null && b != typeof(object); b = b.BaseType) ConsiderGeneric(b);
+            var fields = type.GetFields(Declared);
+            for (int i = 0; i < fields.Length; i++) ConsiderGeneric(fields[i].FieldType);
+        }
+        catch (Exception ex) when (ex is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            Interlocked.Increment(ref _skipped);
+        }
+    }
+
+    private void ConsiderGeneric(Type t)
+    {
+        while (t.HasElementType) t = t.GetElementType()!;
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters) return;
+        if (!_own.Contains(t.GetGenericTypeDefinition().Assembly) && !AnyValueType(t.GetGenericArguments())) return;
+        if (!_generics.TryAdd(t, 0)) return;
+        PrepareType(t);
+    }
+
+    private static bool AnyValueType(Type[] types)
+    {
+        for (int i = 0; i < types.Length; i++)
+            if (types[i].IsValueType) return true;
+        return false;
+    }
+
+    private static RuntimeTypeHandle[] Handles(Type[] types)
+    {
+        var handles = new RuntimeTypeHandle[types.Length];
+        for (int i = 0; i < types.Length; i++) handles[i] = types[i].TypeHandle;
+        return handles;
     }
 
     private static bool HasNoBody(MethodBase m) =>
         (m.Attributes & MethodAttributes.PinvokeImpl) != 0 ||
         (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0;
 
-    private void Prepare(MethodBase method)
+    private void Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)
     {
         try
         {
@@ -131,7 +188,8 @@ public sealed class CodeWarmup
             // A virtual method that nothing has called yet has no entry point of its own, and then
             // PrepareMethod quietly leaves it alone; asking for its pointer first gives it one.
             handle.GetFunctionPointer();
-            RuntimeHelpers.PrepareMethod(handle);
+            if (instantiation == null) RuntimeHelpers.PrepareMethod(handle);
+            else RuntimeHelpers.PrepareMethod(handle, instantiation);
             Interlocked.Increment(ref _compiled);
         }
         catch (Exception)

@@ -31,14 +31,14 @@ public sealed class FrameStats
 
     public int Frames => _frames;
 
-    /// <summary>Scene loads seen so far (the host's first one included).</summary>
-    public int Loads => _loads;
+    /// <summary>Scene loads seen so far (the host's first one included; one built in the last frame too).</summary>
+    public int Loads => _loadOpen ? _loads + 1 : _loads;
 
     /// <summary>The longest scene load in logic time: the frame that built it plus the next one.</summary>
-    public double LoadMsMax => _loadMsMax;
+    public double LoadMsMax => _loadOpen ? Math.Max(_loadMsMax, _openLoadMs) : _loadMsMax;
 
     /// <summary>The same in whole-frame time, drawing included (window only, else 0).</summary>
-    public double LoadFrameMsMax => _loadFrameMsMax;
+    public double LoadFrameMsMax => _loadOpen ? Math.Max(_loadFrameMsMax, _openLoadFrameMs) : _loadFrameMsMax;
 
     /// <summary>A scene built outside a frame (the host's first one); the next frame completes it.</summary>
     public void RecordLoadOutsideFrame(double ms)
