@@ -126,8 +126,9 @@ public sealed class CodeWarmup
         for (int i = 0; i < methods.Length; i++)
         {
             var m = methods[i];
-            if (m.IsAbstract || m.IsGenericMethodDefinition || HasNoBody(m)) continue;
-            Prepare(m, instantiation);
+            if (m.IsAbstract || HasNoBody(m)) continue;
+            if (m.IsGenericMethodDefinition) PrepareShared(m, instantiation);
+            else Prepare(m, instantiation);
         }
         for (int i = 0; i < constructors.Length; i++) Prepare(constructors[i], instantiation);
     }
@@ -162,6 +163,62 @@ public sealed class CodeWarmup
         PrepareType(t);
     }
 
+    /// <summary>
+    /// A generic method over reference types (GetComponent of a behaviour, say) runs one shared body
+    /// for all of them; compiling it once for the bound of its type arguments covers every use.
+    /// Code for value-type arguments is separate for each type and is left to its first use.
+    /// </summary>
+    private void PrepareShared(MethodInfo method, RuntimeTypeHandle[]? typeInstantiation)
+    {
+        var parameters = method.GetGenericArguments();
+        var args = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var bound = SharedBound(parameters[i]);
+            if (bound == null) return;
+            args[i] = bound;
+        }
+        try
+        {
+            // Checks the bounds against every constraint; a mismatch only means no warm-up for it.
+            method.MakeGenericMethod(args);
+        }
+        catch (ArgumentException)
+        {
+            Interlocked.Increment(ref _skipped);
+            return;
+        }
+        var handles = Handles(args);
+        if (typeInstantiation != null)
+        {
+            var all = new RuntimeTypeHandle[typeInstantiation.Length + handles.Length];
+            typeInstantiation.CopyTo(all, 0);
+            handles.CopyTo(all, typeInstantiation.Length);
+            handles = all;
+        }
+        Prepare(method, handles);
+    }
+
+    /// <summary>A reference type that meets the parameter's constraints, or null if it may be a value type.</summary>
+    private static Type? SharedBound(Type parameter)
+    {
+        var attributes = parameter.GenericParameterAttributes;
+        if ((attributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+        var constraints = parameter.GetGenericParameterConstraints();
+        Type? bound = null;
+        for (int i = 0; i < constraints.Length; i++)
+        {
+            var c = constraints[i];
+            if (c.ContainsGenericParameters) return null;
+            if (c.IsClass) bound = c;
+        }
+        if (bound != null) return bound;
+        // Unconstrained: the shared body serves every reference type the game passes (a value type
+        // would get code of its own, compiled on first use as before). Bound by interfaces only: no
+        // single class is sure to fit, so it is left alone.
+        return constraints.Length == 0 ? typeof(object) : null;
+    }
+
     private static bool AnyValueType(Type[] types)
     {
         for (int i = 0; i < types.Length; i++)
@@ -187,7 +244,8 @@ public sealed class CodeWarmup
             var handle = method.MethodHandle;
             // A virtual method that nothing has called yet has no entry point of its own, and then
             // PrepareMethod quietly leaves it alone; asking for its pointer first gives it one.
-            handle.GetFunctionPointer();
+            // (A generic method's definition has no pointer; its body is prepared for the given arguments.)
+            if (!method.IsGenericMethodDefinition) handle.GetFunctionPointer();
             if (instantiation == null) RuntimeHelpers.PrepareMethod(handle);
             else RuntimeHelpers.PrepareMethod(handle, instantiation);
             Interlocked.Increment(ref _compiled);
