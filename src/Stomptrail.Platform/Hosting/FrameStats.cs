@@ -31,6 +31,9 @@ public sealed class FrameStats
 
     public int Frames => _frames;
 
+    /// <summary>From the process start to the end of the first frame (drawn, in the window), in ms.</summary>
+    public double StartupMs { get; private set; }
+
     /// <summary>Scene loads seen so far (the host's first one included; one built in the last frame too).</summary>
     public int Loads => _loadOpen ? _loads + 1 : _loads;
 
@@ -53,12 +56,26 @@ public sealed class FrameStats
         CloseLoad(logicMs, frameMs);
         if (sceneLoaded) OpenLoad(logicMs, frameMs);
         _frames++;
+        if (_frames == 1) StartupMs = SinceProcessStartMs();
         _logic.Add(logicMs);
         if (frameMs >= 0) _frame.Add(frameMs);
         if (_frames % CheckpointEvery == 0)
         {
             _lastAlloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             _allocCheckpoints.Add(_lastAlloc);
+        }
+    }
+
+    private static double SinceProcessStartMs()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0; // the start time is unknown here; 0 says so
         }
     }
 
@@ -112,7 +129,8 @@ public sealed class FrameStats
         sb.Append(ci, $"\"gen2Count\":{GC.CollectionCount(2) - _gc2},");
         sb.Append(ci, $"\"loads\":{Loads},");
         sb.Append(ci, $"\"loadMsMax\":{LoadMsMax:0.###},");
-        sb.Append(ci, $"\"loadFrameMsMax\":{LoadFrameMsMax:0.###}");
+        sb.Append(ci, $"\"loadFrameMsMax\":{LoadFrameMsMax:0.###},");
+        sb.Append(ci, $"\"startupMs\":{StartupMs:0.#}");
         if (warmup != null)
         {
             sb.Append(ci, $",\"warmupMs\":{warmup.ElapsedMs:0.#},");

@@ -60,8 +60,11 @@ public sealed class GameHost
     /// <summary>Code being compiled ahead while the host starts; the first scene waits for it.</summary>
     public CodeWarmup? Warmup { get; set; }
 
-    /// <summary>How long the first scene waits for the warm-up at most; past it, the rest compiles on use.</summary>
-    public static readonly TimeSpan WarmupWaitLimit = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// How long the first scene waits for the warm-up at most, so that a machine with few cores still
+    /// starts in time; past it, what is left compiles on first use (or on the warm-up threads, still going).
+    /// </summary>
+    public static readonly TimeSpan WarmupWaitLimit = TimeSpan.FromSeconds(1);
 
     public void LoadFirstScene()
     {
