@@ -57,14 +57,20 @@ public sealed class CodeWarmup
     /// <summary>Starts compiling on <paramref name="threads"/> background threads and returns at once.</summary>
     public static CodeWarmup Start(IReadOnlyList<Assembly> assemblies, int threads)
     {
-        if (threads < 1) throw new ArgumentOutOfRangeException(nameof(threads), threads, "at least one thread");
         var types = new List<Type>();
         var own = new HashSet<Assembly>();
         for (int i = 0; i < assemblies.Count; i++)
         {
             if (own.Add(assemblies[i])) types.AddRange(LoadableTypes(assemblies[i]));
         }
-        var warmup = new CodeWarmup(types.ToArray(), own, threads);
+        return Start(types.ToArray(), own, threads);
+    }
+
+    /// <summary>The same over chosen types; generic code of <paramref name="own"/> counts as the game's.</summary>
+    internal static CodeWarmup Start(Type[] types, HashSet<Assembly> own, int threads)
+    {
+        if (threads < 1) throw new ArgumentOutOfRangeException(nameof(threads), threads, "at least one thread");
+        var warmup = new CodeWarmup(types, own, threads);
         for (int i = 0; i < warmup._threads.Length; i++) warmup._threads[i].Start();
         return warmup;
     }
