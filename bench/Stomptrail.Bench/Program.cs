@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Stomptrail.Game;
+using Stomptrail.Platform;
 
 namespace Stomptrail.Bench;
 
 public static class Program
 {
     // Whole scenes:   dotnet run -c Release --project bench/Stomptrail.Bench -- scenes
+    // First loads:    dotnet run -c Release --project bench/Stomptrail.Bench -- scenes --cold [--no-warmup]
     // Stress levels:  dotnet run -c Release --project bench/Stomptrail.Bench -- stress
     // Census:         dotnet run -c Release --project bench/Stomptrail.Bench -- census 10 1
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
@@ -17,7 +19,12 @@ public static class Program
             Census.Print(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
-        if (args.Length > 0 && args[0] == "scenes") return Scenes(args.Length > 1 && args[1] == "--cold");
+        if (args.Length > 0 && args[0] == "scenes")
+        {
+            bool cold = Array.IndexOf(args, "--cold") > 0;
+            bool warmup = Array.IndexOf(args, "--no-warmup") < 0;
+            return cold ? ColdScenes(args, warmup) : Scenes(false, null);
+        }
         if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -37,9 +44,47 @@ public static class Program
         return cases;
     }
 
-    private static int Scenes(bool cold)
+    /// <summary>
+    /// A fresh process compiled the way the game is (no tiered compilation, set before the runtime
+    /// starts, so this process runs itself again with it), with the game's start-up warm-up unless
+    /// --no-warmup: the first case's load is the game's first scene load.
+    /// </summary>
+    private static int ColdScenes(string[] args, bool warmup)
+    {
+        if (Environment.GetEnvironmentVariable(ChildMarker) != "1")
+        {
+            var path = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this program");
+            var start = new ProcessStartInfo(path) { UseShellExecute = false };
+            // Started through the dotnet host, the program's own path comes first.
+            if (Path.GetFileNameWithoutExtension(path) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            foreach (var a in args) start.ArgumentList.Add(a);
+            start.Environment["DOTNET_TieredCompilation"] = "0";
+            start.Environment[ChildMarker] = "1";
+            using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start " + path);
+            child.WaitForExit();
+            return child.ExitCode;
+        }
+        CodeWarmup? code = null;
+        if (warmup)
+        {
+            code = CodeWarmup.Start([typeof(Engine).Assembly, typeof(StomptrailGame).Assembly], CodeWarmup.DefaultThreads);
+            code.Wait(GameHost.WarmupWaitLimit);
+        }
+        return Scenes(true, code);
+    }
+
+    private const string ChildMarker = "STOMPTRAIL_BENCH_COLD_CHILD";
+
+    private static int Scenes(bool cold, CodeWarmup? warmup)
     {
         var cases = GameCases();
+        if (cold)
+        {
+            Console.WriteLine(warmup == null
+                ? "Fresh process, no tiered compilation, no warm-up."
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Fresh process, no tiered compilation; warm-up: {warmup.Compiled} methods in {warmup.ElapsedMs:0} ms{(warmup.IsDone ? "" : " (still running)")}."));
+        }
         // A first pass lets the JIT settle, so the figures are of steady play rather than of compilation.
         if (!cold) foreach (var c in cases) SceneRunner.Run(c);
         Console.WriteLine(SceneResult.Header);

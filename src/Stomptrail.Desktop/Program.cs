@@ -22,7 +22,13 @@ public static class Program
             return 0;
         }
 
-        var host = new GameHost(game, options);
+        // Compile the game's code while the window opens and the key store loads, so the first
+        // scene does not stop for the compiler.
+        var warmup = options.NoWarmup
+            ? null
+            : CodeWarmup.Start([typeof(Engine).Assembly, typeof(StomptrailGame).Assembly, typeof(Program).Assembly],
+                CodeWarmup.DefaultThreads);
+        var host = new GameHost(game, options) { Warmup = warmup };
         bool stop = false;
         Console.CancelKeyPress += (_, e) =>
         {

@@ -41,11 +41,11 @@ public class CommandLineTests
     public void Good_command_line_keeps_every_value()
     {
         var o = Program.ParseAndValidate(Game, new[] { "--scene", "Bench300", "--frames", "12", "--seed", "-4", "--size", "720x1280",
-            "--uncapped", "--stats", "--dump-state", "--autoplay", "--screenshot", "x.png", "--data-dir", "/tmp/x" }, out var error);
+            "--uncapped", "--stats", "--dump-state", "--autoplay", "--no-warmup", "--screenshot", "x.png", "--data-dir", "/tmp/x" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(("Bench300", 12L, -4, 720, 1280), (o!.Scene, o.Frames!.Value, o.Seed!.Value, o.Width, o.Height));
-        Assert.True(o.Uncapped && o.Stats && o.DumpState && o.Autoplay);
+        Assert.True(o.Uncapped && o.Stats && o.DumpState && o.Autoplay && o.NoWarmup);
         Assert.Equal("x.png", o.Screenshot);
     }
 
@@ -61,7 +61,7 @@ public class CommandLineTests
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--seed", "--input", "--autoplay",
-                     "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--help" })
+                     "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--help" })
             Assert.Contains(option, help.Out);
     }
 

@@ -80,10 +80,11 @@ internal sealed class WindowHost
             _overlay.Update(_width);
 
             long start = clock.ElapsedTicks;
+            var sceneBefore = engine.Scene;
             engine.Frame(dt);
             long end = clock.ElapsedTicks;
             double frameMs = (end - last) * 1000.0 / Stopwatch.Frequency;
-            _host.Stats.Record(engine.LastLogicMs, frameMs);
+            _host.Stats.Record(engine.LastLogicMs, frameMs, !ReferenceEquals(sceneBefore, engine.Scene));
             dt = (float)Math.Min(MaxFrameSeconds, (end - start) * 1.0 / Stopwatch.Frequency);
             if (dt <= 0f) dt = Platform.Time.FixedStep;
             last = end;

@@ -5,7 +5,8 @@ using System.Text;
 namespace Stomptrail.Platform;
 
 /// <summary>
-/// Collects per-frame figures for --stats: logic and whole-frame times, allocations, collections.
+/// Collects per-frame figures for --stats: logic and whole-frame times, allocations, collections,
+/// and the scene loads (the frame that builds a scene plus the next one, which runs its Starts).
 /// Times go into fixed histograms and allocations into sparse checkpoints, so an hour of play costs
 /// no more memory than a minute.
 /// </summary>
@@ -24,13 +25,39 @@ public sealed class FrameStats
     private readonly long _allocStart = GC.GetAllocatedBytesForCurrentThread();
     private long _lastAlloc;
     private int _frames;
+    private int _loads;
+    private double _loadMsMax, _loadFrameMsMax;
+    private bool _loadOpen;
+    private double _openLoadMs, _openLoadFrameMs;
 
     public int Frames => _frames;
 
-    /// <summary>Records one frame; <paramref name="frameMs"/> is the whole frame (window only), or negative.</summary>
-    public void Record(double logicMs, double frameMs)
+    /// <summary>From the process start to the end of the first frame (drawn, in the window), in ms.</summary>
+    public double StartupMs { get; private set; }
+
+    /// <summary>Scene loads seen so far (the host's first one included; one built in the last frame too).</summary>
+    public int Loads => _loadOpen ? _loads + 1 : _loads;
+
+    /// <summary>The longest scene load in logic time: the frame that built it plus the next one.</summary>
+    public double LoadMsMax => _loadOpen ? Math.Max(_loadMsMax, _openLoadMs) : _loadMsMax;
+
+    /// <summary>The same in whole-frame time, drawing included (window only, else 0).</summary>
+    public double LoadFrameMsMax => _loadOpen ? Math.Max(_loadFrameMsMax, _openLoadFrameMs) : _loadFrameMsMax;
+
+    /// <summary>A scene built outside a frame (the host's first one); the next frame completes it.</summary>
+    public void RecordLoadOutsideFrame(double ms)
     {
+        CloseLoad(0, -1);
+        OpenLoad(ms, ms);
+    }
+
+    /// <summary>Records one frame; <paramref name="frameMs"/> is the whole frame (window only), or negative.</summary>
+    public void Record(double logicMs, double frameMs, bool sceneLoaded = false)
+    {
+        CloseLoad(logicMs, frameMs);
+        if (sceneLoaded) OpenLoad(logicMs, frameMs);
         _frames++;
+        if (_frames == 1) StartupMs = SinceProcessStartMs();
         _logic.Add(logicMs);
         if (frameMs >= 0) _frame.Add(frameMs);
         if (_frames % CheckpointEvery == 0)
@@ -38,6 +65,35 @@ public sealed class FrameStats
             _lastAlloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
             _allocCheckpoints.Add(_lastAlloc);
         }
+    }
+
+    private static double SinceProcessStartMs()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0; // the start time is unknown here; 0 says so
+        }
+    }
+
+    private void OpenLoad(double logicMs, double frameMs)
+    {
+        _loadOpen = true;
+        _openLoadMs = logicMs;
+        _openLoadFrameMs = Math.Max(0, frameMs);
+    }
+
+    private void CloseLoad(double logicMs, double frameMs)
+    {
+        if (!_loadOpen) return;
+        _loadOpen = false;
+        _loads++;
+        _loadMsMax = Math.Max(_loadMsMax, _openLoadMs + logicMs);
+        if (frameMs >= 0) _loadFrameMsMax = Math.Max(_loadFrameMsMax, _openLoadFrameMs + frameMs);
     }
 
     public double LogicMean => _logic.Mean;
@@ -56,7 +112,7 @@ public sealed class FrameStats
         return span <= 0 ? 0 : (double)(now - _allocCheckpoints[index]) / span;
     }
 
-    public string ToJson(Engine engine)
+    public string ToJson(Engine engine, CodeWarmup? warmup = null)
     {
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
@@ -71,7 +127,16 @@ public sealed class FrameStats
         sb.Append(ci, $"\"allocBytesPerFrame\":{AllocBytesPerFrameSecondHalf():0.#},");
         sb.Append(ci, $"\"gcCount\":{GC.CollectionCount(0) - _gc0},");
         sb.Append(ci, $"\"gen1Count\":{GC.CollectionCount(1) - _gc1},");
-        sb.Append(ci, $"\"gen2Count\":{GC.CollectionCount(2) - _gc2}");
+        sb.Append(ci, $"\"gen2Count\":{GC.CollectionCount(2) - _gc2},");
+        sb.Append(ci, $"\"loads\":{Loads},");
+        sb.Append(ci, $"\"loadMsMax\":{LoadMsMax:0.###},");
+        sb.Append(ci, $"\"loadFrameMsMax\":{LoadFrameMsMax:0.###},");
+        sb.Append(ci, $"\"startupMs\":{StartupMs:0.#}");
+        if (warmup != null)
+        {
+            sb.Append(ci, $",\"warmupMs\":{warmup.ElapsedMs:0.#},");
+            sb.Append(ci, $"\"warmupMethods\":{warmup.Compiled}");
+        }
         sb.Append('}');
         return sb.ToString();
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Stomptrail.Platform;
 
 /// <summary>
@@ -55,20 +57,36 @@ public sealed class GameHost
         else Engine.Input.Source = fallback;
     }
 
-    public void LoadFirstScene() => Engine.LoadSceneNow(FirstSceneName);
+    /// <summary>Code being compiled ahead while the host starts; the first scene waits for it.</summary>
+    public CodeWarmup? Warmup { get; set; }
+
+    /// <summary>
+    /// How long the first scene waits for the warm-up at most, so that a machine with few cores still
+    /// starts in time; past it, what is left compiles on first use (or on the warm-up threads, still going).
+    /// </summary>
+    public static readonly TimeSpan WarmupWaitLimit = TimeSpan.FromSeconds(1);
+
+    public void LoadFirstScene()
+    {
+        Warmup?.Wait(WarmupWaitLimit);
+        long start = Stopwatch.GetTimestamp();
+        Engine.LoadSceneNow(FirstSceneName);
+        Stats.RecordLoadOutsideFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
 
     /// <summary>Runs one frame and records its figures.</summary>
     public void Frame(float dt, double wholeFrameMs = -1)
     {
+        var before = Engine.Scene;
         Engine.Frame(dt);
-        Stats.Record(Engine.LastLogicMs, wholeFrameMs);
+        Stats.Record(Engine.LastLogicMs, wholeFrameMs, !ReferenceEquals(before, Engine.Scene));
     }
 
     /// <summary>Quit calls, key store flush, and the lines that the options ask for.</summary>
     public void Finish(TextWriter output)
     {
         Engine.Quit();
-        if (Options.Stats) output.WriteLine(Stats.ToJson(Engine));
+        if (Options.Stats) output.WriteLine(Stats.ToJson(Engine, Warmup));
         if (Options.DumpState) output.WriteLine(StateDump.ToJson(Engine, Game));
         output.Flush();
     }

@@ -21,6 +21,7 @@ public sealed class HostOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool Uncapped { get; set; }
+    public bool NoWarmup { get; set; }
     public bool Help { get; set; }
 
     public const string Usage =
@@ -42,6 +43,8 @@ public sealed class HostOptions
           --screenshot FILE   write a PNG of the last frame to FILE (window only)
           --size WxH          window size in pixels (default 540x960)
           --uncapped          do not cap the frame rate (for measuring)
+          --no-warmup         compile the game's code on first use instead of ahead
+                              while starting (for measuring)
           --help              print this text
         """;
 
@@ -66,6 +69,7 @@ public sealed class HostOptions
                 case "--stats": o.Stats = true; break;
                 case "--dump-state": o.DumpState = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--no-warmup": o.NoWarmup = true; break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) return Fail(out error, "--data-dir needs a folder");
