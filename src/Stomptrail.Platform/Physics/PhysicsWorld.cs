@@ -4,11 +4,12 @@ namespace Stomptrail.Platform;
 
 /// <summary>
 /// The scene's colliders and bodies, stepped once per fixed step after FixedUpdate: rigid bodies
-/// move first, then every collider's pose is synced (a resting collider costs a version check),
-/// then trigger contacts are updated for the colliders that moved, appeared or came back on, and
-/// the new ones are delivered as OnTriggerEnter to both objects. Two solid colliders never make a
-/// trigger call; a pair of two resting colliders is never looked at again (colliders that are
-/// created overlapping report their contact once, at the first step that sees them).
+/// move first, then the colliders that moved or changed since the last step are synced (a resting
+/// collider costs nothing), then trigger contacts are updated for the colliders that moved, appeared
+/// or came back on, and the new ones are delivered as OnTriggerEnter to both objects. Two solid
+/// colliders never make a trigger call, nor does a pair where neither object has a behaviour that
+/// hears it; a pair of two resting colliders is never looked at again (colliders that are created
+/// overlapping report their contact once, at the first step that sees them).
 /// Queries (rays, sphere overlap) see colliders where the last step placed them in the broad
 /// phase and test them at their current pose; <see cref="SyncTransforms"/> re-places them at once.
 /// </summary>
@@ -80,6 +81,7 @@ public sealed class PhysicsWorld
         if (c.ProxyId >= 0) return;
         c.ProxyId = _broad.Add(c);
         c.SceneObject.AddCollider(c);
+        _broad[c.ProxyId].Listens = c.SceneObject.TriggerListeners > 0;
         Touch(c.ProxyId);
         c.Body ??= c.SceneObject.GetComponent<RigidBody>();
     }
@@ -101,6 +103,23 @@ public sealed class PhysicsWorld
     {
         Purge();
         _solver.Compact();
+    }
+
+    /// <summary>
+    /// Whether the collider's object hears of contacts. A pair where neither side hears is not kept:
+    /// nothing could tell. When one starts to, its pairs are looked at afresh at the next step.
+    /// </summary>
+    internal void SetListening(int id, bool listening)
+    {
+        ref var p = ref _broad[id];
+        if (p.Listens == listening) return;
+        p.Listens = listening;
+        if (listening && p.On)
+        {
+            // Seen as newly on by the next step, which gathers all its pairs; the ones it has stay.
+            p.On = false;
+            Touch(id);
+        }
     }
 
     /// <summary>A collider moved, changed, or was switched on or off: the next step looks at it.</summary>
@@ -269,6 +288,7 @@ public sealed class PhysicsWorld
                 if (pa.Partners != null && pa.Partners.Contains(b)) continue;
                 ref var pb = ref _broad[b];
                 if (!pb.On) continue;
+                if (!pa.Listens && !pb.Listens) continue;
                 // Both moved: the pair is looked at once, from the lower slot.
                 if (pb.ActiveStep == step && b < a) continue;
                 var cb = pb.Collider;

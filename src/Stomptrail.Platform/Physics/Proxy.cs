@@ -19,6 +19,8 @@ internal struct Proxy
     public bool On;
     public bool Removed;
     public bool Touched;
+    /// <summary>Its object has a behaviour that hears of trigger contacts.</summary>
+    public bool Listens;
     /// <summary>The proxies it is in contact with now; none until its first contact.</summary>
     public List<int>? Partners;
 }

@@ -354,6 +354,27 @@ public sealed class SceneObject
 
     internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
 
+    /// <summary>Awake behaviours of this object that hear of trigger contacts.</summary>
+    internal int TriggerListeners;
+
+    internal void AddTriggerListener()
+    {
+        if (TriggerListeners++ == 0) ListeningChanged(true);
+    }
+
+    internal void RemoveTriggerListener()
+    {
+        if (--TriggerListeners == 0) ListeningChanged(false);
+    }
+
+    private void ListeningChanged(bool listening)
+    {
+        var list = _colliders;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ProxyId >= 0) Engine?.Physics.SetListening(list[i].ProxyId, listening);
+    }
+
     internal void TouchColliders()
     {
         var list = _colliders;

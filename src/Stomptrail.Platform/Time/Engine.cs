@@ -304,6 +304,7 @@ public sealed class Engine
             if ((b.Hooks & LifecycleFlags.LateUpdate) != 0) _lateUpdaters.Add(b);
         }
         if ((b.Hooks & LifecycleFlags.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+        if ((b.Hooks & LifecycleFlags.Trigger) != 0) b.SceneObject.AddTriggerListener();
         if (b is Collider c) Physics.Register(c);
     }
 
@@ -369,6 +370,7 @@ public sealed class Engine
             catch (Exception ex) when (Report(ex, b)) { }
         }
         b.IsRemoved = true;
+        if (b.Awoken && (b.Hooks & LifecycleFlags.Trigger) != 0) b.SceneObject.RemoveTriggerListener();
         if (b is Collider c) Physics.Unregister(c);
         if (detach) b.SceneObject.RemoveBehaviourEntry(b);
     }
@@ -618,16 +620,17 @@ internal static class LifecycleTable
             if (Overrides(type, "Update")) f |= LifecycleFlags.Update;
             if (Overrides(type, "LateUpdate")) f |= LifecycleFlags.LateUpdate;
             if (Overrides(type, "FixedUpdate")) f |= LifecycleFlags.FixedUpdate;
+            if (Overrides(type, "OnTriggerEnter", typeof(Collider))) f |= LifecycleFlags.Trigger;
             if (Attribute.IsDefined(type, typeof(RestsOutOfSightAttribute), inherit: true)) f |= LifecycleFlags.RestsOutOfSight;
             Cache[type] = f;
             return f;
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
-                                       System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+                                       System.Reflection.BindingFlags.NonPublic, parameters);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

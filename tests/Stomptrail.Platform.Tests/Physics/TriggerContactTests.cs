@@ -335,6 +335,25 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_pair_nobody_hears_is_not_kept_and_a_listener_added_later_hears_it_at_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", new Vector3(0, 0, 10), new Vector3(4, 4, 4), trigger: true);
+        var runner = f.Sphere("runner", Vector3.Zero, 0.5f);
+        f.Steps();
+        runner.Position = new Vector3(0, 0, 10);
+        f.Steps(3);
+        Assert.Equal(0, f.World.ContactCount);
+
+        var log = zone.Add(new TriggerLog());
+        f.Steps();
+        Assert.Equal(new[] { "runner" }, log.Others.Select(o => o.Name));
+        Assert.Equal(1, f.World.ContactCount);
+        f.Steps(3);
+        Assert.Single(log.Others);
+    }
+
+    [Fact]
     public void Syncing_transforms_between_steps_does_not_swallow_an_entry()
     {
         var f = new PhysicsFixture();
