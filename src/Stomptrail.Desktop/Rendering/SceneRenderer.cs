@@ -64,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         var scene = engine.Scene;
-        Raylib.ClearBackground(UiPainter.ToRl(scene.SkyColor));
+        ScreenClear.All(UiPainter.ToRl(scene.SkyColor));
         var camera = engine.MainCamera;
         bool world = camera != null && _shader.IsValid;
         // With a world to draw, the sky goes in behind it after the opaque shapes (see DrawSkyBehind).
