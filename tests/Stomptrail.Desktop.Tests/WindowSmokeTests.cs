@@ -64,6 +64,26 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void Sky_gradient_fills_only_behind_the_shapes_even_near_the_far_clip()
+    {
+        RequireScreen();
+        var dir = GameProcess.TempDir();
+        var shot = Path.Combine(dir, "frame.png");
+        var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
+            "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var png = PngImage.Load(shot);
+        // The far box (950 of 1000 units away) is drawn over the sky, in the middle of the view.
+        static bool Cyan((int R, int G, int B, int A) p) => p.R < 60 && p.G > 200 && p.B > 200;
+        Assert.True(png.Share(0.49, 0.49, 0.51, 0.51, Cyan) > 0.9, "the far box is hidden by the sky");
+        // The sky runs from white at the top to grey at the bottom, in the corners where nothing stands.
+        static bool White((int R, int G, int B, int A) p) => p.R > 245 && p.G > 245 && p.B > 245;
+        static bool Grey((int R, int G, int B, int A) p) => p.R is > 180 and < 205 && p.G is > 180 and < 205 && p.B is > 180 and < 205;
+        Assert.True(png.Share(0, 0, 0.1, 0.03, White) > 0.9, "no white sky at the top");
+        Assert.True(png.Share(0, 0.97, 0.1, 1, Grey) > 0.9, "no grey sky at the bottom");
+    }
+
+    [SkippableFact]
     public void F1_opens_the_debug_options_overlay()
     {
         RequireScreen();

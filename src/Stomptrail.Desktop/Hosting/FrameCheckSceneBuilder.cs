@@ -6,7 +6,9 @@ namespace Stomptrail.Desktop;
 /// <summary>
 /// A check of the picture's handedness: the camera looks along +z; a red box stands at +x (it
 /// must appear on the right) and a blue one at -x (on the left), on a plain sky without fog. A plane below the eye
-/// shows (yellow, at the bottom) and one above does not (it is seen from behind).
+/// shows (yellow, at the bottom) and one above does not (it is seen from behind). The sky fades from
+/// white at the top to grey at the bottom, and a cyan box far down the view, near the far clip, must
+/// still stand in front of it.
 /// </summary>
 internal static class FrameCheckSceneBuilder
 {
@@ -14,13 +16,15 @@ internal static class FrameCheckSceneBuilder
     {
         scene.Fog.Enabled = false;
         scene.SkyColor = new Color(1, 1, 1);
-        scene.HorizonColor = new Color(1, 1, 1);
+        scene.HorizonColor = new Color(0.75f, 0.75f, 0.75f);
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, LocalPosition = Vector3.Zero };
         cam.Add(new Camera { FieldOfView = 60 });
         scene.Add(cam);
         Box(scene, "Right", new Vector3(2.5f, 0, 10), new Color(1, 0, 0));
         Box(scene, "Left", new Vector3(-2.5f, 0, 10), new Color(0, 0, 1));
         Box(scene, "Up", new Vector3(0, 3.5f, 10), new Color(0, 0.8f, 0));
+        var far = Box(scene, "Far", new Vector3(0, 0, 950), new Color(0, 1, 1));
+        far.LocalScale = new Vector3(60, 60, 60);
         // Planes face up: the one below the eye shows its face, the one above only its back (hidden).
         Plane(scene, "Floor", new Vector3(0, -3f, 10), new Color(1, 0.8f, 0));
         Plane(scene, "Ceiling", new Vector3(0, 6f, 10), new Color(1, 0, 1));
@@ -34,11 +38,12 @@ internal static class FrameCheckSceneBuilder
         scene.Add(o);
     }
 
-    private static void Box(Scene scene, string name, Vector3 at, Color color)
+    private static SceneObject Box(Scene scene, string name, Vector3 at, Color color)
     {
         var o = new SceneObject(name) { LocalPosition = at, LocalScale = new Vector3(2, 2, 2) };
         var r = o.Add(new MeshRenderer(PrimitiveShape.Box, color));
         r.Material.Unlit = true;
         scene.Add(o);
+        return o;
     }
 }

@@ -4,24 +4,30 @@ using Raylib_cs;
 namespace Stomptrail.Desktop;
 
 /// <summary>
-/// The surface shader: a directional light with a soft ambient and sky term, linear fog by distance
-/// from the camera, an unlit switch for glows, and an outline mode that pushes the shape out along
+/// The surface shader: a directional light with a soft ambient and sky term (per vertex), linear fog
+/// by distance from the camera (per pixel), an unlit switch for glows, and an outline mode that pushes the shape out along
 /// its normals and paints it flat. GLSL 330, which Mesa's software renderer runs.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     // Drawn instanced: each instance's model matrix carries its colour in the row that an affine
     // matrix leaves unused (alpha above 1.5 marks it unlit), so a whole shape is one draw call.
+    // The shapes are low-poly with few normals, so light is worked out per vertex: on llvmpipe every
+    // value handed to the fragments costs setup time per triangle. Fog stays per pixel, from the
+    // interpolated offset to the eye, so long ground boxes fade exactly as before.
+    // raylib fills "mvp" with view times projection for instanced draws: one product per vertex.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
+        uniform mat4 mvp;
         uniform float outlineWidth;
-        out vec3 fragPos;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform float ambient;
+        uniform vec3 viewPos;
+        uniform float unlit;
+        out vec3 fragOffset;
         out vec4 fragColor;
         void main()
         {
@@ -33,41 +39,33 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             vec3 n = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
             vec3 p = (m * vec4(vertexPosition, 1.0)).xyz + n * outlineWidth;
-            fragPos = p;
-            fragNormal = n;
-            fragColor = c;
-            gl_Position = matProjection * matView * vec4(p, 1.0);
+            bool plain = unlit > 0.5 || c.a > 1.5;
+            if (c.a > 1.5) c.a -= 2.0;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            float light = ambient * (0.8 + 0.2 * sky) + (1.0 - ambient) * diffuse;
+            fragColor = vec4(plain ? c.rgb : c.rgb * light, c.a);
+            fragOffset = p - viewPos;
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
+        in vec3 fragOffset;
         in vec4 fragColor;
-        uniform vec3 lightDir;
-        uniform float ambient;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 col = fragColor;
-            bool plain = unlit > 0.5 || col.a > 1.5;
-            if (col.a > 1.5) col.a -= 2.0;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            float light = ambient * (0.8 + 0.2 * sky) + (1.0 - ambient) * diffuse;
-            vec3 c = plain ? col.rgb : col.rgb * light;
+            vec3 c = fragColor.rgb;
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((distance(fragPos, viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((length(fragOffset) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 c = mix(c, fogColor.rgb, f);
             }
-            finalColor = vec4(c, col.a);
+            finalColor = vec4(c, fragColor.a);
         }
         """;
 
@@ -89,8 +87,9 @@ internal sealed unsafe class LitShader : IDisposable
         _outline = Raylib.GetShaderLocation(Shader, "outlineWidth");
         // raylib feeds instance matrices to the attribute at the model-matrix slot.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixView] = Raylib.GetShaderLocation(Shader, "matView");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(Shader, "matProjection");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixView] = -1;
+        Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = -1;
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
         Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
         Material.Shader = Shader;

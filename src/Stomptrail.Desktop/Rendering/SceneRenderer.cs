@@ -64,11 +64,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         var scene = engine.Scene;
-        Raylib.ClearBackground(UiPainter.ToRl(scene.SkyColor));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, UiPainter.ToRl(scene.SkyColor), UiPainter.ToRl(scene.HorizonColor));
-
+        ScreenClear.All(UiPainter.ToRl(scene.SkyColor));
         var camera = engine.MainCamera;
-        if (camera != null && _shader.IsValid) Draw3D(engine, camera, width, height);
+        bool world = camera != null && _shader.IsValid;
+        // With a world to draw, the sky goes in behind it after the opaque shapes (see DrawSkyBehind).
+        if (!world) Raylib.DrawRectangleGradientV(0, 0, width, height, UiPainter.ToRl(scene.SkyColor), UiPainter.ToRl(scene.HorizonColor));
+        if (world) Draw3D(engine, camera!, width, height);
 
         _ui.Build(engine);
         _painter.Draw(_ui, 0, _ui.WorldCount, height);
@@ -84,9 +85,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = Vector3.Transform(MathEx.Forward, rot);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(WorldFrame.ToRaylib(WorldFrame.Projection(camera.FieldOfView, (float)width / Math.Max(1, height),
-            camera.NearClip, camera.FarClip)));
-        Rlgl.SetMatrixModelView(WorldFrame.ToRaylib(WorldFrame.View(eye, rot)));
+        var projection = WorldFrame.ToRaylib(WorldFrame.Projection(camera.FieldOfView, (float)width / Math.Max(1, height),
+            camera.NearClip, camera.FarClip));
+        var view = WorldFrame.ToRaylib(WorldFrame.View(eye, rot));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
 
         var fog = scene.Fog;
         _shader.SetFrame(scene.LightDirection, scene.AmbientLight, eye, fog.Color,
@@ -129,6 +132,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         WorldFrame.CullBackFaces();
         _shader.SetMode(false, 0f);
 
+        DrawSkyBehind(scene, projection, view);
+
         // See-through surfaces, far to near, without writing depth.
         int nt = 0;
         for (int i = 0; i < _count && nt < _transparent.Length; i++)
@@ -151,6 +156,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(engine, rot);
         Raylib.EndMode3D();
         WorldFrame.RestoreCulling();
+    }
+
+    // Depth of the sky, just short of the far plane in normalised device units: only shapes in the
+    // last thousandth of the camera's range (far past the fog) lie behind it.
+    private const float SkyDepth = 1f - 2e-6f;
+
+    /// <summary>
+    /// The sky gradient, drawn after the opaque shapes and at the back of the depth range, so it only
+    /// fills the pixels they left: the ground covers most of a portrait screen, and on a software
+    /// renderer a full-screen layer under it costs as much as a tenth of the frame.
+    /// </summary>
+    private static void DrawSkyBehind(Scene scene, Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        var top = UiPainter.ToRl(scene.SkyColor);
+        var bottom = UiPainter.ToRl(scene.HorizonColor);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     private void DrawBatch(PrimitiveShape shape, int lod, int count)
