@@ -8,7 +8,7 @@ public class GeometryTests
     public static TheoryData<PrimitiveShape, int, Vector3> Shapes()
     {
         var data = new TheoryData<PrimitiveShape, int, Vector3>();
-        foreach (var lod in new[] { 0, 1 })
+        for (int lod = 0; lod < MeshData.LevelCount; lod++)
         {
             data.Add(PrimitiveShape.Box, lod, new Vector3(0.5f, 0.5f, 0.5f));
             data.Add(PrimitiveShape.Sphere, lod, new Vector3(0.5f, 0.5f, 0.5f));
@@ -32,8 +32,8 @@ public class GeometryTests
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        // Round shapes are polygons: the coarse level falls a little short of the full width.
-        float tolerance = lod == 0 ? 0.02f : 0.045f;
+        // Round shapes are polygons: the coarser levels fall a little short of the full width.
+        float tolerance = lod switch { 0 => 0.02f, 1 => 0.045f, _ => 0.08f };
         Assert.True(Vector3.Distance(max, half) < tolerance, $"max {max}");
         Assert.True(Vector3.Distance(min, -half) < tolerance, $"min {min}");
         for (int t = 0; t < m.Indices.Count; t += 3)

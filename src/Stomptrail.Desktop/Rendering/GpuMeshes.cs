@@ -4,11 +4,11 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Desktop;
 
-/// <summary>The primitive meshes at two levels of detail, built and uploaded once per window.</summary>
+/// <summary>The primitive meshes at every level of detail, built and uploaded once per window.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     public const int Shapes = 6;
-    public const int Levels = 2;
+    public const int Levels = MeshData.LevelCount;
 
     private readonly Mesh[] _meshes = new Mesh[Shapes * Levels];
 

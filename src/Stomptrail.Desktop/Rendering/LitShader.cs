@@ -86,8 +86,10 @@ internal sealed unsafe class LitShader : IDisposable
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _outline = Raylib.GetShaderLocation(Shader, "outlineWidth");
         // raylib feeds instance matrices to the attribute at the model-matrix slot.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        MvpLocation = Raylib.GetShaderLocation(Shader, "mvp");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = MvpLocation;
         Shader.Locs[(int)ShaderLocationIndex.MatrixView] = -1;
         Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = -1;
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
@@ -97,6 +99,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader;
     public Material Material;
+
+    /// <summary>The first of the four attribute slots of the instance matrix, and the view-projection uniform.</summary>
+    public int InstanceLocation { get; } = -1;
+    public int MvpLocation { get; } = -1;
+
+    /// <summary>The instance matrix can be fed straight to its attribute slots.</summary>
+    public bool HasInstanceSlots => IsValid && InstanceLocation >= 0 && MvpLocation >= 0;
 
     /// <summary>False when the driver refused the shader (raylib then falls back to its default one).</summary>
     public bool IsValid { get; }

@@ -44,20 +44,31 @@ internal sealed class MeshData
         TriFacing(a, c, d, normal);
     }
 
-    /// <summary>A shape at a detail level: 0 near the camera, 1 (fewer triangles) in the distance.</summary>
+    // Round shapes by detail level, finest first: slices around, sphere stacks, capsule cap stacks.
+    private static readonly int[] LevelSlices = { 18, 9, 6 };
+    private static readonly int[] LevelStacks = { 12, 6, 4 };
+    private static readonly int[] LevelCapStacks = { 5, 3, 2 };
+
+    /// <summary>
+    /// A shape at a detail level, from 0 (near and large on screen) to <see cref="LevelCount"/> - 1
+    /// (specks a few pixels across): each has fewer triangles than the one before.
+    /// </summary>
     public static MeshData Build(Platform.PrimitiveShape shape, int lod = 0)
     {
-        int slices = lod == 0 ? 18 : 9;
+        lod = Math.Clamp(lod, 0, LevelCount - 1);
+        int slices = LevelSlices[lod];
         return shape switch
         {
             Platform.PrimitiveShape.Box => Box(),
-            Platform.PrimitiveShape.Sphere => Sphere(slices, lod == 0 ? 12 : 6),
+            Platform.PrimitiveShape.Sphere => Sphere(slices, LevelStacks[lod]),
             Platform.PrimitiveShape.Cylinder => Cylinder(slices, 0.5f, 0.5f),
             Platform.PrimitiveShape.Cone => Cylinder(slices, 0.5f, 0f),
-            Platform.PrimitiveShape.Capsule => Capsule(slices, lod == 0 ? 5 : 3),
+            Platform.PrimitiveShape.Capsule => Capsule(slices, LevelCapStacks[lod]),
             _ => Plane(),
         };
     }
+
+    public const int LevelCount = 3;
 
     public static MeshData Box()
     {

@@ -15,8 +15,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float OutlineWorldWidth = 0.05f;
     private const float CoarseBeyond = 25f;
 
-    // A shape whose reach is under this share of its distance covers only a few dozen pixels.
+    // Detail by how large a shape is on screen (its reach over its distance; 0.01 is about eight
+    // pixels in the usual window): each level's facets stay within a pixel or two of the true outline.
+    // On a software renderer the vertices of the many small shapes, and each draw call, cost the most,
+    // so there are few levels.
     private const float SmallShare = 0.035f;
+    private const float SpeckShare = 0.012f;
 
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes;
@@ -26,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly UiDrawList _ui = new();
     private Item[] _items = new Item[512];
     private Matrix4x4[] _batch = new Matrix4x4[512];
+    private readonly InstanceBuffer _instances = new();
+    private int[] _opaqueDraws = new int[64], _outlineDraws = new int[64], _seeThroughDraws = new int[64];
+    private int _opaqueCount, _outlineCount, _seeThroughCount;
     private int _count;
     private readonly int[] _transparent = new int[4096];
 
@@ -99,56 +106,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         WorldFrame.CullBackFaces();
 
-        // Opaque shapes: one instanced draw per shape.
-        _shader.SetMode(false, 0f);
+        // Every instance of the frame goes into one buffer first; the draws then read their stretches.
+        _instances.Clear();
+        _opaqueCount = _outlineCount = _seeThroughCount = 0;
         for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
         for (int lod = 0; lod < GpuMeshes.Levels; lod++)
         {
-            int n = 0;
+            int start = _instances.Count;
             for (int i = 0; i < _count; i++)
             {
                 ref var it = ref _items[i];
                 if ((int)it.Shape != shape || it.Lod != lod || it.Transparent) continue;
-                _batch[n++] = LitShader.Instance(it.World, it.Color, it.Unlit);
+                _instances.Add(LitShader.Instance(it.World, it.Color, it.Unlit));
             }
-            DrawBatch((PrimitiveShape)shape, lod, n);
+            if (_instances.Count > start) Push(ref _opaqueDraws, ref _opaqueCount, _instances.EndDraw(_meshes[(PrimitiveShape)shape, lod], start));
         }
-
-        // Outlines: the inside of a slightly larger shell, in one flat colour.
-        WorldFrame.CullFrontFaces();
-        _shader.SetMode(true, OutlineWorldWidth);
         for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
         for (int lod = 0; lod < GpuMeshes.Levels; lod++)
         {
-            int n = 0;
+            int start = _instances.Count;
             for (int i = 0; i < _count; i++)
             {
                 ref var it = ref _items[i];
                 if ((int)it.Shape != shape || it.Lod != lod || it.Transparent || it.OutlineWidth < 1f) continue;
-                _batch[n++] = LitShader.Instance(it.World, it.OutlineColor.WithAlpha(1f), true);
+                _instances.Add(LitShader.Instance(it.World, it.OutlineColor.WithAlpha(1f), true));
             }
-            DrawBatch((PrimitiveShape)shape, lod, n);
+            if (_instances.Count > start) Push(ref _outlineDraws, ref _outlineCount, _instances.EndDraw(_meshes[(PrimitiveShape)shape, lod], start));
         }
+        // See-through surfaces, far to near; neighbours of one mesh share a draw, which keeps their order.
+        int nt = 0;
+        for (int i = 0; i < _count && nt < _transparent.Length; i++)
+            if (_items[i].Transparent) _transparent[nt++] = i;
+        if (nt > 0) SortFarFirst(nt);
+        for (int k = 0; k < nt;)
+        {
+            int start = _instances.Count;
+            ref var first = ref _items[_transparent[k]];
+            var shape = first.Shape;
+            int lod = first.Lod;
+            for (; k < nt && _items[_transparent[k]].Shape == shape && _items[_transparent[k]].Lod == lod; k++)
+            {
+                ref var it = ref _items[_transparent[k]];
+                _instances.Add(LitShader.Instance(it.World, it.Color, it.Unlit));
+            }
+            Push(ref _seeThroughDraws, ref _seeThroughCount, _instances.EndDraw(_meshes[shape, lod], start));
+        }
+        Rlgl.DrawRenderBatchActive();
+        _instances.Upload();
+        var mvp = Raymath.MatrixMultiply(view, projection);
+
+        // Opaque shapes: one instanced draw per shape and detail level.
+        _shader.SetMode(false, 0f);
+        for (int k = 0; k < _opaqueCount; k++) Issue(_opaqueDraws[k], mvp);
+
+        // Outlines: the inside of a slightly larger shell, in one flat colour.
+        WorldFrame.CullFrontFaces();
+        _shader.SetMode(true, OutlineWorldWidth);
+        for (int k = 0; k < _outlineCount; k++) Issue(_outlineDraws[k], mvp);
         WorldFrame.CullBackFaces();
         _shader.SetMode(false, 0f);
 
         DrawSkyBehind(scene, projection, view);
 
-        // See-through surfaces, far to near, without writing depth.
-        int nt = 0;
-        for (int i = 0; i < _count && nt < _transparent.Length; i++)
-            if (_items[i].Transparent) _transparent[nt++] = i;
-        if (nt > 0)
+        if (_seeThroughCount > 0)
         {
-            SortFarFirst(nt);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int k = 0; k < nt; k++)
-            {
-                ref var it = ref _items[_transparent[k]];
-                _batch[0] = LitShader.Instance(it.World, it.Color, it.Unlit);
-                DrawBatch(it.Shape, it.Lod, 1);
-            }
+            for (int k = 0; k < _seeThroughCount; k++) Issue(_seeThroughDraws[k], mvp);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -190,11 +214,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
     }
 
-    private void DrawBatch(PrimitiveShape shape, int lod, int count)
+    private void Issue(int draw, Matrix4x4 mvp)
     {
-        if (count == 0) return;
-        fixed (Matrix4x4* m = _batch)
-            Raylib.DrawMeshInstanced(_meshes[shape, lod], _shader.Material, m, count);
+        if (_shader.HasInstanceSlots) _instances.Issue(draw, _shader.Shader.Id, _shader.MvpLocation, _shader.InstanceLocation, mvp);
+        else
+        {
+            // No attribute slot found: raylib's own instanced draw, one buffer per call.
+            int n = _instances.CopyOut(draw, ref _batch, out var mesh);
+            fixed (Matrix4x4* m = _batch)
+                Raylib.DrawMeshInstanced(mesh, _shader.Material, m, n);
+        }
+    }
+
+    private static void Push(ref int[] list, ref int count, int draw)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = draw;
     }
 
     private void DrawParticles(Engine engine, Quaternion cameraRotation)
@@ -254,7 +289,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             it.Unlit = m.Unlit;
             it.Transparent = m.IsTransparent;
             // Far or small shapes (few pixels on screen, softened by fog) use the coarse meshes.
-            it.Lod = depth - reach > CoarseBeyond || reach < depth * SmallShare ? 1 : 0;
+            // A box is the same at every level: one draw for all of them.
+            it.Lod = r.Shape is PrimitiveShape.Box or PrimitiveShape.Plane ? 0
+                : reach < depth * SpeckShare ? 2
+                : depth - reach > CoarseBeyond || reach < depth * SmallShare ? 1 : 0;
         }
         MeshCount = _count;
     }
@@ -289,6 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _instances.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
