@@ -84,6 +84,24 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void An_outlined_shape_shows_a_thin_dark_ring_round_its_colour()
+    {
+        RequireScreen();
+        var dir = GameProcess.TempDir();
+        var shot = Path.Combine(dir, "frame.png");
+        var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
+            "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var png = PngImage.Load(shot);
+        // Orange inside, a thin dark ring round it: not a dark ball (the shell seen from outside), not no ring.
+        static bool Orange((int R, int G, int B, int A) p) => p.R > 220 && p.G is > 100 and < 160 && p.B < 40;
+        static bool Dark((int R, int G, int B, int A) p) => p.R < 50 && p.G < 50 && p.B < 50;
+        Assert.True(png.Share(0.48, 0.61, 0.52, 0.65, Orange) > 0.9, "the ball is not orange inside");
+        double ring = png.Share(0.4, 0.54, 0.6, 0.72, Dark);
+        Assert.True(ring is > 0.01 and < 0.2, $"the ball's outline covers {ring:P1} of its square");
+    }
+
+    [SkippableFact]
     public void F1_opens_the_debug_options_overlay()
     {
         RequireScreen();

@@ -8,7 +8,7 @@ namespace Stomptrail.Desktop;
 /// must appear on the right) and a blue one at -x (on the left), on a plain sky without fog. A plane below the eye
 /// shows (yellow, at the bottom) and one above does not (it is seen from behind). The sky fades from
 /// white at the top to grey at the bottom, and a cyan box far down the view, near the far clip, must
-/// still stand in front of it.
+/// still stand in front of it. An orange ball below the middle wears a black outline.
 /// </summary>
 internal static class FrameCheckSceneBuilder
 {
@@ -27,6 +27,12 @@ internal static class FrameCheckSceneBuilder
         far.LocalScale = new Vector3(60, 60, 60);
         // Planes face up: the one below the eye shows its face, the one above only its back (hidden).
         Plane(scene, "Floor", new Vector3(0, -3f, 10), new Color(1, 0.8f, 0));
+        var ball = new SceneObject("Ball") { LocalPosition = new Vector3(0, -1.5f, 10), LocalScale = new Vector3(1.5f, 1.5f, 1.5f) };
+        var br = ball.Add(new MeshRenderer(PrimitiveShape.Sphere, new Color(1, 0.5f, 0)));
+        br.Material.Unlit = true;
+        br.Material.OutlineWidth = 2f;
+        br.Material.OutlineColor = new Color(0, 0, 0);
+        scene.Add(ball);
         Plane(scene, "Ceiling", new Vector3(0, 6f, 10), new Color(1, 0, 1));
     }
 

@@ -38,8 +38,11 @@ internal sealed unsafe class LitShader : IDisposable
             // Inverse transpose of rotation times scale, without an inverse: divide by the squared scale.
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             vec3 n = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            vec3 p = (m * vec4(vertexPosition, 1.0)).xyz + n * outlineWidth;
-            bool plain = unlit > 0.5 || c.a > 1.5;
+            // Alpha carries flags: +4 an outline shell (pushed out, flat), +2 unlit.
+            bool shell = c.a > 3.5;
+            if (shell) c.a -= 4.0;
+            vec3 p = (m * vec4(vertexPosition, 1.0)).xyz + n * (shell ? outlineWidth : 0.0);
+            bool plain = unlit > 0.5 || shell || c.a > 1.5;
             if (c.a > 1.5) c.a -= 2.0;
             float diffuse = max(dot(n, -lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
@@ -137,13 +140,23 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>An instance matrix for raylib: the model matrix with the colour in its spare row.</summary>
-    public static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color c, bool unlit)
+    public static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color c, bool unlit) => Instance(world, c, unlit, false);
+
+    /// <summary>
+    /// The same, for an outline shell: the shape mirrored across its own x, which turns its faces inside
+    /// out, so the ordinary back-face culling keeps the shell's inside (the primitives are all symmetric
+    /// that way). Shells then go in the same draw as the shapes themselves.
+    /// </summary>
+    public static Matrix4x4 Shell(in Matrix4x4 world, Platform.Color c) =>
+        Instance(Matrix4x4.CreateScale(-1f, 1f, 1f) * world, c.WithAlpha(1f), true, true);
+
+    private static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color c, bool unlit, bool shell)
     {
         var m = Matrix4x4.Transpose(world);
         m.M41 = c.R;
         m.M42 = c.G;
         m.M43 = c.B;
-        m.M44 = Math.Clamp(c.A, 0f, 1f) + (unlit ? 2f : 0f);
+        m.M44 = Math.Clamp(c.A, 0f, 1f) + (unlit ? 2f : 0f) + (shell ? 4f : 0f);
         return m;
     }
 

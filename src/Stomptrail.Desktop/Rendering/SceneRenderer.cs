@@ -31,8 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Item[] _items = new Item[512];
     private Matrix4x4[] _batch = new Matrix4x4[512];
     private readonly InstanceBuffer _instances = new();
-    private int[] _opaqueDraws = new int[64], _outlineDraws = new int[64], _seeThroughDraws = new int[64];
-    private int _opaqueCount, _outlineCount, _seeThroughCount;
+    private int[] _opaqueDraws = new int[64], _seeThroughDraws = new int[64];
+    private int _opaqueCount, _seeThroughCount;
     private int _count;
     private readonly int[] _transparent = new int[4096];
 
@@ -108,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Every instance of the frame goes into one buffer first; the draws then read their stretches.
         _instances.Clear();
-        _opaqueCount = _outlineCount = _seeThroughCount = 0;
+        _opaqueCount = _seeThroughCount = 0;
         for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
         for (int lod = 0; lod < GpuMeshes.Levels; lod++)
         {
@@ -118,20 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ref var it = ref _items[i];
                 if ((int)it.Shape != shape || it.Lod != lod || it.Transparent) continue;
                 _instances.Add(LitShader.Instance(it.World, it.Color, it.Unlit));
+                // Its outline: the inside of a slightly larger shell, in one flat colour, in the same draw.
+                if (it.OutlineWidth >= 1f) _instances.Add(LitShader.Shell(it.World, it.OutlineColor));
             }
             if (_instances.Count > start) Push(ref _opaqueDraws, ref _opaqueCount, _instances.EndDraw(_meshes[(PrimitiveShape)shape, lod], start));
-        }
-        for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
-        for (int lod = 0; lod < GpuMeshes.Levels; lod++)
-        {
-            int start = _instances.Count;
-            for (int i = 0; i < _count; i++)
-            {
-                ref var it = ref _items[i];
-                if ((int)it.Shape != shape || it.Lod != lod || it.Transparent || it.OutlineWidth < 1f) continue;
-                _instances.Add(LitShader.Instance(it.World, it.OutlineColor.WithAlpha(1f), true));
-            }
-            if (_instances.Count > start) Push(ref _outlineDraws, ref _outlineCount, _instances.EndDraw(_meshes[(PrimitiveShape)shape, lod], start));
         }
         // See-through surfaces, far to near; neighbours of one mesh share a draw, which keeps their order.
         int nt = 0;
@@ -155,16 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.Upload();
         var mvp = Raymath.MatrixMultiply(view, projection);
 
-        // Opaque shapes: one instanced draw per shape and detail level.
-        _shader.SetMode(false, 0f);
+        // Opaque shapes and their outline shells: one instanced draw per shape and detail level.
+        _shader.SetMode(false, OutlineWorldWidth);
         for (int k = 0; k < _opaqueCount; k++) Issue(_opaqueDraws[k], mvp);
-
-        // Outlines: the inside of a slightly larger shell, in one flat colour.
-        WorldFrame.CullFrontFaces();
-        _shader.SetMode(true, OutlineWorldWidth);
-        for (int k = 0; k < _outlineCount; k++) Issue(_outlineDraws[k], mvp);
-        WorldFrame.CullBackFaces();
-        _shader.SetMode(false, 0f);
 
         DrawSkyBehind(scene, projection, view);
 
