@@ -39,16 +39,22 @@ public class WindowSmokeTests
         Assert.True(png.Share(0.3, 0.1, 0.7, 0.16, p => p.R < 60 && p.G < 60 && p.B < 80) > 0.03, "no text outline");
     }
 
-    [SkippableFact]
-    public void Positive_x_appears_on_the_right_and_up_at_the_top()
+    /// <summary>Three frames of the check scene in a 400 x 400 window, as a picture.</summary>
+    private static PngImage FrameCheckShot()
     {
-        RequireScreen();
         var dir = GameProcess.TempDir();
         var shot = Path.Combine(dir, "frame.png");
         var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
             "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
-        var png = PngImage.Load(shot);
+        return PngImage.Load(shot);
+    }
+
+    [SkippableFact]
+    public void Positive_x_appears_on_the_right_and_up_at_the_top()
+    {
+        RequireScreen();
+        var png = FrameCheckShot();
         Assert.Equal((400, 400), (png.Width, png.Height));
         static bool Red((int R, int G, int B, int A) p) => p.R > 200 && p.G < 60 && p.B < 60;
         static bool Blue((int R, int G, int B, int A) p) => p.B > 200 && p.R < 60 && p.G < 60;
@@ -67,12 +73,7 @@ public class WindowSmokeTests
     public void Sky_gradient_fills_only_behind_the_shapes_even_near_the_far_clip()
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
-        var shot = Path.Combine(dir, "frame.png");
-        var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
-            "--data-dir", Path.Combine(dir, "data"));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
-        var png = PngImage.Load(shot);
+        var png = FrameCheckShot();
         // The far box (950 of 1000 units away) is drawn over the sky, in the middle of the view.
         static bool Cyan((int R, int G, int B, int A) p) => p.R < 60 && p.G > 200 && p.B > 200;
         Assert.True(png.Share(0.49, 0.49, 0.51, 0.51, Cyan) > 0.9, "the far box is hidden by the sky");
@@ -87,12 +88,7 @@ public class WindowSmokeTests
     public void An_outlined_shape_shows_a_thin_dark_ring_round_its_colour()
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
-        var shot = Path.Combine(dir, "frame.png");
-        var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
-            "--data-dir", Path.Combine(dir, "data"));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
-        var png = PngImage.Load(shot);
+        var png = FrameCheckShot();
         // Orange inside, a thin dark ring round it: not a dark ball (the shell seen from outside), not no ring.
         static bool Orange((int R, int G, int B, int A) p) => p.R > 220 && p.G is > 100 and < 160 && p.B < 40;
         static bool Dark((int R, int G, int B, int A) p) => p.R < 50 && p.G < 50 && p.B < 50;
