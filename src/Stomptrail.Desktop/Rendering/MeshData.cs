@@ -45,8 +45,8 @@ internal sealed class MeshData
     }
 
     // Round shapes by detail level, finest first: slices around, sphere stacks, capsule cap stacks.
-    private static readonly int[] LevelSlices = { 18, 9, 6 };
-    private static readonly int[] LevelStacks = { 12, 6, 4 };
+    private static readonly int[] LevelSlices = { 16, 9, 6 };
+    private static readonly int[] LevelStacks = { 10, 6, 4 };
     private static readonly int[] LevelCapStacks = { 5, 3, 2 };
 
     /// <summary>

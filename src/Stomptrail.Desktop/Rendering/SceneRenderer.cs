@@ -20,7 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // On a software renderer the vertices of the many small shapes, and each draw call, cost the most,
     // so there are few levels.
     private const float SmallShare = 0.035f;
-    private const float SpeckShare = 0.012f;
+    private const float SpeckShare = 0.016f;
 
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes;
