@@ -45,9 +45,9 @@ internal sealed class MeshData
     }
 
     // Round shapes by detail level, finest first: slices around, sphere stacks, capsule cap stacks.
-    private static readonly int[] LevelSlices = { 16, 9, 6 };
-    private static readonly int[] LevelStacks = { 10, 6, 4 };
-    private static readonly int[] LevelCapStacks = { 5, 3, 2 };
+    private static readonly int[] LevelSlices = { 16, 9, 6, 4 };
+    private static readonly int[] LevelStacks = { 10, 6, 4, 3 };
+    private static readonly int[] LevelCapStacks = { 5, 3, 2, 1 };
 
     /// <summary>
     /// A shape at a detail level, from 0 (near and large on screen) to <see cref="LevelCount"/> - 1
@@ -68,7 +68,7 @@ internal sealed class MeshData
         };
     }
 
-    public const int LevelCount = 3;
+    public const int LevelCount = 4;
 
     public static MeshData Box()
     {

@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // so there are few levels.
     private const float SmallShare = 0.035f;
     private const float SpeckShare = 0.016f;
+    // Balls only a few pixels across (pebbles, herds, meat far down the road) are the most numerous of
+    // all; only spheres use this level, so it adds one draw, not one per shape.
+    private const float DotShare = 0.006f;
 
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes;
@@ -274,6 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Far or small shapes (few pixels on screen, softened by fog) use the coarse meshes.
             // A box is the same at every level: one draw for all of them.
             it.Lod = r.Shape is PrimitiveShape.Box or PrimitiveShape.Plane ? 0
+                : reach < depth * DotShare && r.Shape == PrimitiveShape.Sphere ? 3
                 : reach < depth * SpeckShare ? 2
                 : depth - reach > CoarseBeyond || reach < depth * SmallShare ? 1 : 0;
         }
