@@ -46,7 +46,7 @@ internal sealed class MeshData
 
     // Round shapes by detail level, finest first: slices around, sphere stacks, capsule cap stacks.
     private static readonly int[] LevelSlices = { 16, 9, 6, 4 };
-    private static readonly int[] LevelStacks = { 10, 6, 4, 3 };
+    private static readonly int[] LevelStacks = { 10, 6, 4, 4 };
     private static readonly int[] LevelCapStacks = { 5, 3, 2, 1 };
 
     /// <summary>
