@@ -38,11 +38,11 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         _drawCount = 0;
     }
 
-    /// <summary>Queues one instance, in the layout the shader reads (the matrix as raylib would upload it).</summary>
-    public void Add(in Matrix4x4 raylibInstance)
+    /// <summary>Queues one instance, in the layout the shader reads (see <see cref="LitShader.Instance"/>).</summary>
+    public void Add(in Matrix4x4 instance)
     {
         if (_count == _data.Length) Array.Resize(ref _data, _data.Length * 2);
-        _data[_count++] = Matrix4x4.Transpose(raylibInstance);
+        _data[_count++] = instance;
     }
 
     /// <summary>Marks the instances queued since <paramref name="start"/> as one draw of the mesh; returns its number.</summary>

@@ -139,7 +139,10 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>An instance matrix for raylib: the model matrix with the colour in its spare row.</summary>
+    /// <summary>
+    /// An instance as the shader reads it: the model matrix with the colour in the column an affine
+    /// matrix leaves unused (raylib's own instanced draw wants it transposed).
+    /// </summary>
     public static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color c, bool unlit) => Instance(world, c, unlit, false);
 
     /// <summary>
@@ -152,10 +155,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     private static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color c, bool unlit, bool shell)
     {
-        var m = Matrix4x4.Transpose(world);
-        m.M41 = c.R;
-        m.M42 = c.G;
-        m.M43 = c.B;
+        var m = world;
+        m.M14 = c.R;
+        m.M24 = c.G;
+        m.M34 = c.B;
         m.M44 = Math.Clamp(c.A, 0f, 1f) + (unlit ? 2f : 0f) + (shell ? 4f : 0f);
         return m;
     }

@@ -185,18 +185,6 @@ public sealed class RunnerBot
         }
     }
 
-    private static int LowerBound(float[] keys, int count, float key)
-    {
-        int lo = 0, hi = count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid] < key) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
-
     /// <summary>Scores the three lanes by what stands ahead in them and picks the best.</summary>
     private float ChooseLane(Vector3 pos, int level, bool shield, float halfWidth)
     {
@@ -208,7 +196,7 @@ public sealed class RunnerBot
             GatherFlying();
         }
         _points.Clear();
-        int from = LowerBound(_fixedZ, _fixedPoints.Count, pos.Z - 2f);
+        int from = MathEx.LowerBound(_fixedZ, _fixedPoints.Count, pos.Z - 2f);
         for (int i = from; i < _fixedPoints.Count && _fixedZ[i] <= pos.Z + LookAhead; i++) _points.Add(_fixedPoints[i]);
         _points.AddRange(_rivals);
         _points.AddRange(_flying);

@@ -184,4 +184,17 @@ public static class MathEx
         }
         return output;
     }
+
+    /// <summary>The first index of the sorted keys (the first <paramref name="count"/>) not below the key.</summary>
+    public static int LowerBound(float[] sortedKeys, int count, float key)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sortedKeys[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 }

@@ -277,17 +277,7 @@ internal sealed class Broadphase
         _proxies[_sorted[j]].SortPos = j;
     }
 
-    private int LowerBound(float key)
-    {
-        int lo = 0, hi = _sortedCount;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_keys[mid] < key) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
+    private int LowerBound(float key) => MathEx.LowerBound(_keys, _sortedCount, key);
 
     /// <summary>
     /// Adds to results the proxies whose bounds meet the box. With fresh set, bounds come from the

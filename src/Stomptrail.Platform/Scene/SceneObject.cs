@@ -339,7 +339,7 @@ public sealed class SceneObject
     private void MarkDirty()
     {
         PoseVersion++;
-        if (ColliderCount > 0) TouchColliders();
+        if (_colliders != null) TouchColliders();
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -424,7 +424,8 @@ public sealed class Engine
         KeyStore?.FlushIfDirty();
     }
 
-    private static void Compact(List<Behaviour> list)
+    /// <summary>Drops removed behaviours from a list, keeping the order of the rest.</summary>
+    internal static void Compact(List<Behaviour> list)
     {
         int w = 0;
         for (int i = 0; i < list.Count; i++)

@@ -74,14 +74,8 @@ internal sealed class SightRest
     /// <summary>Drops removed behaviours (after removals and scene loads).</summary>
     public void Compact()
     {
-        int w = 0;
-        for (int i = 0; i < _all.Count; i++)
-            if (!_all[i].IsRemoved) _all[w++] = _all[i];
-        if (w < _all.Count) _all.RemoveRange(w, _all.Count - w);
-        w = 0;
-        for (int i = 0; i < _inSight.Count; i++)
-            if (!_inSight[i].IsRemoved) _inSight[w++] = _inSight[i];
-        if (w < _inSight.Count) _inSight.RemoveRange(w, _inSight.Count - w);
+        Engine.Compact(_all);
+        Engine.Compact(_inSight);
         if (_cursor >= _all.Count) _cursor = 0;
     }
 }
