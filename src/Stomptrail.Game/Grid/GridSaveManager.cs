@@ -158,6 +158,9 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     }
 
     private BackgroundFileWriter? _writer;
+
+    /// <summary>Whether saves have a writer thread running now.</summary>
+    internal bool WriterRunning => _writer?.HasThread == true;
     private volatile string _writingTo = "";
     private volatile string _tempFor = "";
 
@@ -203,8 +206,13 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
 
     protected override void LateUpdate() => CollectWriteOutcome();
 
-    // The next visit reads the file: it must be on the disk before this screen goes.
-    protected override void OnDestroy() => FinishWriting();
+    // The next visit reads the file: it must be on the disk before this screen goes, and the writer's
+    // thread goes with the screen.
+    protected override void OnDestroy()
+    {
+        FinishWriting();
+        _writer?.Stop(TimeSpan.FromSeconds(5));
+    }
 
     protected override void OnApplicationQuit()
     {

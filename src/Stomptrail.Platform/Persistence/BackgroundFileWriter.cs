@@ -5,6 +5,8 @@ namespace Stomptrail.Platform;
 /// The caller's write routine does the file work (a temporary file, a flush, a rename), so a crash
 /// mid-write still leaves the last complete file. Writes that pile up while one is on the disk
 /// collapse into the newest. Outcomes come back to the game's thread through <see cref="TryTakeOutcome"/>.
+/// The thread starts with the first write and ends at <see cref="Stop"/>; an owner that goes (a screen)
+/// must stop it, or the thread and all it holds stay for the rest of the run.
 /// </summary>
 public sealed class BackgroundFileWriter
 {
@@ -17,6 +19,7 @@ public sealed class BackgroundFileWriter
     private int _pendingLength = -1;
     private bool _writing;
     private bool _finished;
+    private bool _stopping;
     private Exception? _error;
 
     /// <param name="name">The thread's name.</param>
@@ -50,6 +53,7 @@ public sealed class BackgroundFileWriter
         }
         if (_thread == null)
         {
+            lock (_gate) _stopping = false;
             _thread = new Thread(Loop) { IsBackground = true, Name = _name };
             _thread.Start();
         }
@@ -67,6 +71,29 @@ public sealed class BackgroundFileWriter
         }
     }
 
+    /// <summary>True while the writer thread runs: from the first write to <see cref="Stop"/>.</summary>
+    public bool HasThread => _thread != null;
+
+    /// <summary>
+    /// Lets the writes waiting reach the disk (at most <paramref name="timeout"/>), then ends the thread;
+    /// a thread still on the disk ends once its write is done. True when nothing was left unwritten.
+    /// Outcomes not yet taken stay to be taken; a later <see cref="Queue"/> starts a new thread.
+    /// </summary>
+    public bool Stop(TimeSpan timeout)
+    {
+        var thread = _thread;
+        if (thread == null) return true;
+        bool idle = WaitIdle(timeout);
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        if (idle) thread.Join(timeout);
+        _thread = null;
+        return idle;
+    }
+
     /// <summary>
     /// The outcome of the writes finished since the last call: false when none finished; otherwise
     /// true, with the error of the last one (none when it succeeded).
@@ -74,7 +101,6 @@ public sealed class BackgroundFileWriter
     public bool TryTakeOutcome(out Exception? error)
     {
         error = null;
-        if (_thread == null) return false;
         lock (_gate)
         {
             if (!_finished) return false;
@@ -93,7 +119,11 @@ public sealed class BackgroundFileWriter
             int length;
             lock (_gate)
             {
-                while (_pendingLength < 0) Monitor.Wait(_gate);
+                while (_pendingLength < 0)
+                {
+                    if (_stopping) return;
+                    Monitor.Wait(_gate);
+                }
                 if (buffer.Length < _pendingLength) buffer = new byte[_pending.Length];
                 Buffer.BlockCopy(_pending, 0, buffer, 0, _pendingLength);
                 length = _pendingLength;

@@ -39,15 +39,18 @@ public class LongPlayTests
             engine.Quit();
 
             // Scenes come in a cycle of twenty loads (router, runner, router, merge screen, for each of the
-            // five levels), so the last load compared is the last one at the tenth load's place in the cycle.
-            Assert.True(memoryAfterLoad.Count > 60, $"only {memoryAfterLoad.Count} scene loads");
-            int last = 9 + (memoryAfterLoad.Count - 10) / 20 * 20;
-            long tenth = memoryAfterLoad[9];
+            // five levels), so the last load compared is the last one at the same place in the cycle. The
+            // first is in the second cycle: the first visit to the largest level grows lists and pools to
+            // its size, once.
+            Assert.True(memoryAfterLoad.Count > 80, $"only {memoryAfterLoad.Count} scene loads");
+            const int first = 29;
+            int last = first + (memoryAfterLoad.Count - first - 1) / 20 * 20;
+            long settled = memoryAfterLoad[first];
             long later = memoryAfterLoad[last];
-            _output.WriteLine($"{memoryAfterLoad.Count} scene loads; managed memory after load 10: {tenth} bytes, after load {last + 1}: {later} bytes; " +
+            _output.WriteLine($"{memoryAfterLoad.Count} scene loads; managed memory after load {first + 1}: {settled} bytes, after load {last + 1}: {later} bytes; " +
                               $"after the last load: {memoryAfterLoad[^1]} bytes; tweens running at the end: {engine.Tweens.ActiveCount}");
-            Assert.True(later <= tenth * 1.10,
-                $"managed memory grew from {tenth} bytes after load 10 to {later} after load {last + 1} of {memoryAfterLoad.Count}");
+            Assert.True(later <= settled * 1.10,
+                $"managed memory grew from {settled} bytes after load {first + 1} to {later} after load {last + 1} of {memoryAfterLoad.Count}");
             Assert.True(engine.Tweens.ActiveCount < 200, $"{engine.Tweens.ActiveCount} tweens still running");
         }
         finally
