@@ -53,6 +53,9 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         return _drawCount++;
     }
 
+    /// <summary>Triangles a queued draw puts through the pipeline: its mesh's times its instances.</summary>
+    public long Triangles(int draw) => (long)_draws[draw].Mesh.TriangleCount * _draws[draw].Count;
+
     /// <summary>Sends the queued instances to the buffer, once, before the draws.</summary>
     public void Upload()
     {

@@ -149,8 +149,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mvp = Raymath.MatrixMultiply(view, projection);
 
         // Opaque shapes and their outline shells: one instanced draw per shape and detail level.
+        // Flushed once half their triangles are queued and again at their end, so that the pixels of
+        // one part are filled while the next is still being queued (see GpuFlush).
         _shader.SetMode(false, OutlineWorldWidth);
-        for (int k = 0; k < _opaqueCount; k++) Issue(_opaqueDraws[k], mvp);
+        long total = 0, queued = 0;
+        for (int k = 0; k < _opaqueCount; k++) total += _instances.Triangles(_opaqueDraws[k]);
+        long half = (total + 1) / 2;
+        for (int k = 0; k < _opaqueCount; k++)
+        {
+            Issue(_opaqueDraws[k], mvp);
+            long before = queued;
+            queued += _instances.Triangles(_opaqueDraws[k]);
+            if (before < half && queued >= half && k < _opaqueCount - 1) GpuFlush.Now();
+        }
+        GpuFlush.Now();
 
         DrawSkyBehind(scene, projection, view);
 
@@ -241,25 +253,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
         var registry = engine.GetSystem<RenderRegistry>();
         if (registry == null) { MeshCount = 0; return; }
+        // The spots first: most shapes are out of view, and this way they are passed over without
+        // visiting their objects.
+        registry.RefreshMeshSpots();
+        var spots = registry.MeshSpots;
         var list = registry.Meshes;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < spots.Length; i++)
         {
+            ref readonly var spot = ref spots[i];
+            var rel = spot.Position - eye;
+            float reach = spot.Reach;
+            float depth = Vector3.Dot(rel, forward);
+            // Behind the camera or past the far clip by more than any shape's size: skip.
+            if (depth < -reach || depth > far + reach) continue;
+            // Outside the sides of the view (a sphere of the shape's reach against each side plane).
+            if (MathF.Abs(Vector3.Dot(rel, right)) - depth * tanX > reach * secX) continue;
+            if (MathF.Abs(Vector3.Dot(rel, up)) - depth * tanY > reach * secY) continue;
             var r = list[i];
             if (!r.IsActiveAndEnabled || r.Materials.Count == 0) continue;
             var m = r.Materials[0];
             if (m.Color.A <= 0.002f) continue;
             var world = r.SceneObject.LocalToWorld;
-            var pos = world.Translation;
-            float depth = Vector3.Dot(pos - eye, forward);
-            // Behind the camera or past the far clip by more than any shape's size: skip.
-            float reach = MathF.Max(MathF.Abs(world.M11) + MathF.Abs(world.M21) + MathF.Abs(world.M31),
-                MathF.Max(MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32),
-                    MathF.Abs(world.M13) + MathF.Abs(world.M23) + MathF.Abs(world.M33)));
-            if (depth < -reach || depth > far + reach) continue;
-            // Outside the sides of the view (a sphere of the shape's reach against each side plane).
-            var rel = pos - eye;
-            if (MathF.Abs(Vector3.Dot(rel, right)) - depth * tanX > reach * secX) continue;
-            if (MathF.Abs(Vector3.Dot(rel, up)) - depth * tanY > reach * secY) continue;
             if (_count == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);

@@ -39,8 +39,23 @@ public sealed class MeshRenderer : Behaviour
     }
 
     internal int RegistryIndex = -1;
+    internal int MovedIndex = -1;
+    private RenderRegistry? _registry;
 
-    protected override void Awake() => RenderRegistry.Of(Engine).Add(this);
+    protected override void Awake()
+    {
+        _registry = RenderRegistry.Of(Engine);
+        _registry.Add(this);
+        SceneObject.AddMesh(this);
+    }
 
-    protected override void OnDestroy() => RenderRegistry.Of(Engine).Remove(this);
+    protected override void OnDestroy()
+    {
+        SceneObject.RemoveMesh(this);
+        _registry?.Remove(this);
+        _registry = null;
+    }
+
+    /// <summary>Its object moved.</summary>
+    internal void Moved() => _registry?.Moved(this);
 }

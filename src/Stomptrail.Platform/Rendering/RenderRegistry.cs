@@ -3,6 +3,8 @@ namespace Stomptrail.Platform;
 /// <summary>
 /// The engine's list of what can be drawn: mesh renderers, world sprites, text labels and particle effects. Each
 /// registers when it wakes and leaves when removed; the window checks the active flags as it draws.
+/// Each mesh renderer also has a <see cref="MeshSpot"/> here, kept in step with its object's moves, so
+/// that the window can pass over the many shapes out of view without visiting them one by one.
 /// </summary>
 public sealed class RenderRegistry : IEngineSystem
 {
@@ -30,8 +32,49 @@ public sealed class RenderRegistry : IEngineSystem
         return r;
     }
 
-    internal void Add(MeshRenderer m) => Add(_meshes, m, ref m.RegistryIndex);
-    internal void Remove(MeshRenderer m) => Remove(_meshes, ref m.RegistryIndex, (x, i) => x.RegistryIndex = i);
+    private MeshSpot[] _spots = new MeshSpot[256];
+    private readonly List<MeshRenderer> _moved = new();
+
+    /// <summary>Where each mesh renderer is and how far its shape reaches, in the order of <see cref="Meshes"/>.</summary>
+    public ReadOnlySpan<MeshSpot> MeshSpots => _spots.AsSpan(0, _meshes.Count);
+
+    internal void Add(MeshRenderer m)
+    {
+        if (m.RegistryIndex >= 0) return;
+        Add(_meshes, m, ref m.RegistryIndex);
+        if (_spots.Length < _meshes.Count) Array.Resize(ref _spots, _spots.Length * 2);
+        Moved(m);
+    }
+
+    internal void Remove(MeshRenderer m)
+    {
+        int i = m.RegistryIndex, last = _meshes.Count - 1;
+        if (i < 0 || i > last) return;
+        _spots[i] = _spots[last];
+        Remove(_meshes, ref m.RegistryIndex, (x, at) => x.RegistryIndex = at);
+        // Nor is it kept for a refresh: a list of the moved that nobody refreshes (no window) must not
+        // hold on to removed renderers.
+        Remove(_moved, ref m.MovedIndex, (x, at) => x.MovedIndex = at);
+    }
+
+    /// <summary>A renderer's object moved (or it is new): its spot is worked out again before the next draw.</summary>
+    internal void Moved(MeshRenderer m)
+    {
+        if (m.MovedIndex < 0 && m.RegistryIndex >= 0) Add(_moved, m, ref m.MovedIndex);
+    }
+
+    /// <summary>Brings the spots of the renderers that moved since the last call up to date.</summary>
+    public void RefreshMeshSpots()
+    {
+        for (int k = 0; k < _moved.Count; k++)
+        {
+            var m = _moved[k];
+            m.MovedIndex = -1;
+            _spots[m.RegistryIndex] = MeshSpot.Of(m.SceneObject.LocalToWorld);
+        }
+        _moved.Clear();
+    }
+
     internal void Add(WorldSprite s) => Add(_sprites, s, ref s.RegistryIndex);
     internal void Remove(WorldSprite s) => Remove(_sprites, ref s.RegistryIndex, (x, i) => x.RegistryIndex = i);
     internal void Add(ParticleEffect p) => Add(_particles, p, ref p.RegistryIndex);

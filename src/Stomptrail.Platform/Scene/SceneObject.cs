@@ -340,6 +340,7 @@ public sealed class SceneObject
     {
         PoseVersion++;
         if (_colliders != null) TouchColliders();
+        if (_meshes != null) MeshesMoved();
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
@@ -353,6 +354,19 @@ public sealed class SceneObject
     internal void AddCollider(Collider c) => (_colliders ??= new List<Collider>(1)).Add(c);
 
     internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
+
+    // Mesh renderers of this object, whose place the render registry keeps.
+    private List<MeshRenderer>? _meshes;
+
+    internal void AddMesh(MeshRenderer m) => (_meshes ??= new List<MeshRenderer>(1)).Add(m);
+
+    internal void RemoveMesh(MeshRenderer m) => _meshes?.Remove(m);
+
+    private void MeshesMoved()
+    {
+        var list = _meshes!;
+        for (int i = 0; i < list.Count; i++) list[i].Moved();
+    }
 
     /// <summary>Awake behaviours of this object that hear of trigger contacts.</summary>
     internal int TriggerListeners;
