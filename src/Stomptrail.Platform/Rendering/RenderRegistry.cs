@@ -32,17 +32,23 @@ public sealed class RenderRegistry : IEngineSystem
         return r;
     }
 
-    private MeshSpot[] _spots = new MeshSpot[256];
+    // Kept only once something draws (RefreshMeshSpots): headless play pays nothing for them.
+    private MeshSpot[] _spots = Array.Empty<MeshSpot>();
     private readonly List<MeshRenderer> _moved = new();
+    private bool _keepingSpots;
 
-    /// <summary>Where each mesh renderer is and how far its shape reaches, in the order of <see cref="Meshes"/>.</summary>
-    public ReadOnlySpan<MeshSpot> MeshSpots => _spots.AsSpan(0, _meshes.Count);
+    /// <summary>
+    /// Where each mesh renderer is and how far its shape reaches, in the order of <see cref="Meshes"/>,
+    /// as of the last <see cref="RefreshMeshSpots"/>.
+    /// </summary>
+    public ReadOnlySpan<MeshSpot> MeshSpots => _keepingSpots ? _spots.AsSpan(0, _meshes.Count) : default;
 
     internal void Add(MeshRenderer m)
     {
         if (m.RegistryIndex >= 0) return;
         Add(_meshes, m, ref m.RegistryIndex);
-        if (_spots.Length < _meshes.Count) Array.Resize(ref _spots, _spots.Length * 2);
+        if (!_keepingSpots) return;
+        if (_spots.Length < _meshes.Count) Array.Resize(ref _spots, Math.Max(_meshes.Count, _spots.Length * 2));
         Moved(m);
     }
 
@@ -50,22 +56,27 @@ public sealed class RenderRegistry : IEngineSystem
     {
         int i = m.RegistryIndex, last = _meshes.Count - 1;
         if (i < 0 || i > last) return;
-        _spots[i] = _spots[last];
+        if (_keepingSpots) _spots[i] = _spots[last];
         Remove(_meshes, ref m.RegistryIndex, (x, at) => x.RegistryIndex = at);
-        // Nor is it kept for a refresh: a list of the moved that nobody refreshes (no window) must not
-        // hold on to removed renderers.
         Remove(_moved, ref m.MovedIndex, (x, at) => x.MovedIndex = at);
     }
 
-    /// <summary>A renderer's object moved (or it is new): its spot is worked out again before the next draw.</summary>
+    /// <summary>A renderer's object moved (or it is new): its spot is worked out again at the next refresh.</summary>
     internal void Moved(MeshRenderer m)
     {
-        if (m.MovedIndex < 0 && m.RegistryIndex >= 0) Add(_moved, m, ref m.MovedIndex);
+        if (_keepingSpots && m.MovedIndex < 0 && m.RegistryIndex >= 0) Add(_moved, m, ref m.MovedIndex);
     }
 
-    /// <summary>Brings the spots of the renderers that moved since the last call up to date.</summary>
+    /// <summary>Brings the spots of the renderers that moved since the last call up to date (all of them, the first time).</summary>
     public void RefreshMeshSpots()
     {
+        if (!_keepingSpots)
+        {
+            _keepingSpots = true;
+            _spots = new MeshSpot[Math.Max(256, _meshes.Capacity)];
+            for (int i = 0; i < _meshes.Count; i++) _spots[i] = MeshSpot.Of(_meshes[i].SceneObject.LocalToWorld);
+            return;
+        }
         for (int k = 0; k < _moved.Count; k++)
         {
             var m = _moved[k];

@@ -340,7 +340,7 @@ public sealed class SceneObject
     {
         PoseVersion++;
         if (_colliders != null) TouchColliders();
-        if (_meshes != null) MeshesMoved();
+        if (_mesh != null) MeshesMoved();
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
@@ -355,17 +355,36 @@ public sealed class SceneObject
 
     internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
 
-    // Mesh renderers of this object, whose place the render registry keeps.
-    private List<MeshRenderer>? _meshes;
+    // Mesh renderers of this object, whose place the render registry keeps: nearly always one, so the
+    // first has a field of its own and no list is made for it.
+    private MeshRenderer? _mesh;
+    private List<MeshRenderer>? _moreMeshes;
 
-    internal void AddMesh(MeshRenderer m) => (_meshes ??= new List<MeshRenderer>(1)).Add(m);
+    internal void AddMesh(MeshRenderer m)
+    {
+        if (_mesh == null) _mesh = m;
+        else (_moreMeshes ??= new List<MeshRenderer>(1)).Add(m);
+    }
 
-    internal void RemoveMesh(MeshRenderer m) => _meshes?.Remove(m);
+    internal void RemoveMesh(MeshRenderer m)
+    {
+        if (!ReferenceEquals(_mesh, m))
+        {
+            _moreMeshes?.Remove(m);
+            return;
+        }
+        _mesh = null;
+        if (_moreMeshes is not { Count: > 0 }) return;
+        _mesh = _moreMeshes[^1];
+        _moreMeshes.RemoveAt(_moreMeshes.Count - 1);
+    }
 
     private void MeshesMoved()
     {
-        var list = _meshes!;
-        for (int i = 0; i < list.Count; i++) list[i].Moved();
+        _mesh!.Moved();
+        var more = _moreMeshes;
+        if (more == null) return;
+        for (int i = 0; i < more.Count; i++) more[i].Moved();
     }
 
     /// <summary>Awake behaviours of this object that hear of trigger contacts.</summary>

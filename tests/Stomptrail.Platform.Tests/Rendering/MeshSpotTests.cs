@@ -65,6 +65,28 @@ public class MeshSpotTests
         AssertSpotsMatch(registry);
         engine.Frame(Time.FixedStep);
         AssertSpotsMatch(registry);
+
+        // An object with three shapes, which lose their first and keep following it.
+        var triple = engine.Scene.Create("triple");
+        var first = triple.Add(new MeshRenderer(PrimitiveShape.Box, Color.Red));
+        triple.Add(new MeshRenderer(PrimitiveShape.Sphere, Color.Red));
+        triple.Add(new MeshRenderer(PrimitiveShape.Cone, Color.Red));
+        triple.Position = new Vector3(1, 2, 3);
+        AssertSpotsMatch(registry);
+        Behaviour.DestroyImmediate(first);
+        triple.Position = new Vector3(-4, 0, 9);
+        AssertSpotsMatch(registry);
+        Assert.Equal(2, registry.MeshSpots.ToArray().Count(p => p.Position == new Vector3(-4, 0, 9)));
+
+        // Shapes made in play, more than the spots had room for.
+        for (int i = 0; i < 300; i++)
+        {
+            var o = engine.Scene.Create("late" + i);
+            o.Position = new Vector3(i, 0, -i);
+            o.Add(new MeshRenderer(PrimitiveShape.Cone, Color.Green));
+        }
+        engine.Frame(Time.FixedStep);
+        AssertSpotsMatch(registry);
     }
 
     [Fact]
