@@ -54,15 +54,14 @@ public sealed class TargetUnit : Behaviour
 
     private void SetRunning(bool running)
     {
-        if (animator == null || (_animatorSet && _animatorRunning == running && ReferenceEquals(_animatorSetOn, animator))) return;
+        if (animator == null || (_animatorRunning == running && ReferenceEquals(_animatorSetOn, animator))) return;
         animator.SetBool(RunId, running);
         animator.SetBool(IdleId, !running);
-        _animatorSet = true;
         _animatorRunning = running;
         _animatorSetOn = animator;
     }
 
-    private bool _animatorSet;
+    // What was last written, and to which machine (none yet: the first frame writes).
     private bool _animatorRunning;
     private AnimMachine? _animatorSetOn;
 

@@ -32,15 +32,6 @@ public sealed class BackgroundFileWriter
         _onFailure = onFailure;
     }
 
-    /// <summary>True while a write is waiting or on the disk.</summary>
-    public bool IsBusy
-    {
-        get
-        {
-            lock (_gate) return _writing || _pendingLength >= 0;
-        }
-    }
-
     /// <summary>Copies the bytes and queues them; a write still waiting is replaced.</summary>
     public void Queue(ReadOnlySpan<byte> bytes)
     {

@@ -110,7 +110,8 @@ internal sealed class Broadphase
         _removed.Clear();
     }
 
-    private void CompactList(List<int> list)
+    /// <summary>Drops the proxies marked removed from a list of ids, keeping the order of the rest.</summary>
+    public void CompactList(List<int> list)
     {
         int w = 0;
         for (int i = 0; i < list.Count; i++)

@@ -134,22 +134,8 @@ public sealed class PhysicsWorld
     private void Purge()
     {
         if (!_broad.HasRemovals) return;
-        int w = 0;
-        for (int i = 0; i < _touched.Count; i++)
-        {
-            int id = _touched[i];
-            if (_broad[id].Removed) continue;
-            _touched[w++] = id;
-        }
-        if (w < _touched.Count) _touched.RemoveRange(w, _touched.Count - w);
-        w = 0;
-        for (int i = 0; i < _turnedOff.Count; i++)
-        {
-            int id = _turnedOff[i];
-            if (_broad[id].Removed) continue;
-            _turnedOff[w++] = id;
-        }
-        if (w < _turnedOff.Count) _turnedOff.RemoveRange(w, _turnedOff.Count - w);
+        _broad.CompactList(_touched);
+        _broad.CompactList(_turnedOff);
         var removed = _broad.RemovedIds;
         for (int i = 0; i < removed.Count; i++)
         {
@@ -478,7 +464,6 @@ public sealed class PhysicsWorld
         }
         results.RemoveRange(w, results.Count - w);
     }
-
 
     private readonly record struct TriggerEvent(Collider A, Collider B);
 }
