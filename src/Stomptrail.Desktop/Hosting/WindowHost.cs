@@ -50,6 +50,7 @@ internal sealed class WindowHost
         {
             _renderer = new SceneRenderer { ParticleFeed = ParticleFeed.Feed };
             if (!_renderer.ShaderOk) _host.Engine.Log.Warn("The surface shader did not compile; drawing unlit.");
+            TellRenderer(_renderer, _host.Engine.Log);
             return Loop();
         }
         finally
@@ -57,6 +58,15 @@ internal sealed class WindowHost
             _renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Which GL driver draws, since the frame's cost hangs on it, and what it lacks.</summary>
+    private static void TellRenderer(SceneRenderer renderer, Log log)
+    {
+        if (renderer.MissingGlFunctions.Count > 0)
+            log.Warn($"The GL functions {string.Join(", ", renderer.MissingGlFunctions)} were not found; raylib's own calls stand in.");
+        var name = renderer.GlRendererName ?? "a GL renderer that does not name itself";
+        log.Info(renderer.FlushesPartWay ? $"Drawing with {name}, a software rasteriser: the shapes are flushed part-way." : $"Drawing with {name}.");
     }
 
     private int Loop()

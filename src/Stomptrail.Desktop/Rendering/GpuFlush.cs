@@ -6,13 +6,11 @@ namespace Stomptrail.Desktop;
 /// Hands the draws queued so far to the driver without waiting for them. A software renderer only
 /// starts filling pixels when the frame is flushed, so without this its worker threads wait idle
 /// while the main thread is still working out the rest of the frame, and the main thread then waits
-/// for them at the swap. Flushing part-way lets both work at once.
+/// for them at the swap. Flushing part-way lets both work at once. A graphics card works through
+/// its queue by itself, so there it is not worth a call.
 /// </summary>
 internal static unsafe class GpuFlush
 {
-    private static delegate* unmanaged<void> _flush;
-    private static bool _looked;
-
     /// <summary>
     /// Sends raylib's pending batch and everything queued before it on to be drawn; without a flush
     /// entry point it only ends raylib's batch.
@@ -20,12 +18,6 @@ internal static unsafe class GpuFlush
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
-        // Looked up at the first draw, once the window's context exists.
-        if (!_looked)
-        {
-            _looked = true;
-            _flush = (delegate* unmanaged<void>)GlEntry.Find("glFlush");
-        }
-        if (_flush != null) _flush();
+        if (GlEntry.Flush != null) GlEntry.Flush();
     }
 }

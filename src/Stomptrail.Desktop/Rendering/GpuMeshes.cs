@@ -9,17 +9,21 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     public const int Shapes = 6;
     public const int Levels = MeshData.LevelCount;
+    public const int Count = Shapes * Levels;
 
-    private readonly Mesh[] _meshes = new Mesh[Shapes * Levels];
+    private readonly Mesh[] _meshes = new Mesh[Count];
 
     public GpuMeshes()
     {
         foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
             for (int lod = 0; lod < Levels; lod++)
-                _meshes[(int)shape * Levels + lod] = Upload(MeshData.Build(shape, lod));
+                _meshes[Index(shape, lod)] = Upload(MeshData.Build(shape, lod));
     }
 
-    public ref Mesh this[PrimitiveShape shape, int lod] => ref _meshes[(int)shape * Levels + lod];
+    /// <summary>A mesh's number: by shape, then level of detail.</summary>
+    public static int Index(PrimitiveShape shape, int lod) => (int)shape * Levels + lod;
+
+    public ref Mesh this[int index] => ref _meshes[index];
 
     private static Mesh Upload(MeshData data)
     {

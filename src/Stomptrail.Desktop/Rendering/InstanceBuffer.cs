@@ -21,15 +21,15 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     private Draw[] _draws = new Draw[64];
     private int _drawCount;
 
-    private struct Draw
-    {
-        public Mesh Mesh;
-        public int Start;
-        public int Count;
-    }
+    /// <summary>A queued draw: the number of its mesh (see <see cref="GpuMeshes.Index"/>) and its stretch of instances.</summary>
+    public readonly record struct Draw(int Mesh, int Start, int Count);
 
     /// <summary>Instances queued this frame.</summary>
     public int Count => _count;
+
+    public ReadOnlySpan<Matrix4x4> Instances => _data.AsSpan(0, _count);
+
+    public Draw this[int draw] => _draws[draw];
 
     /// <summary>Starts a frame's queue.</summary>
     public void Clear()
@@ -46,15 +46,12 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     }
 
     /// <summary>Marks the instances queued since <paramref name="start"/> as one draw of the mesh; returns its number.</summary>
-    public int EndDraw(in Mesh mesh, int start)
+    public int EndDraw(int mesh, int start)
     {
         if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
-        _draws[_drawCount] = new Draw { Mesh = mesh, Start = start, Count = _count - start };
+        _draws[_drawCount] = new Draw(mesh, start, _count - start);
         return _drawCount++;
     }
-
-    /// <summary>Triangles a queued draw puts through the pipeline: its mesh's times its instances.</summary>
-    public long Triangles(int draw) => (long)_draws[draw].Mesh.TriangleCount * _draws[draw].Count;
 
     /// <summary>Sends the queued instances to the buffer, once, before the draws.</summary>
     public void Upload()
@@ -70,14 +67,14 @@ internal sealed unsafe class InstanceBuffer : IDisposable
             Rlgl.UpdateVertexBuffer(_vbo, p, _count * Stride, 0);
     }
 
-    /// <summary>Issues a queued draw with the shader already set up.</summary>
-    public void Issue(int draw, uint shaderId, int mvpLocation, int instanceLocation, Matrix4x4 mvp)
+    /// <summary>Issues a queued draw of its mesh with the shader already set up.</summary>
+    public void Issue(int draw, in Mesh mesh, uint shaderId, int mvpLocation, int instanceLocation, Matrix4x4 mvp)
     {
         ref var d = ref _draws[draw];
-        if (d.Count == 0 || d.Mesh.VaoId == 0) return;
+        if (d.Count == 0 || mesh.VaoId == 0) return;
         Rlgl.EnableShader(shaderId);
         Rlgl.SetUniformMatrix(mvpLocation, mvp);
-        Rlgl.EnableVertexArray(d.Mesh.VaoId);
+        Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_vbo);
         for (uint i = 0; i < 4; i++)
         {
@@ -86,18 +83,17 @@ internal sealed unsafe class InstanceBuffer : IDisposable
             Rlgl.SetVertexAttribute(at, 4, FloatType, false, Stride, d.Start * Stride + (int)i * 16);
             Rlgl.SetVertexAttributeDivisor(at, 1);
         }
-        Rlgl.DrawVertexArrayElementsInstanced(0, d.Mesh.TriangleCount * 3, null, d.Count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, d.Count);
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
     }
 
     /// <summary>A queued draw's instances in raylib's own layout, for its instanced draw.</summary>
-    public int CopyOut(int draw, ref Matrix4x4[] target, out Mesh mesh)
+    public int CopyOut(int draw, ref Matrix4x4[] target)
     {
         ref var d = ref _draws[draw];
         if (target.Length < d.Count) target = new Matrix4x4[Math.Max(d.Count, target.Length * 2)];
         for (int i = 0; i < d.Count; i++) target[i] = Matrix4x4.Transpose(_data[d.Start + i]);
-        mesh = d.Mesh;
         return d.Count;
     }
 

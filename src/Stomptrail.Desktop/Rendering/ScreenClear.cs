@@ -12,24 +12,15 @@ internal static unsafe class ScreenClear
 {
     private const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
 
-    private static delegate* unmanaged<uint, void> _clear;
-    private static bool _looked;
-
     public static void All(Color color)
     {
-        // Looked up at the first draw, once the window's context exists.
-        if (!_looked)
-        {
-            _looked = true;
-            _clear = (delegate* unmanaged<uint, void>)GlEntry.Find("glClear");
-        }
-        if (_clear == null)
+        if (GlEntry.Clear == null)
         {
             Raylib.ClearBackground(color);
             return;
         }
         Rlgl.DrawRenderBatchActive(); // what raylib has batched belongs before the clear
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        _clear(ColorBit | DepthBit | StencilBit);
+        GlEntry.Clear(ColorBit | DepthBit | StencilBit);
     }
 }
