@@ -120,19 +120,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shader.SetMode(false, OutlineWorldWidth);
         var draws = _batches.OpaqueDraws;
+        if (!FlushesPartWay)
+        {
+            for (int k = 0; k < draws.Length; k++) Issue(draws[k], mvp);
+            return;
+        }
         long total = 0, queued = 0;
-        if (FlushesPartWay)
-            for (int k = 0; k < draws.Length; k++) total += Triangles(draws[k]);
+        for (int k = 0; k < draws.Length; k++) total += Triangles(draws[k]);
         long half = (total + 1) / 2;
         for (int k = 0; k < draws.Length; k++)
         {
             Issue(draws[k], mvp);
-            if (!FlushesPartWay) continue;
             long before = queued;
             queued += Triangles(draws[k]);
             if (before < half && queued >= half && k < draws.Length - 1) GpuFlush.Now();
         }
-        if (FlushesPartWay) GpuFlush.Now();
+        GpuFlush.Now();
     }
 
     /// <summary>Triangles a queued draw puts through the pipeline: its mesh's times its instances.</summary>
