@@ -12,21 +12,19 @@ internal sealed class DrawBatches
     private int[] _opaque = new int[512];
     private ulong[] _seeThrough = new ulong[64];
     private int[] _opaqueDraws = new int[GpuMeshes.Count], _seeThroughDraws = new int[64];
-
-    public int OpaqueCount { get; private set; }
-    public int SeeThroughCount { get; private set; }
+    private int _opaqueCount, _seeThroughCount;
 
     /// <summary>The opaque draws, in the order of the meshes (shape, then level of detail).</summary>
-    public ReadOnlySpan<int> OpaqueDraws => _opaqueDraws.AsSpan(0, OpaqueCount);
+    public ReadOnlySpan<int> OpaqueDraws => _opaqueDraws.AsSpan(0, _opaqueCount);
 
     /// <summary>The see-through draws, far to near.</summary>
-    public ReadOnlySpan<int> SeeThroughDraws => _seeThroughDraws.AsSpan(0, SeeThroughCount);
+    public ReadOnlySpan<int> SeeThroughDraws => _seeThroughDraws.AsSpan(0, _seeThroughCount);
 
     /// <summary>Starts the frame's instance queue and fills it with the shapes' draws.</summary>
     public void Queue(ReadOnlySpan<DrawItem> items, InstanceBuffer instances)
     {
         instances.Clear();
-        OpaqueCount = SeeThroughCount = 0;
+        _opaqueCount = _seeThroughCount = 0;
         int seeThrough = Sort(items);
         QueueOpaque(items, instances);
         QueueSeeThrough(items, seeThrough, instances);
@@ -92,7 +90,7 @@ internal sealed class DrawBatches
                 // Its outline: the inside of a slightly larger shell, in one flat colour, in the same draw.
                 if (it.OutlineWidth >= 1f) instances.Add(LitShader.Shell(it.World, it.OutlineColor));
             }
-            Push(ref _opaqueDraws, OpaqueCount++, instances.EndDraw(b, first));
+            Push(ref _opaqueDraws, _opaqueCount++, instances.EndDraw(b, first));
             from = to;
         }
     }
@@ -109,7 +107,7 @@ internal sealed class DrawBatches
                 if (GpuMeshes.Index(it.Shape, it.Lod) != mesh) break;
                 instances.Add(LitShader.Instance(it.World, it.Color, it.Unlit));
             }
-            Push(ref _seeThroughDraws, SeeThroughCount++, instances.EndDraw(mesh, first));
+            Push(ref _seeThroughDraws, _seeThroughCount++, instances.EndDraw(mesh, first));
         }
     }
 
