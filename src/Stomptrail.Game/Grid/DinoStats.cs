@@ -1,4 +1,5 @@
-using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -25,30 +26,13 @@ public sealed class DinoStats
         dinoGridIndex = new List<int>(capacity);
     }
 
-    public string ToJson()
-    {
-        var sb = new StringBuilder(48 + 8 * dinoLevels.Count);
-        AppendJson(sb);
-        return sb.ToString();
-    }
+    public string ToJson() => JsonBuffer.Text(Write);
 
-    public void AppendJson(StringBuilder sb)
-    {
-        sb.Append("{\"dinoLevels\":");
-        AppendList(sb, dinoLevels);
-        sb.Append(",\"dinoGridIndex\":");
-        AppendList(sb, dinoGridIndex);
-        sb.Append('}');
-    }
+    public void Write(Utf8JsonWriter json) => JsonSerializer.Serialize(json, this, DinoStatsJson.Default.DinoStats);
+}
 
-    private static void AppendList(StringBuilder sb, List<int> list)
-    {
-        sb.Append('[');
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            Json.AppendInt(sb, list[i]);
-        }
-        sb.Append(']');
-    }
+[JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Serialization)]
+[JsonSerializable(typeof(DinoStats))]
+internal sealed partial class DinoStatsJson : JsonSerializerContext
+{
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Text.Json;
 
 namespace Stomptrail.Platform;
 
@@ -15,6 +15,7 @@ public sealed class Analytics
     private readonly Log _log;
     private readonly List<string> _sent = new();
     private bool _failureLogged;
+    private JsonBuffer? _line;
 
     public Analytics(string? folder, Log log)
     {
@@ -38,17 +39,15 @@ public sealed class Analytics
         if (_sent.Count >= 1000) _sent.RemoveRange(0, 500);
         _sent.Add(level is { } l ? $"{name}:{l.ToString(CultureInfo.InvariantCulture)}" : name);
         if (Folder == null) return;
-        var sb = new StringBuilder(96);
-        sb.Append("{\"time\":");
-        Json.WriteString(sb, DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-        sb.Append(",\"event\":");
-        Json.WriteString(sb, name);
-        if (level is { } lv) sb.Append(",\"level\":").Append(lv.ToString(CultureInfo.InvariantCulture));
-        sb.Append("}\n");
+        var time = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        _line ??= new JsonBuffer(128);
+        JsonSerializer.Serialize(_line.Begin(), new AnalyticsReport(time, name, level), AnalyticsJson.Default.AnalyticsReport);
         try
         {
             Directory.CreateDirectory(Folder);
-            File.AppendAllText(Path.Combine(Folder, FileName), sb.ToString(), new UTF8Encoding(false));
+            using var file = new FileStream(Path.Combine(Folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            file.Write(_line.Written);
+            file.Write("\n"u8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -213,7 +213,7 @@ public sealed class KeyStoreTests : IDisposable
         { "{\"ints\":{\"LevelIndex\":3},\"floats\":{\"tot", "end of text" },
         { "this is not JSON", "not valid JSON" },
         { "", "empty" },
-        { "   \n", "end of text" },
+        { "   \n", "it is empty" },
         { "{\"ints\":{\"LevelIndex\":\"3\"},\"floats\":{}}", "a string, not a number" },
         { "{\"ints\":{\"LevelIndex\":3.5},\"floats\":{}}", "3.5, not a whole number" },
         { "{\"ints\":{\"LevelIndex\":2147483648},\"floats\":{}}", "beyond the int range" },
@@ -225,9 +225,9 @@ public sealed class KeyStoreTests : IDisposable
         { "[1,2]", "top level is an array" },
         { "{\"ints\":[3],\"floats\":{}}", "\"ints\" is an array" },
         { "{\"ints\":{\"a\":1},\"floats\":{\"a\":2}}", "under both" },
-        { "{\"ints\":{\"a\":1,\"a\":2}}", "appears twice" },
+        { "{\"ints\":{\"a\":1,\"a\":2}}", "Duplicate property 'a'" },
         { "{\"floats\":{\"a\":NaN}}", "not valid JSON" },
-        { "{\"ints\":{},\"floats\":{}}}", "after the end" },
+        { "{\"ints\":{},\"floats\":{}}}", "invalid after a single JSON value" },
         { "{\"ints\":{},}", "not valid JSON" },
     };
 
