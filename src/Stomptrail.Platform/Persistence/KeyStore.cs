@@ -295,10 +295,15 @@ public sealed class KeyStore
         _ => "an object",
     };
 
+    /// <summary>Takes a whole file's values into the empty store, sorting the keys once rather than per key.</summary>
     private void Apply(Values values)
     {
-        foreach (var kv in values.Ints) SetInt(kv.Key, kv.Value);
-        foreach (var kv in values.Floats) SetFloat(kv.Key, kv.Value);
+        foreach (var kv in values.Ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in values.Floats) _floats[kv.Key] = kv.Value;
+        _intKeys.AddRange(_ints.Keys);
+        _intKeys.Sort(StringComparer.Ordinal);
+        _floatKeys.AddRange(_floats.Keys);
+        _floatKeys.Sort(StringComparer.Ordinal);
         IsDirty = false;
     }
 

@@ -206,6 +206,23 @@ public sealed class KeyStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("LevelIndex"));
     }
 
+    [Fact]
+    public void A_store_of_many_keys_loads_in_time_that_grows_with_its_size_only()
+    {
+        // A reader that compares each key with every other one takes minutes on this.
+        var text = new StringBuilder("{\"ints\":{");
+        for (int i = 0; i < 200_000; i++) text.Append(i == 0 ? "" : ",").Append("\"key").Append(i).Append("\":").Append(i);
+        text.Append("},\"floats\":{}}");
+        Write(Main, text.ToString());
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var store = Open();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal(200_000, store.Ints.Count);
+        Assert.Equal(199_999, store.GetInt("key199999"));
+        Assert.Empty(_log.Notices);
+    }
+
     // ---------------------------------------------------------------- damaged files
 
     public static TheoryData<string, string> DamagedTexts => new()
