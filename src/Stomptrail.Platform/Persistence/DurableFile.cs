@@ -7,7 +7,8 @@ namespace Stomptrail.Platform;
 /// <para>
 /// Writing never leaves half a file: the text goes to name.tmp in the same folder, is flushed to the
 /// disk and renamed over the file. The file it replaces, when it was read whole or written here, is
-/// first written the same way as name.bak. At no moment is there no complete file.
+/// first written the same way as name.bak. At no moment is there no complete file. Writing the text
+/// the file already holds does nothing, so the backup is always one real change behind.
 /// </para>
 /// <para>
 /// Reading refuses a file that is too big, empty, not UTF-8 or unreadable, and asks the owner's
@@ -268,7 +269,11 @@ public sealed class DurableFile
         lock (_disk)
         {
             if (Folder.Length > 0) Directory.CreateDirectory(Folder);
-            if (_goodLength >= 0 && File.Exists(Path)) Replace(BackupPath, _backupTemp, _good.AsSpan(0, _goodLength));
+            bool known = _goodLength >= 0 && File.Exists(Path);
+            // The same text again (one change told twice) changes nothing, and must not push the
+            // last real change out of the backup.
+            if (known && bytes.SequenceEqual(_good.AsSpan(0, _goodLength))) return;
+            if (known) Replace(BackupPath, _backupTemp, _good.AsSpan(0, _goodLength));
             Replace(Path, TempPath, bytes);
             Remember(bytes);
         }

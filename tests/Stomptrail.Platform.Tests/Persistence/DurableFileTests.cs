@@ -49,6 +49,14 @@ public sealed class DurableFileTests : IDisposable
         file.Write("{\"n\":2}"u8);
         Assert.Equal("{\"n\":1}", Text(file.BackupPath));
         Assert.Equal("{\"n\":2}", Text(Main));
+
+        // One change told twice: the backup keeps the change before it.
+        Assert.Equal(DurableWrite.Written, file.Write("{\"n\":2}"u8));
+        Assert.Equal("{\"n\":1}", Text(file.BackupPath));
+        // A file deleted by hand is written again, even with the same text.
+        File.Delete(Main);
+        file.Write("{\"n\":2}"u8);
+        Assert.Equal("{\"n\":2}", Text(Main));
         Assert.Equal(new[] { "save.json", "save.json.bak" }, Directory.GetFiles(_dir.Root).Select(Path.GetFileName).Order());
     }
 
