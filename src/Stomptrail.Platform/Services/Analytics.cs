@@ -45,9 +45,12 @@ public sealed class Analytics
         try
         {
             Directory.CreateDirectory(Folder);
-            using var file = new FileStream(Path.Combine(Folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file.Write(_line.Written);
-            file.Write("\n"u8);
+            // A bare handle: a stream's buffer would cost more than the line itself.
+            using var file = File.OpenHandle(Path.Combine(Folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            long end = RandomAccess.GetLength(file);
+            var line = _line.Written;
+            RandomAccess.Write(file, line, end);
+            RandomAccess.Write(file, "\n"u8, end + line.Length);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
