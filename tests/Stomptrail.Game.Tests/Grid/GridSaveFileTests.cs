@@ -233,6 +233,8 @@ public sealed class GridSaveFileTests
         Assert.Equal(" {\"dinoLevels\": [2], \"dinoGridIndex\": [5]}\n", File.ReadAllText(BackupOf(f)));
 
         f.Tap(f.Purchase.GetComponent<UiRect>()!);
+        // Writes that pile up collapse into the newest: this one is let through to the disk first.
+        f.Settle();
         f.DragDino(0, 1);
         Assert.Equal("{\"dinoLevels\":[1,2],\"dinoGridIndex\":[1,5]}", f.ReadSave());
         Assert.Equal("{\"dinoLevels\":[0,0,2],\"dinoGridIndex\":[0,1,5]}", File.ReadAllText(BackupOf(f)));
