@@ -238,7 +238,8 @@ public sealed class GridSaveFileTests
         f.DragDino(0, 1);
         Assert.Equal("{\"dinoLevels\":[1,2],\"dinoGridIndex\":[1,5]}", f.ReadSave());
         Assert.Equal("{\"dinoLevels\":[0,0,2],\"dinoGridIndex\":[0,1,5]}", File.ReadAllText(BackupOf(f)));
-        Assert.Empty(Directory.GetFiles(f.Folder, "*.tmp"));
+        // (The key store may be writing its own temporary file on its writer thread.)
+        Assert.Empty(Directory.GetFiles(f.Folder, GridSaveManager.FileName + "*.tmp"));
         Assert.Empty(f.Engine.Log.Notices);
     }
 
