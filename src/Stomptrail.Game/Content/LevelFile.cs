@@ -68,13 +68,14 @@ public static class LevelFile
             if (level.Slope.End - level.Slope.Start < 20)
                 throw new ContentException(name, "slope.end must lie at least 20 beyond slope.start");
         }
-        var objects = r.Array("objects");
-        for (int i = 0; i < objects.Count; i++)
+        int i = -1;
+        foreach (var item in r.Array("objects"))
         {
-            var o = new FieldReader(name, source, objects[i], $"objects[{i}].");
+            i++;
+            var o = new FieldReader(name, source, item, $"objects[{i}].");
             var kindText = o.String("kind", null);
             if (!TryKind(kindText, out var kind))
-                throw new ContentException(name, $"objects[{i}].kind: unknown object kind \"{kindText}\"{o.LineOf(objects[i])}");
+                throw new ContentException(name, $"objects[{i}].kind: unknown object kind \"{kindText}\"{o.LineOf(item)}");
             var d = new LevelObjectData
             {
                 Kind = kind,
@@ -237,11 +238,12 @@ public static class LevelFile
             return v;
         }
 
-        public IReadOnlyList<JsonElement> Array(string field)
+        /// <summary>The items of a list, none when it is missing.</summary>
+        public JsonElement.ArrayEnumerator Array(string field)
         {
-            if (!_obj.TryGetProperty(field, out var v)) return global::System.Array.Empty<JsonElement>();
+            if (!_obj.TryGetProperty(field, out var v)) return default;
             if (v.ValueKind != JsonValueKind.Array) throw Bad(field, "must be a list");
-            return v.EnumerateArray().ToList();
+            return v.EnumerateArray();
         }
 
         public void RefuseOthers(params string[] known)

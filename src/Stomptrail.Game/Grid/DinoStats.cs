@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -28,11 +27,18 @@ public sealed class DinoStats
 
     public string ToJson() => JsonBuffer.Text(Write);
 
-    public void Write(Utf8JsonWriter json) => JsonSerializer.Serialize(json, this, DinoStatsJson.Default.DinoStats);
-}
+    public void Write(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        WriteList(json, "dinoLevels", dinoLevels);
+        WriteList(json, "dinoGridIndex", dinoGridIndex);
+        json.WriteEndObject();
+    }
 
-[JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Serialization)]
-[JsonSerializable(typeof(DinoStats))]
-internal sealed partial class DinoStatsJson : JsonSerializerContext
-{
+    private static void WriteList(Utf8JsonWriter json, string name, List<int> list)
+    {
+        json.WriteStartArray(name);
+        for (int i = 0; i < list.Count; i++) json.WriteNumberValue(list[i]);
+        json.WriteEndArray();
+    }
 }

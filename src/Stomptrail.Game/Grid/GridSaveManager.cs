@@ -43,7 +43,8 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     private string? _fileFor;
     private readonly JsonBuffer _json = new(128);
 
-    protected override void Awake() => EnsurePath();
+    // The file is made with the screen, so that the first purchase makes nothing but its record.
+    protected override void Awake() => File();
 
     private void EnsurePath()
     {
@@ -58,24 +59,28 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         {
             _file?.Finish(TimeSpan.FromSeconds(5));
             _file?.Stop(TimeSpan.FromSeconds(5));
-            var path = jsonPath;
-            var folder = Path.GetDirectoryName(path) ?? "";
-            _fileFor = path;
-            _file = new DurableFile(path, Engine.Log, new DurableFileSettings
-            {
-                Kind = "a grid file",
-                MaxBytes = MaxFileBytes,
-                WriterName = "grid writer",
-                CannotSave = fault => $"The merge grid cannot be saved to {path} ({fault}). " +
-                                      "Play goes on, and every change tries to save it again.",
-                SavedAgain = $"The merge grid is saved again to {path}.",
-                Quiet = () => Engine.KeyStore is { IsSaveFailing: true } store &&
-                              string.Equals(Path.GetFullPath(store.Folder), Path.GetFullPath(folder), StringComparison.Ordinal),
-            });
+            _fileFor = jsonPath;
+            _file = Open(jsonPath);
         }
         // In the game (the key store writes in the background) a purchase or a merge never waits for the disk.
         _file.WriteInBackground = Engine.KeyStore is { WriteInBackground: true };
         return _file;
+    }
+
+    private DurableFile Open(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        return new DurableFile(path, Engine.Log, new DurableFileSettings
+        {
+            Kind = "a grid file",
+            MaxBytes = MaxFileBytes,
+            WriterName = "grid writer",
+            CannotSave = fault => $"The merge grid cannot be saved to {path} ({fault}). " +
+                                  "Play goes on, and every change tries to save it again.",
+            SavedAgain = $"The merge grid is saved again to {path}.",
+            Quiet = () => Engine.KeyStore is { IsSaveFailing: true } store &&
+                          string.Equals(Path.GetFullPath(store.Folder), Path.GetFullPath(folder), StringComparison.Ordinal),
+        });
     }
 
     /// <summary>The grid contents to build the grid from, for a grid of any size.</summary>
@@ -239,12 +244,12 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         }
         var levels = List(root, "dinoLevels", faults);
         var cells = List(root, "dinoGridIndex", faults);
-        read.Entries = Math.Max(levels?.Count ?? 0, cells?.Count ?? 0);
+        read.Entries = Math.Max(levels?.Length ?? 0, cells?.Length ?? 0);
         if (levels == null || cells == null) return;
 
-        int n = Math.Min(levels.Count, cells.Count);
-        if (levels.Count != cells.Count)
-            faults.Add($"the lists have different lengths ({levels.Count} levels, {cells.Count} cells)");
+        int n = Math.Min(levels.Length, cells.Length);
+        if (levels.Length != cells.Length)
+            faults.Add($"the lists have different lengths ({levels.Length} levels, {cells.Length} cells)");
 
         var taken = new HashSet<int>();
         for (int k = 0; k < n; k++)
@@ -282,7 +287,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         }
     }
 
-    private static List<JsonElement>? List(JsonElement root, string key, List<string> faults)
+    private static JsonElement[]? List(JsonElement root, string key, List<string> faults)
     {
         if (!root.TryGetProperty(key, out var value))
         {
@@ -294,7 +299,11 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
             faults.Add($"\"{key}\" is {Describe(value)}, not a list");
             return null;
         }
-        return value.EnumerateArray().ToList();
+        // Walked in order: indexing a list of objects walks it from the start each time.
+        var items = new JsonElement[value.GetArrayLength()];
+        int i = 0;
+        foreach (var item in value.EnumerateArray()) items[i++] = item;
+        return items;
     }
 
     private static string Describe(JsonElement v) => v.ValueKind switch

@@ -81,6 +81,8 @@ public sealed class KeyStore
     {
         var store = new KeyStore(folder, log, time);
         store.Load();
+        // The JSON writer's first use costs a few milliseconds: better at start-up than in the first frame that saves.
+        store.Encode();
         return store;
     }
 

@@ -82,13 +82,27 @@ public static class StrictJson
     public static bool TryGetWholeInt32(JsonElement value, out int result)
     {
         result = 0;
-        return value.ValueKind == JsonValueKind.Number &&
-               int.TryParse(JsonMarshal.GetRawUtf8Value(value), NumberStyles.Float, CultureInfo.InvariantCulture, out result);
+        if (value.ValueKind != JsonValueKind.Number) return false;
+        var raw = JsonMarshal.GetRawUtf8Value(value);
+        Span<char> text = raw.Length <= 64 ? stackalloc char[raw.Length] : new char[raw.Length];
+        return int.TryParse(Widen(raw, text), NumberStyles.Float, CultureInfo.InvariantCulture, out result);
     }
 
     /// <summary>The number as the nearest double; infinity when it is beyond the double range.</summary>
-    public static double ToDouble(JsonElement number) =>
-        double.Parse(JsonMarshal.GetRawUtf8Value(number), NumberStyles.Float, CultureInfo.InvariantCulture);
+    public static double ToDouble(JsonElement number)
+    {
+        var raw = JsonMarshal.GetRawUtf8Value(number);
+        Span<char> text = raw.Length <= 64 ? stackalloc char[raw.Length] : new char[raw.Length];
+        return double.Parse(Widen(raw, text), NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    // A JSON number is ASCII. The runtime's parsers of UTF-16 text come compiled; those of UTF-8
+    // would be compiled on their first call, in the middle of a scene load.
+    private static ReadOnlySpan<char> Widen(ReadOnlySpan<byte> ascii, Span<char> text)
+    {
+        for (int i = 0; i < ascii.Length; i++) text[i] = (char)ascii[i];
+        return text;
+    }
 
     /// <summary>The number exactly as written in the file.</summary>
     public static string NumberText(JsonElement number) => number.GetRawText();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Stomptrail.Platform;
 
@@ -41,7 +40,12 @@ public sealed class Analytics
         if (Folder == null) return;
         var time = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         _line ??= new JsonBuffer(128);
-        JsonSerializer.Serialize(_line.Begin(), new AnalyticsReport(time, name, level), AnalyticsJson.Default.AnalyticsReport);
+        var json = _line.Begin();
+        json.WriteStartObject();
+        json.WriteString("time", time);
+        json.WriteString("event", name);
+        if (level is { } lv) json.WriteNumber("level", lv);
+        json.WriteEndObject();
         try
         {
             Directory.CreateDirectory(Folder);
