@@ -148,9 +148,9 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         var file = File();
         if (file == null) return;
         var message = new StringBuilder();
-        if (IsStale(file.Path)) message.Append($"The grid file found from before, {file.Path}, {file.KeepAside(file.Path, "stale")}.");
-        if (IsStale(file.BackupPath)) message.Append($" Its backup {Path.GetFileName(file.BackupPath)} {file.KeepAside(file.BackupPath, "stale")}.");
-        if (message.Length > 0) Engine.Log.Notice("The merge grid starts empty on this first visit. " + message.ToString().TrimStart());
+        if (IsStale(file.Path)) message.Append($" The grid file found from before, {file.Path}, {file.KeepAside(file.Path, "stale")}.");
+        if (IsStale(file.BackupPath)) message.Append($" The backup found from before, {file.BackupPath}, {file.KeepAside(file.BackupPath, "stale")}.");
+        if (message.Length > 0) Engine.Log.Notice("The merge grid starts empty on this first visit." + message);
     }
 
     /// <summary>Whether a file holds a grid from before; an empty grid is what is written anyway, so a copy would only clutter the folder.</summary>

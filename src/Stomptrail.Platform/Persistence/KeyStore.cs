@@ -188,6 +188,7 @@ public sealed class KeyStore
     private void Load()
     {
         _file.PrepareFolder();
+        if (_file.IsFailing) _lastAttempt = _time.GetTimestamp();
         var load = _file.Load<Values?>(Decode);
         if (load.Source == DurableSource.Main)
         {
