@@ -37,6 +37,7 @@ public class CrashSafetyTests
             lastStore = store;
             var grid = Path.Combine(dir, "dinoMergeScreen.json");
             if (File.Exists(grid)) AssertWholeGrid(grid);
+            AssertWholeBackups(dir);
         }
 
         // A clean restart after the last kill: no damaged-file notice, a normal exit.
@@ -83,6 +84,7 @@ public class CrashSafetyTests
                 Assert.Equal(doc.RootElement.GetProperty("dinoLevels").GetArrayLength(),
                     doc.RootElement.GetProperty("dinoGridIndex").GetArrayLength());
             }
+            AssertWholeBackups(dir);
         }
         Assert.True(sawGrid, "the kills never reached the grid");
 
@@ -104,6 +106,19 @@ public class CrashSafetyTests
         Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("ints").ValueKind);
         Assert.True(doc.RootElement.GetProperty("ints").TryGetProperty("TutorialCompleted", out _), "progress was lost: " + text);
         return text;
+    }
+
+    /// <summary>A backup, once there, is as whole as the file it stands in for.</summary>
+    private static void AssertWholeBackups(string dir)
+    {
+        var store = Path.Combine(dir, "keystore.json.bak");
+        if (File.Exists(store))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(store));
+            Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("ints").ValueKind);
+        }
+        var grid = Path.Combine(dir, "dinoMergeScreen.json.bak");
+        if (File.Exists(grid)) AssertWholeGrid(grid);
     }
 
     private static void AssertWholeGrid(string path)

@@ -144,6 +144,29 @@ public class DamagedFilesTests
         Assert.Equal(levels.Count == 0 ? 0 : levels.Max(), state.RootElement.GetProperty("ints").GetProperty("EvolveIndex").GetInt32());
     }
 
+    [Fact]
+    public void A_damaged_grid_file_gives_way_to_its_backup_and_the_backup_is_played()
+    {
+        var dir = GameProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), AtTheGrid);
+        const string backup = "{\"dinoLevels\":[3,5],\"dinoGridIndex\":[0,7]}";
+        File.WriteAllText(Path.Combine(dir, "dinoMergeScreen.json"), "{\"dinoLevels\":[3,5],\"dinoGridIndex\":[0,");
+        File.WriteAllText(Path.Combine(dir, "dinoMergeScreen.json.bak"), backup);
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        var notice = Assert.Single(GameProcess.Notices(r.Err));
+        Assert.Contains(Path.Combine(dir, "dinoMergeScreen.json"), notice);
+        Assert.Contains("restored from the backup", notice);
+        Assert.Equal("{\"dinoLevels\":[3,5],\"dinoGridIndex\":[0,", File.ReadAllText(KeptBeside(dir, "dinoMergeScreen.json")));
+        Assert.Equal(backup, File.ReadAllText(Path.Combine(dir, "dinoMergeScreen.json")));
+        Assert.Equal(backup, File.ReadAllText(Path.Combine(dir, "dinoMergeScreen.json.bak")));
+        using var state = GameProcess.State(r);
+        Assert.Equal("Grid", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(5, state.RootElement.GetProperty("ints").GetProperty("EvolveIndex").GetInt32());
+    }
+
     /// <summary>A copy of the game's data files with one of them replaced.</summary>
     private static Dictionary<string, string> ContentWith(string file, string? text)
     {

@@ -7,7 +7,7 @@ namespace Stomptrail.Game.Tests.Reliability;
 [Collection(ContentFolderCollection.Name)]
 public class DamagedContentTests
 {
-    private static string CopyContent()
+    internal static string CopyContent()
     {
         var source = ContentFolder.Path;
         var copy = Path.Combine(Path.GetTempPath(), "stomptrail-content-" + Guid.NewGuid().ToString("N"));
@@ -18,7 +18,7 @@ public class DamagedContentTests
         return copy;
     }
 
-    private static (Engine engine, Log log) RunnerScene(string content, int levelIndex)
+    internal static (Engine engine, Log log) RunnerScene(string content, int levelIndex)
     {
         var registry = new SceneRegistry();
         new StomptrailGame().RegisterScenes(registry);
