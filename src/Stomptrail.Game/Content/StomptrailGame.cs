@@ -34,5 +34,6 @@ public sealed class StomptrailGame : GameDefinition
     public override void Configure(Engine engine)
     {
         DebugOptions.Install(engine);
+        SceneMusic.Install(engine);
     }
 }

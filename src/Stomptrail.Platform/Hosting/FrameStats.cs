@@ -132,6 +132,8 @@ public sealed class FrameStats
         sb.Append(ci, $"\"loadMsMax\":{LoadMsMax:0.###},");
         sb.Append(ci, $"\"loadFrameMsMax\":{LoadFrameMsMax:0.###},");
         sb.Append(ci, $"\"startupMs\":{StartupMs:0.#}");
+        if (engine.Sound.BankBuildMs is { } bankMs) sb.Append(ci, $",\"soundBankMs\":{bankMs:0.#}");
+        sb.Append(ci, $",\"soundWaitMs\":{engine.Sound.BankWaitMs:0.#}");
         if (warmup != null)
         {
             sb.Append(ci, $",\"warmupMs\":{warmup.ElapsedMs:0.#},");
