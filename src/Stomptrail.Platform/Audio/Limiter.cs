@@ -87,7 +87,7 @@ internal sealed class Limiter
             float released = gain + (1f - gain) * release;
             if (released > 1f - 1e-6f) released = 1f;
             gain = MathF.Min(queueGain[head], released);
-            heldSum += gain - held[heldPos];
+            heldSum += (double)gain - held[heldPos];
             held[heldPos] = gain;
             heldPos = (heldPos + 1) & mask;
             float g = (float)(heldSum * (1.0 / Window));

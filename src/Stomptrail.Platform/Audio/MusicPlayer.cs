@@ -70,7 +70,7 @@ internal sealed class MusicPlayer
             if (slot.Loop == null && slot.Track != MusicTrack.None && bank != null) slot.Loop = bank.Loop(slot.Track);
 
             float start = slot.Gain;
-            slot.Gain = slot.Target > slot.Gain ? MathF.Min(slot.Target, slot.Gain + FadeStep) : MathF.Max(slot.Target, slot.Gain - FadeStep);
+            slot.Gain = MathEx.MoveTowards(slot.Gain, slot.Target, FadeStep);
             mixer.GainStart[bus] = start * masterStart;
             mixer.GainEnd[bus] = slot.Gain * masterEnd;
 

@@ -120,11 +120,18 @@ public sealed class Sound
         bool listening = _sinks.Count > 0;
         var bank = listening ? WaitForBank() : ReadyBank();
 
-        float cueStart = _cueGain;
-        _cueGain = SoundOn && !Muted ? 1f : 0f;
-        float musicStart = _musicGain;
+        float cueTarget = SoundOn && !Muted ? 1f : 0f;
         float musicTarget = MusicOn && !Muted ? 1f : 0f;
-        _musicGain = musicTarget > _musicGain ? MathF.Min(1f, _musicGain + MusicSwitchStep) : MathF.Max(0f, _musicGain - MusicSwitchStep);
+        if (Frames == 0)
+        {
+            // The switches as they stand when sound starts: nothing to fade from.
+            _cueGain = cueTarget;
+            _musicGain = musicTarget;
+        }
+        float cueStart = _cueGain;
+        _cueGain = cueTarget;
+        float musicStart = _musicGain;
+        _musicGain = MathEx.MoveTowards(_musicGain, musicTarget, MusicSwitchStep);
         _mixer.GainStart[Mixer.CueBus] = cueStart;
         _mixer.GainEnd[Mixer.CueBus] = _cueGain;
         _music.Block(_mixer, bank, musicStart, _musicGain);
