@@ -97,8 +97,8 @@ internal sealed class Mixer
         _voices[slot] = new Voice
         {
             Data = clip.Data,
-            Position = clip.Offset,
-            End = clip.Offset + clip.Length - 1,
+            Offset = clip.Offset,
+            End = clip.Length - 1,
             Step = pitch,
             GainLeft = gain * MathF.Min(1f, 1f - pan),
             GainRight = gain * MathF.Min(1f, 1f + pan),
@@ -203,7 +203,7 @@ internal sealed class Mixer
     private static void Render(ref Voice v, float[] leftBus, float[] rightBus)
     {
         int last = v.End;
-        ref float d = ref MemoryMarshal.GetArrayDataReference(v.Data!);
+        ref float d = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(v.Data!), v.Offset);
         var left = leftBus.AsSpan(0, N);
         var right = rightBus.AsSpan(0, N);
         float gl = v.GainLeft, gr = v.GainRight, s = 0f;
@@ -254,7 +254,7 @@ internal sealed class Mixer
     private static void RenderHeld(ref Voice v, Span<float> left, Span<float> right, int i)
     {
         int last = v.End;
-        ref float d = ref MemoryMarshal.GetArrayDataReference(v.Data!);
+        ref float d = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(v.Data!), v.Offset);
         double pos = v.Position;
         float step = v.Step, gl = v.GainLeft, gr = v.GainRight, s = 0f, fade = v.Fade;
         int hold = v.Hold;

@@ -12,7 +12,7 @@ public sealed class SoundBank
     private static readonly object Gate = new();
     private static Task<SoundBank>? _shared;
 
-    // Room for every sound in one array (about 28 s); it grows if the recipes ever need more.
+    // Room for every sound in one array (about 28 s).
     private const int InitialFrames = 1_250_000;
 
     private readonly Clip[] _cues;
@@ -41,43 +41,41 @@ public sealed class SoundBank
         }
     }
 
-    /// <summary>Makes every sound now, on the calling thread.</summary>
+    /// <summary>
+    /// Makes every sound now, on the calling thread and, on a machine with cores to spare, a few
+    /// helpers: each sound is made on its own, from its own seed, so the order does not matter.
+    /// </summary>
     public static SoundBank Build()
     {
         long start = Stopwatch.GetTimestamp();
+        var cueList = Enum.GetValues<SoundCue>();
+        var instrumentList = Enum.GetValues<Instrument>();
+        var recipes = new CueRecipe[cueList.Length];
+        foreach (var cue in cueList) recipes[(int)cue] = CueRecipes.For(cue);
+        var clips = new Clip[cueList.Length + instrumentList.Length];
         var store = new Store();
-        try
-        {
-            var cueList = Enum.GetValues<SoundCue>();
-            var recipes = new CueRecipe[cueList.Length];
-            var cues = new (int Offset, int Length)[cueList.Length];
-            foreach (var cue in cueList)
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp((Environment.ProcessorCount - 1) / 2, 1, 3) };
+        Parallel.For(0, clips.Length, options,
+            () =>
             {
-                var recipe = CueRecipes.For(cue);
-                recipes[(int)cue] = recipe;
-                Synth.NewSound();
-                cues[(int)cue] = store.Add(recipe.Make(new GameRandom(1000 + (int)cue)), recipe.Peak);
-            }
-            var instrumentList = Enum.GetValues<Instrument>();
-            var instruments = new (int Offset, int Length)[instrumentList.Length];
-            foreach (var i in instrumentList)
+                var scratch = new Scratch();
+                Synth.UseScratch(scratch);
+                return scratch;
+            },
+            (job, _, scratch) =>
             {
                 Synth.NewSound();
-                instruments[(int)i] = store.Add(Instruments.Make(i, new GameRandom(2000 + (int)i)), 0.9f);
-            }
-            var tracks = Enum.GetValues<MusicTrack>();
-            var loops = new MusicLoop?[tracks.Length];
-            foreach (var t in tracks) loops[(int)t] = MusicLoops.For(t);
-            var data = store.Data;
-            return new SoundBank(
-                Array.ConvertAll(cues, c => new Clip(data, c.Offset, c.Length)), recipes,
-                Array.ConvertAll(instruments, c => new Clip(data, c.Offset, c.Length)), loops,
-                Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        finally
-        {
-            Synth.ReleaseScratch();
-        }
+                clips[job] = job < cueList.Length
+                    ? store.Add(recipes[job].Make(new GameRandom(1000 + job)), recipes[job].Peak)
+                    : store.Add(Instruments.Make((Instrument)(job - cueList.Length), new GameRandom(2000 + job - cueList.Length)), 0.9f);
+                return scratch;
+            },
+            _ => Synth.UseScratch(null));
+        var tracks = Enum.GetValues<MusicTrack>();
+        var loops = new MusicLoop?[tracks.Length];
+        foreach (var t in tracks) loops[(int)t] = MusicLoops.For(t);
+        return new SoundBank(clips[..cueList.Length], recipes, clips[cueList.Length..], loops,
+            Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>A cue's samples at 44.1 kHz, mono, from -1 to 1 (the last one is always 0).</summary>
@@ -94,20 +92,37 @@ public sealed class SoundBank
     internal Clip InstrumentClip(Instrument instrument) => _instruments[(int)instrument];
     internal MusicLoop? Loop(MusicTrack track) => _loops[(int)track];
 
-    /// <summary>The finished sounds, one after another in one array.</summary>
+    /// <summary>
+    /// The finished sounds, side by side in one array that is never resized, so that helpers can
+    /// write into their own stretches at once; a sound that no longer fits gets an array of its own.
+    /// </summary>
     private sealed class Store
     {
-        public float[] Data = new float[InitialFrames];
+        private readonly float[] _data = new float[InitialFrames];
+        private readonly Lock _gate = new();
         private int _used;
 
-        public (int Offset, int Length) Add(Span<float> sound, float peak)
+        public Clip Add(Span<float> sound, float peak)
         {
-            int need = _used + sound.Length + 1;
-            if (need > Data.Length) Array.Resize(ref Data, Math.Max(need, Data.Length * 2));
-            int length = Synth.Finish(sound, peak, Data.AsSpan(_used));
-            var at = (_used, length);
-            _used += length;
-            return at;
+            int need = sound.Length + 1;
+            float[] into;
+            int at;
+            lock (_gate)
+            {
+                if (_data.Length - _used >= need)
+                {
+                    into = _data;
+                    at = _used;
+                    _used += need;
+                }
+                else
+                {
+                    into = new float[need];
+                    at = 0;
+                }
+            }
+            int length = Synth.Finish(sound, peak, into.AsSpan(at, need));
+            return new Clip(into, at, length);
         }
     }
 

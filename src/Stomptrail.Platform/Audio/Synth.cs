@@ -42,11 +42,11 @@ internal static class Synth
     /// <summary>A silent stretch of <paramref name="seconds"/>, valid until the next <see cref="NewSound"/>.</summary>
     public static Span<float> Buffer(float seconds) => Take(Frames(seconds));
 
-    /// <summary>Starts the next sound: the parts of the last one are free again.</summary>
+    /// <summary>Starts the next sound on this thread: the parts of the last one are free again.</summary>
     public static void NewSound() => _scratch?.Reset();
 
-    /// <summary>Gives the memory for parts back, once the bank is made.</summary>
-    public static void ReleaseScratch() => _scratch = null;
+    /// <summary>Lends this thread the memory for parts (null gives it back).</summary>
+    public static void UseScratch(Scratch? scratch) => _scratch = scratch;
 
     private static Span<float> Take(int n) => (_scratch ??= new Scratch()).Take(n);
 
@@ -269,7 +269,8 @@ internal static class Synth
 /// <summary>Memory for the parts of one sound at a time, taken in order and given back all at once.</summary>
 internal sealed class Scratch
 {
-    private const int ChunkFrames = 1 << 19;
+    // A megabyte: most sounds fit in one, the biggest take two or three.
+    private const int ChunkFrames = 1 << 18;
     private readonly List<float[]> _chunks = new();
     private int _chunk;
     private int _used;

@@ -4,9 +4,11 @@ namespace Stomptrail.Platform;
 internal struct Voice
 {
     public float[]? Data;
-    /// <summary>Where it is in <see cref="Data"/>.</summary>
+    /// <summary>Where its sound starts in <see cref="Data"/>.</summary>
+    public int Offset;
+    /// <summary>Where it is in its sound (from its start, so that where the bank put it changes nothing).</summary>
     public double Position;
-    /// <summary>The index of its last sample (a zero): it ends on reaching it.</summary>
+    /// <summary>The index of its sound's last sample (a zero): it ends on reaching it.</summary>
     public int End;
     public float Step;
     public float GainLeft;

@@ -150,6 +150,24 @@ public class MixingTests
     }
 
     [Fact]
+    public void Sounds_that_could_not_be_made_leave_the_game_silent_after_one_logged_line()
+    {
+        var log = new Log { Echo = false };
+        var sound = new Sound(new Time(), log, Task.FromException<SoundBank>(new InvalidOperationException("out of memory")));
+        var sink = new MemorySink();
+        sound.AddSink(sink);
+        sound.PlayMusic(MusicTrack.Runner);
+        for (int i = 0; i < 120; i++)
+        {
+            if (i % 10 == 0) sound.Play(SoundCue.GoodGate);
+            sound.Advance(AudioRig.Dt);
+        }
+        Assert.Single(log.Lines, l => l.Contains("could not be made", StringComparison.Ordinal));
+        Assert.Equal(120L * AudioRig.Block, sink.Frames);
+        Assert.All(sink.Samples, x => Assert.Equal(0, x));
+    }
+
+    [Fact]
     public void Odd_pitches_and_volumes_from_the_game_neither_throw_nor_break_the_mix()
     {
         var rig = new AudioRig();
