@@ -35,6 +35,9 @@ public static class AudioBench
             if (i % 6 == 0) sound.Play(cues[i / 6 % cues.Length], 1f + (i % 5) * 0.05f);
             sound.Advance(Dt);
         }
+        // Long enough for the runtime's tiered compiler to have replaced the first, slow code.
+        for (int i = 0; i < 600; i++) Frame(i);
+        Thread.Sleep(300);
         for (int i = 0; i < 600; i++) Frame(i);
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
