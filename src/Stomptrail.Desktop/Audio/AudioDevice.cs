@@ -25,7 +25,6 @@ internal sealed unsafe class AudioDevice : IAudioSink, IDisposable
     private static SampleRing? _ring;
     private static float _fadeLeft;
     private static float _fadeRight;
-    private static long _underruns;
 
     private readonly Sound _sound;
     private readonly SampleRing _own;
@@ -38,9 +37,6 @@ internal sealed unsafe class AudioDevice : IAudioSink, IDisposable
         _stream = stream;
         _own = ring;
     }
-
-    /// <summary>Times the device found the ring empty and played a fade instead.</summary>
-    public static long Underruns => Interlocked.Read(ref _underruns);
 
     /// <summary>Opens the device and starts playing the sound's mix; null (after one logged line) when there is none.</summary>
     public static AudioDevice? Open(Sound sound, Log log)
@@ -110,7 +106,6 @@ internal sealed unsafe class AudioDevice : IAudioSink, IDisposable
             _fadeRight = into[n - 1];
         }
         if (n == into.Length) return;
-        if (_ring != null) Interlocked.Increment(ref _underruns);
         for (int i = n & ~1; i < into.Length; i += 2)
         {
             _fadeLeft *= UnderrunFade;

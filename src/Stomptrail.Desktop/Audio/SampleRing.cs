@@ -19,8 +19,6 @@ internal sealed class SampleRing
         _mask = capacity - 1;
     }
 
-    public int Capacity => _buffer.Length;
-
     /// <summary>Samples waiting to be read.</summary>
     public int Count => (int)(Volatile.Read(ref _written) - Volatile.Read(ref _read));
 

@@ -12,9 +12,6 @@ public sealed class CueHistory : IReadOnlyList<CuePlay>
 
     public int Count { get; private set; }
 
-    /// <summary>Every cue raised since the start, including those the ring no longer holds.</summary>
-    public long Total { get; private set; }
-
     public CuePlay this[int index]
     {
         get
@@ -26,7 +23,6 @@ public sealed class CueHistory : IReadOnlyList<CuePlay>
 
     internal void Add(CuePlay play)
     {
-        Total++;
         if (Count < _ring.Length)
         {
             _ring[(_start + Count) % _ring.Length] = play;

@@ -52,20 +52,6 @@ internal sealed class Mixer
     /// <summary>Each bus's gain at the end of the next block.</summary>
     public readonly float[] GainEnd = new float[Buses];
 
-    /// <summary>The music's ducking gain at the end of the last block (1 when no cue plays).</summary>
-    public float Duck => _duck;
-
-    public int ActiveVoices
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _voices.Length; i++)
-                if (_voices[i].Active) n++;
-            return n;
-        }
-    }
-
     /// <summary>
     /// Starts a sound on a bus, <paramref name="delay"/> frames into the next block. When
     /// <paramref name="polyphony"/> copies of the same tag play already, or the bus has no free

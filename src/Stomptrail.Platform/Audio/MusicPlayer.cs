@@ -30,9 +30,6 @@ internal sealed class MusicPlayer
     /// <summary>The track asked for last (it may still be fading in).</summary>
     public MusicTrack Current => _slots[_current].Track;
 
-    /// <summary>True while a slot has a loop to play or is still fading.</summary>
-    public bool Busy => _slots[0].Track != MusicTrack.None || _slots[1].Track != MusicTrack.None;
-
     public void Request(MusicTrack track)
     {
         ref var current = ref _slots[_current];

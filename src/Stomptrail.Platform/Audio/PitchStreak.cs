@@ -15,9 +15,6 @@ public sealed class PitchStreak
     /// <summary>Seconds between plays that keep the streak going.</summary>
     public double Window { get; set; } = 0.6;
 
-    /// <summary>How many plays in a row the streak has reached (0 before the first).</summary>
-    public int Length => _step + 1;
-
     /// <summary>The pitch ratio for a play at game time <paramref name="now"/>.</summary>
     public float Next(double now)
     {

@@ -115,7 +115,7 @@ public sealed class Sound
     }
 
     /// <summary>Mixes one block and hands it to the sinks.</summary>
-    public void MixBlock()
+    private void MixBlock()
     {
         bool listening = _sinks.Count > 0;
         var bank = listening ? WaitForBank() : ReadyBank();
