@@ -18,6 +18,9 @@ public class CommandLineTests
     [InlineData("input script not found", "--input", "/no/such/script.txt")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a file", "--screenshot")]
+    [InlineData("--record-audio needs a file", "--record-audio")]
+    [InlineData("--record-audio: cannot write /proc/stomptrail.wav", "--record-audio", "/proc/stomptrail.wav")]
+    [InlineData("is a folder", "--record-audio", "/tmp")]
     public void Bad_command_line_gives_one_clear_message(string expected, params string[] args)
     {
         var options = Program.ParseAndValidate(Game, args, out var error);
@@ -40,13 +43,17 @@ public class CommandLineTests
     [Fact]
     public void Good_command_line_keeps_every_value()
     {
+        var wav = Path.Combine(GameProcess.TempDir(), "sub", "run.wav");
         var o = Program.ParseAndValidate(Game, new[] { "--scene", "Bench300", "--frames", "12", "--seed", "-4", "--size", "720x1280",
-            "--uncapped", "--stats", "--dump-state", "--autoplay", "--no-warmup", "--screenshot", "x.png", "--data-dir", "/tmp/x" }, out var error);
+            "--uncapped", "--stats", "--dump-state", "--autoplay", "--no-warmup", "--screenshot", "x.png", "--data-dir", "/tmp/x",
+            "--mute", "--record-audio", wav }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(("Bench300", 12L, -4, 720, 1280), (o!.Scene, o.Frames!.Value, o.Seed!.Value, o.Width, o.Height));
-        Assert.True(o.Uncapped && o.Stats && o.DumpState && o.Autoplay && o.NoWarmup);
+        Assert.True(o.Uncapped && o.Stats && o.DumpState && o.Autoplay && o.NoWarmup && o.Mute);
         Assert.Equal("x.png", o.Screenshot);
+        Assert.Equal(wav, o.RecordAudio);
+        Assert.True(File.Exists(wav), "the recording's folder and file are made when the line is checked");
     }
 
     [Fact]
@@ -61,7 +68,7 @@ public class CommandLineTests
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--seed", "--input", "--autoplay",
-                     "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--help" })
+                     "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--mute", "--record-audio", "--help" })
             Assert.Contains(option, help.Out);
     }
 

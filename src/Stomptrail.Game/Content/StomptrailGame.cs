@@ -38,5 +38,6 @@ public sealed class StomptrailGame : GameDefinition
     public override void Configure(Engine engine)
     {
         DebugOptions.Install(engine);
+        SceneMusic.Install(engine);
     }
 }

@@ -128,6 +128,8 @@ public sealed class FrameStats
         json.WriteNumber("loadMsMax", Round(LoadMsMax, 3));
         json.WriteNumber("loadFrameMsMax", Round(LoadFrameMsMax, 3));
         json.WriteNumber("startupMs", Round(StartupMs, 1));
+        if (engine.Sound.BankBuildMs is { } bankMs) json.WriteNumber("soundBankMs", Round(bankMs, 1));
+        json.WriteNumber("soundWaitMs", Round(engine.Sound.BankWaitMs, 1));
         if (warmup != null)
         {
             json.WriteNumber("warmupMs", Round(warmup.ElapsedMs, 1));

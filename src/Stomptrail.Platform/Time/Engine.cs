@@ -41,6 +41,7 @@ public sealed class Engine
         Scene = new Scene("(empty)", this);
         Random = new GameRandom(1);
         Analytics = new Analytics(null, Log);
+        Sound = new Sound(Time, Log);
         EngineCreated?.Invoke(this);
     }
 
@@ -76,6 +77,8 @@ public sealed class Engine
     private string? _dataFolder;
 
     public Analytics Analytics { get; }
+
+    public Sound Sound { get; }
 
     public Scene Scene { get; private set; }
     public bool IsQuitting => _quitting;
@@ -142,6 +145,7 @@ public sealed class Engine
         long t2 = Stopwatch.GetTimestamp();
 
         EndOfFrame();
+        Sound.Advance(dt);
         long t3 = Stopwatch.GetTimestamp();
         LastLogicMs = ((t1 - t0) + (t3 - t2)) * 1000.0 / Stopwatch.Frequency;
     }

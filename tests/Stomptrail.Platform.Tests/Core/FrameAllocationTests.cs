@@ -186,6 +186,39 @@ public class FrameAllocationTests
         Assert.Equal((50, 10), engine.Tweens.PoolSize);
     }
 
+    private sealed class CountingSink : IAudioSink
+    {
+        public long Sum;
+
+        public void Write(ReadOnlySpan<short> block) => Sum += block[block.Length / 2];
+    }
+
+    [Fact]
+    public void Mixing_music_and_cues_every_frame_allocates_nothing()
+    {
+        var engine = new Engine { RethrowExceptions = true };
+        var sink = new CountingSink();
+        engine.Sound.AddSink(sink);
+        engine.Sound.PlayMusic(MusicTrack.Runner);
+        var cues = Enum.GetValues<SoundCue>();
+        void Frame(int i)
+        {
+            if (i % 6 == 0) engine.Sound.Play(cues[i / 6 % cues.Length], 1f + i % 4 * 0.1f);
+            if (i % 40 == 0) engine.Sound.Play(SoundCue.MeatPickup, engine.Sound.PickupStreak.Next(engine.Time.GameTimeExact));
+            if (i == 900) engine.Sound.PlayMusic(MusicTrack.Merge);
+            engine.Frame(Dt);
+        }
+        for (int i = 0; i < 600; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 600; i < 1200; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1200L * AudioFormat.BlockFrames, engine.Sound.Frames);
+        Assert.NotEqual(0, sink.Sum);
+    }
+
     [Fact]
     public void Recording_an_hour_of_frame_figures_allocates_nothing()
     {
