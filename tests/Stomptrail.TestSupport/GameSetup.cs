@@ -28,8 +28,13 @@ public sealed class GameSetup
 
     public bool RethrowExceptions { get; init; } = true;
 
-    /// <summary>The game's usual first-launch keys are set: the tutorial is done, the runner opens.</summary>
-    public static GameSetup PastTutorial() => new() { Ints = { ["FirstTimeGameOpen"] = 1, ["TutorialCompleted"] = 1 } };
+    /// <summary>A key store of these ints and nothing else.</summary>
+    public static GameSetup WithInts(params (string key, int value)[] ints)
+    {
+        var setup = new GameSetup();
+        foreach (var (key, value) in ints) setup.Ints[key] = value;
+        return setup;
+    }
 
     internal void PrepareKeyStore(string folder)
     {

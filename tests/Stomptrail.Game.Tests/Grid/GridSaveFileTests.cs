@@ -7,7 +7,7 @@ namespace Stomptrail.Game.Tests.Grid;
 public sealed class GridSaveFileTests
 {
     private static string[] Kept(GridFixture f, string kind) =>
-        Directory.GetFiles(f.Folder, GridSaveManager.FileName + "." + kind + "-*");
+        Directory.GetFiles(f.DataPath, GridSaveManager.FileName + "." + kind + "-*");
 
     [Fact]
     public void A_first_visit_writes_the_empty_grid_byte_for_byte()
