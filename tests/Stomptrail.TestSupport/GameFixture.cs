@@ -99,6 +99,8 @@ public class GameFixture : IDisposable
 
     public virtual void Dispose()
     {
+        // A save still on the writer thread would make the folder again once it is gone.
+        Store.Flush();
         Data.Dispose();
         GC.SuppressFinalize(this);
     }
