@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>The real window under a virtual screen: a few frames, a screenshot, and a look at it.</summary>
 [Collection("window")]

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The window's life under a virtual screen: other sizes, a live resize, minimise and restore keep

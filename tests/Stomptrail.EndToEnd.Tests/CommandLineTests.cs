@@ -1,6 +1,7 @@
+using Stomptrail.Desktop;
 using Stomptrail.Game;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 public class CommandLineTests
 {

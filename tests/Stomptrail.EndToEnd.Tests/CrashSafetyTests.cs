@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The real executable killed at random moments while the bot plays: every restart starts cleanly,

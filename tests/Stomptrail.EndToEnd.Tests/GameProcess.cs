@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>Runs the real executable (built beside the tests), optionally under a virtual screen.</summary>
 internal static class GameProcess

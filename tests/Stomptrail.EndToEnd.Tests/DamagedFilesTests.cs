@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The real executable started over damaged or hand-edited files: it exits normally, says once on

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 public class StartupFiguresTests
 {
