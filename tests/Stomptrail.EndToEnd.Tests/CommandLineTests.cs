@@ -31,7 +31,8 @@ public class CommandLineTests
     [Fact]
     public void Bad_input_script_line_names_the_line()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var script = Path.Combine(dir, "in.txt");
         File.WriteAllText(script, "1 down 0.5 0.5\n# fine\n3 jump\n");
         Program.ParseAndValidate(Game, new[] { "--input", script }, out var error);
@@ -69,7 +70,8 @@ public class CommandLineTests
     [Fact]
     public void Headless_run_needs_no_display_and_prints_its_lines()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var r = GameProcess.Run(false, "--headless", "--scene", "Showcase", "--frames", "5", "--stats", "--dump-state", "--data-dir", dir);
         Assert.Equal(0, r.ExitCode);
         var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
