@@ -5,7 +5,7 @@ namespace Stomptrail.EndToEnd.Tests;
 
 public class CommandLineTests
 {
-    private static readonly DesktopGame Game = new(new StomptrailGame());
+    private static readonly DesktopGame Game = new(GameFixture.NewGame());
 
     [Theory]
     [InlineData("unknown option '--frobnicate'", "--frobnicate")]
