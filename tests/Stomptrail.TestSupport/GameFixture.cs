@@ -26,14 +26,22 @@ public class GameFixture : IDisposable
     {
         setup ??= new GameSetup();
         DataPath = setup.DataFolderExists ? Data.Root : Data["data"];
-        if (setup.DataFolderExists) setup.PrepareKeyStore(DataPath);
-        else if (setup.KeyStoreText != null || setup.Ints.Count > 0 || setup.Floats.Count > 0)
-            throw new InvalidOperationException("a data folder that does not exist holds no key store");
+        try
+        {
+            if (setup.DataFolderExists) setup.PrepareKeyStore(DataPath);
+            else if (setup.KeyStoreText != null || setup.Ints.Count > 0 || setup.Floats.Count > 0)
+                throw new InvalidOperationException("a data folder that does not exist holds no key store");
 
-        var args = new List<string> { "--headless", "--data-dir", DataPath };
-        args.AddRange(setup.Options);
-        var options = HostOptions.Parse(args, out var error) ?? throw new ArgumentException(error);
-        Host = new GameHost(setup.Game ?? NewGame(), options, Log);
+            var args = new List<string> { "--headless", "--data-dir", DataPath };
+            args.AddRange(setup.Options);
+            var options = HostOptions.Parse(args, out var error) ?? throw new ArgumentException(error);
+            Host = new GameHost(setup.Game ?? NewGame(), options, Log);
+        }
+        catch
+        {
+            Data.Dispose();
+            throw;
+        }
         Engine.RethrowExceptions = setup.RethrowExceptions;
         Store.WriteInBackground = setup.WriteInBackground;
         Finger = new Finger(Engine.Input);

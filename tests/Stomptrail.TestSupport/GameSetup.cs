@@ -12,28 +12,34 @@ public sealed class GameSetup
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
 
     /// <summary>A key store file as written by hand (or damaged), instead of <see cref="Ints"/> and <see cref="Floats"/>.</summary>
-    public string? KeyStoreText { get; init; }
+    public string? KeyStoreText { get; set; }
 
     /// <summary>Command-line options after <c>--headless --data-dir DIR</c>.</summary>
-    public IReadOnlyList<string> Options { get; init; } = [];
+    public IReadOnlyList<string> Options { get; set; } = [];
 
     /// <summary>Scenes of the test's own in place of the game's.</summary>
-    public GameDefinition? Game { get; init; }
+    public GameDefinition? Game { get; set; }
 
     /// <summary>False: the data folder is named but not made, as on a machine where the game never ran.</summary>
-    public bool DataFolderExists { get; init; } = true;
+    public bool DataFolderExists { get; set; } = true;
 
     /// <summary>The host saves on a writer thread; most tests read the files right after a frame, so they save at once.</summary>
-    public bool WriteInBackground { get; init; }
+    public bool WriteInBackground { get; set; }
 
-    public bool RethrowExceptions { get; init; } = true;
+    public bool RethrowExceptions { get; set; } = true;
 
     /// <summary>A key store of these ints and nothing else.</summary>
-    public static GameSetup WithInts(params (string key, int value)[] ints)
+    public static GameSetup WithInts(params (string key, int value)[] ints) => new GameSetup().With(ints);
+
+    /// <summary>A player past the tutorial whose level counter stands at <paramref name="levelIndex"/>.</summary>
+    public static GameSetup AtLevel(int levelIndex) =>
+        WithInts(("FirstTimeGameOpen", 1), ("TutorialCompleted", 1), ("LevelIndex", levelIndex));
+
+    /// <summary>Adds ints to the key store (a later value of a key wins).</summary>
+    public GameSetup With(params (string key, int value)[] ints)
     {
-        var setup = new GameSetup();
-        foreach (var (key, value) in ints) setup.Ints[key] = value;
-        return setup;
+        foreach (var (key, value) in ints) Ints[key] = value;
+        return this;
     }
 
     internal void PrepareKeyStore(string folder)

@@ -21,11 +21,9 @@ internal sealed class InGameRunner : GameFixture
 
     private static GameSetup Setup(float totalMoney, int levelIndex)
     {
-        var setup = new GameSetup { Options = ["--scene", SceneControl.gameSceneName, "--seed", "7"] };
-        setup.Ints["FirstTimeGameOpen"] = 1;
-        setup.Ints["TutorialCompleted"] = 1;
-        setup.Ints["LevelIndex"] = levelIndex;
+        var setup = GameSetup.AtLevel(levelIndex);
         setup.Floats["totalMoney"] = totalMoney;
+        setup.Options = ["--scene", SceneControl.gameSceneName, "--seed", "7"];
         return setup;
     }
 

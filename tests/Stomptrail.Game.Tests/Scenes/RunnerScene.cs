@@ -13,25 +13,18 @@ internal sealed class RunnerScene : GameFixture
 {
     /// <summary>A runner scene on <paramref name="levelIndex"/>, with the tutorial done and the given extra keys.</summary>
     public RunnerScene(int levelIndex = 0, params (string key, int value)[] keys)
-        : this(WithLevel(levelIndex, keys), load: true)
+        : this(GameSetup.AtLevel(levelIndex).With(keys), load: true)
     {
     }
 
-    private RunnerScene((string, int)[] keys, bool load)
-        : base(GameSetup.WithInts(keys))
+    private RunnerScene(GameSetup setup, bool load)
+        : base(setup)
     {
         if (load) Load(SceneControl.gameSceneName);
     }
 
     /// <summary>An engine with the prepared key store and no scene loaded yet.</summary>
-    public static RunnerScene Unloaded(params (string key, int value)[] keys) => new(keys, load: false);
-
-    private static (string, int)[] WithLevel(int levelIndex, (string, int)[] keys)
-    {
-        var all = new List<(string, int)> { ("FirstTimeGameOpen", 1), ("TutorialCompleted", 1), ("LevelIndex", levelIndex) };
-        all.AddRange(keys);
-        return all.ToArray();
-    }
+    public static RunnerScene Unloaded(params (string key, int value)[] keys) => new(GameSetup.WithInts(keys), load: false);
 
     // ------------------------------------------------------------ the scene's parts
 
