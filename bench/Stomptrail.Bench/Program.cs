@@ -105,14 +105,13 @@ public static class Program
         foreach (var (len, dens) in new[] { (10, 1), (10, 3), (10, 10) })
         {
             var sw = Stopwatch.StartNew();
-            var dir = StressLevel.Write(len, dens);
+            using var dir = StressLevel.Write(len, dens);
             var c = new SceneCase
             {
                 Name = $"{len}x long, {dens}x dense", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(0),
-                ContentOverride = dir, MaxFrames = frames,
+                ContentOverride = dir.Root, MaxFrames = frames,
             };
-            try { Console.WriteLine(SceneRunner.Run(c)); }
-            finally { Directory.Delete(dir, true); }
+            Console.WriteLine(SceneRunner.Run(c));
         }
         return 0;
     }

@@ -7,7 +7,7 @@ namespace Stomptrail.Game.Tests.Grid;
 public sealed class GridSaveFileTests
 {
     private static string[] Kept(GridFixture f, string kind) =>
-        Directory.GetFiles(f.Folder, GridSaveManager.FileName + "." + kind + "-*");
+        Directory.GetFiles(f.DataPath, GridSaveManager.FileName + "." + kind + "-*");
 
     private static string BackupOf(GridFixture f) => f.SavePath + ".bak";
 
@@ -239,7 +239,7 @@ public sealed class GridSaveFileTests
         Assert.Equal("{\"dinoLevels\":[1,2],\"dinoGridIndex\":[1,5]}", f.ReadSave());
         Assert.Equal("{\"dinoLevels\":[0,0,2],\"dinoGridIndex\":[0,1,5]}", File.ReadAllText(BackupOf(f)));
         // (The key store may be writing its own temporary file on its writer thread.)
-        Assert.Empty(Directory.GetFiles(f.Folder, GridSaveManager.FileName + "*.tmp"));
+        Assert.Empty(Directory.GetFiles(f.DataPath, GridSaveManager.FileName + "*.tmp"));
         Assert.Empty(f.Engine.Log.Notices);
     }
 
@@ -295,7 +295,7 @@ public sealed class GridSaveFileTests
         Assert.Contains("an earlier entry holds", notice);
         Assert.Contains("backup dinoMergeScreen.json.bak is damaged too", notice);
         Assert.Contains("1 dinosaur was placed, 1 entry was skipped", notice);
-        Assert.Equal("{\"dinoLevels\":", File.ReadAllText(Assert.Single(Directory.GetFiles(f.Folder, "dinoMergeScreen.json.bak.damaged-*"))));
+        Assert.Equal("{\"dinoLevels\":", File.ReadAllText(Assert.Single(Directory.GetFiles(f.DataPath, "dinoMergeScreen.json.bak.damaged-*"))));
         Assert.Single(Kept(f, "damaged"));
         Assert.Equal("{\"dinoLevels\":[3],\"dinoGridIndex\":[2]}", f.ReadSave());
         Assert.False(File.Exists(BackupOf(f)));
@@ -312,7 +312,7 @@ public sealed class GridSaveFileTests
         Assert.Equal("", f.Contents());
         var notice = Assert.Single(f.Engine.Log.Notices).Message;
         Assert.Single(Kept(f, "stale"));
-        var staleBackup = Assert.Single(Directory.GetFiles(f.Folder, "dinoMergeScreen.json.bak.stale-*"));
+        var staleBackup = Assert.Single(Directory.GetFiles(f.DataPath, "dinoMergeScreen.json.bak.stale-*"));
         Assert.Equal("{\"dinoLevels\":[4],\"dinoGridIndex\":[0]}", File.ReadAllText(staleBackup));
         Assert.Contains(Path.GetFileName(staleBackup), notice);
         Assert.False(File.Exists(BackupOf(f)));

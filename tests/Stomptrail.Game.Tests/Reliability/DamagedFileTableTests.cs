@@ -161,7 +161,7 @@ public sealed class DamagedFileTableTests
         Assert.Equal(placed, f.Contents());
         var levels = placed.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p => int.Parse(p.Split(':')[1])).ToList();
         Assert.Equal(levels.Count == 0 ? 0 : levels.Max(), f.Store.GetInt("EvolveIndex"));
-        var kept = Directory.GetFiles(f.Folder, "dinoMergeScreen.json.damaged-*");
+        var kept = Directory.GetFiles(f.DataPath, "dinoMergeScreen.json.damaged-*");
         if (f.Engine.Log.Notices.Count == 0)
         {
             Assert.Empty(kept);
@@ -180,12 +180,13 @@ public sealed class DamagedFileTableTests
 
     private static string[] ContentCase(string file, byte[] content, string outcome)
     {
-        var copy = DamagedContentTests.CopyContent();
+        using var copy = DamagedContentTests.CopyContent();
         try
         {
-            File.WriteAllBytes(Path.Combine(copy, file), content);
+            File.WriteAllBytes(copy[file], content);
             // The stored level is the second one: with it skipped, the next good file plays.
-            var (engine, log) = DamagedContentTests.RunnerScene(copy, 1);
+            using var game = DamagedContentTests.RunnerScene(copy, 1);
+            var engine = game.Engine;
             Assert.Empty(engine.Exceptions);
             if (outcome == "skipped")
             {
@@ -198,14 +199,13 @@ public sealed class DamagedFileTableTests
                 Assert.Equal("stopped", outcome);
                 Assert.Null(engine.FindFirst<Movement>());
                 Assert.Contains("The level data is damaged", engine.FindAll<TextLabel>().Select(l => l.Text));
-                Assert.Contains("The runner cannot start", log.Notices[0].Message);
+                Assert.Contains("The runner cannot start", game.Log.Notices[0].Message);
             }
-            return log.Notices.Select(n => n.Message).ToArray();
+            return game.Log.Notices.Select(n => n.Message).ToArray();
         }
         finally
         {
             ContentFolder.Override = null;
-            Directory.Delete(copy, recursive: true);
         }
     }
 }

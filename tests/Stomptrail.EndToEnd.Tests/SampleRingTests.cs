@@ -1,4 +1,6 @@
-namespace Stomptrail.Desktop.Tests;
+using Stomptrail.Desktop;
+
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>The hand-over from the game's thread to the sound device's: nothing lost, doubled or reordered.</summary>
 public class SampleRingTests

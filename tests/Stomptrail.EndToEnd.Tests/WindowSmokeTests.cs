@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>The real window under a virtual screen: a few frames, a screenshot, and a look at it.</summary>
 [Collection("window")]
@@ -16,7 +16,8 @@ public class WindowSmokeTests
     public void Showcase_draws_sky_road_shapes_and_text_and_prints_stats()
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(true, "--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
@@ -42,7 +43,8 @@ public class WindowSmokeTests
     /// <summary>Three frames of the check scene in a 400 x 400 window, as a picture.</summary>
     private static PngImage FrameCheckShot()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var shot = Path.Combine(dir, "frame.png");
         var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
             "--data-dir", Path.Combine(dir, "data"));
@@ -101,7 +103,8 @@ public class WindowSmokeTests
     public void F1_opens_the_debug_options_overlay()
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var script = Path.Combine(dir, "f1.txt");
         File.WriteAllText(script, "2 key F1\n");
         var shot = Path.Combine(dir, "overlay.png");
@@ -116,7 +119,8 @@ public class WindowSmokeTests
     public void Window_quits_after_its_frames_without_errors_or_unasked_stats()
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var r = GameProcess.Run(true, "--frames", "2", "--data-dir", dir);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         Assert.DoesNotContain("{\"frames\"", r.Out);

@@ -1,12 +1,13 @@
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 public class StartupFiguresTests
 {
     private static JsonElement StatsOfFirstLevel(params string[] extra)
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"),
             "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LevelIndex\":0,\"LastScene\":0},\"floats\":{}}");
         var args = new List<string> { "--headless", "--autoplay", "--frames", "30", "--stats", "--data-dir", dir };

@@ -1,4 +1,4 @@
-namespace Stomptrail.Platform.Tests;
+namespace Stomptrail.TestSupport;
 
 /// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
@@ -15,7 +15,9 @@ public sealed class TempFolder : IDisposable
 
     public void Dispose()
     {
+        // A game that was killed may still be letting go of a file; what is left is only clutter.
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

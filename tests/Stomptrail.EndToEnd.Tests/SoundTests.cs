@@ -1,22 +1,36 @@
 using Stomptrail.Platform;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>The real executable's sound: recordings headless and in the window, --mute, and machines with and without a device.</summary>
 [Collection("window")]
-public class SoundTests
+public sealed class SoundTests : IDisposable
 {
+    private readonly List<TempFolder> _folders = [];
+
+    public void Dispose()
+    {
+        foreach (var f in _folders) f.Dispose();
+    }
+
+    private string NewFolder()
+    {
+        var f = new TempFolder();
+        _folders.Add(f);
+        return f.Root;
+    }
+
     private const string RunnerKeys = "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1},\"floats\":{}}";
     private static readonly double Ceiling = Math.Ceiling(AudioFormat.Ceiling * 32767) / 32768;
 
-    private static string DataDir()
+    private string DataDir()
     {
-        var dir = GameProcess.TempDir();
+        var dir = NewFolder();
         File.WriteAllText(Path.Combine(dir, KeyStore.FileName), RunnerKeys);
         return dir;
     }
 
-    private static (GameProcess.Result run, WavFile wav, string path) Record(bool window, IReadOnlyDictionary<string, string>? env, params string[] args)
+    private (GameProcess.Result run, WavFile wav, string path) Record(bool window, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var dir = DataDir();
         var path = Path.Combine(dir, "run.wav");
@@ -82,7 +96,7 @@ public class SoundTests
         Skip.IfNot(OperatingSystem.IsLinux() && System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _),
             "needs ALSA, whose null device stands in for a sound card");
         // ALSA's null device takes the samples like a card would (only without a clock).
-        var home = GameProcess.TempDir();
+        var home = NewFolder();
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
         var (r, wav, _) = Record(true, new Dictionary<string, string> { ["HOME"] = home }, "--frames", "120");
 

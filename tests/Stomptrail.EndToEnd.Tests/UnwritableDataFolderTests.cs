@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// A data folder that cannot be written, on the real executable: the player is told once, play goes
@@ -17,7 +17,8 @@ public class UnwritableDataFolderTests
     [Fact]
     public void A_file_where_the_data_folder_should_be_is_told_once_and_a_first_launch_plays_through_the_tutorial_runner_and_grid()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var notAFolder = Path.Combine(dir, "data");
         File.WriteAllText(notAFolder, "mine");
 
@@ -47,43 +48,58 @@ public class UnwritableDataFolderTests
     [Fact]
     public async Task Files_that_cannot_be_replaced_keep_what_was_saved_and_saving_resumes_once_they_can()
     {
-        var dir = GameProcess.TempDir();
-        File.WriteAllText(Path.Combine(dir, "keystore.json"), Progress);
-        File.WriteAllText(Path.Combine(dir, "dinoMergeScreen.json"), Grid);
+        using var temp = new TempFolder();
+        var dir = temp.Root;
+        var store = Path.Combine(dir, "keystore.json");
+        var grid = Path.Combine(dir, "dinoMergeScreen.json");
+        File.WriteAllText(store, Progress);
+        File.WriteAllText(grid, Grid);
         // Each file is replaced through its temporary file; a folder of that name blocks the write.
         foreach (var name in new[] { "keystore.json.tmp", "dinoMergeScreen.json.tmp" })
             Directory.CreateDirectory(Path.Combine(dir, name, "held"));
 
         using var p = GameProcess.Start(false, null, "--headless", "--autoplay", "--data-dir", dir, "--stats");
         var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Thread.Sleep(2500);
+        var stderr = new ProcessOutput(p.StandardError);
+        // The stored progress opens on the merge screen: the bot buys and merges there, then starts the
+        // next level, which the analytics report (a file of its own, written as usual).
+        Assert.True(GameProcess.WaitUntil(() => stderr.Contains("Progress cannot be saved"), GameProcess.Patience),
+            "the player was not told: " + stderr.Text);
+        Assert.True(GameProcess.WaitUntil(() => GameProcess.TryRead(Path.Combine(dir, "analytics.jsonl"))?.Contains("\"level_started\"") == true,
+            GameProcess.Patience), "the bot never left the merge screen for a level");
         // Nothing saved is lost while the bot buys and merges on the grid.
-        Assert.Equal(Progress, File.ReadAllText(Path.Combine(dir, "keystore.json")));
-        Assert.Equal(Grid, File.ReadAllText(Path.Combine(dir, "dinoMergeScreen.json")));
+        Assert.Equal(Progress, File.ReadAllText(store));
+        Assert.Equal(Grid, File.ReadAllText(grid));
         Assert.False(p.HasExited, "the game stopped");
 
         foreach (var name in new[] { "keystore.json.tmp", "dinoMergeScreen.json.tmp" })
             Directory.Delete(Path.Combine(dir, name), recursive: true);
-        Thread.Sleep(2500);
+        Assert.True(GameProcess.WaitUntil(() => stderr.Contains("Progress is saved again"), GameProcess.Patience),
+            "saving did not resume: " + stderr.Text);
+        // The grid is saved on the bot's next visit of the merge screen.
+        Assert.True(GameProcess.WaitUntil(() => GameProcess.TryRead(grid) is { } text && text != Grid, GameProcess.Patience),
+            "the merge grid was never saved again");
         GameProcess.Signal(p.Id, "TERM");
         Assert.True(p.WaitForExit(20_000), "the game did not quit on SIGTERM");
 
         Assert.Equal(0, p.ExitCode);
-        var err = await stderr;
+        var err = stderr.ToEnd();
         var notice = Assert.Single(GameProcess.Notices(err));
         Assert.Contains("Progress cannot be saved", notice);
-        Assert.Contains("Progress is saved again", err);
         Assert.Contains("{\"frames\":", await stdout);
-        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "keystore.json")));
-        Assert.NotEqual(Progress, File.ReadAllText(Path.Combine(dir, "keystore.json")));
+        using var saved = JsonDocument.Parse(File.ReadAllText(store));
+        Assert.NotEqual(Progress, File.ReadAllText(store));
         Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty("TutorialCompleted").GetInt32());
+        using var savedGrid = JsonDocument.Parse(File.ReadAllText(grid));
+        Assert.Equal(savedGrid.RootElement.GetProperty("dinoLevels").GetArrayLength(),
+            savedGrid.RootElement.GetProperty("dinoGridIndex").GetArrayLength());
     }
 
     [SkippableFact]
     public void A_full_filesystem_keeps_the_saved_files_whole_and_play_goes_on()
     {
-        var mount = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var mount = temp.Root;
         Skip.IfNot(Shell("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", mount) == 0,
             "a small filesystem cannot be mounted here");
         try

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The real executable killed at random moments while the bot plays: every restart starts cleanly,
@@ -12,9 +12,11 @@ public class CrashSafetyTests
     private const int Kills = 24;
 
     [Fact]
+    [Trait(TestSpeed.Trait, TestSpeed.Long)]
     public void ProgressSurvivesKillsAtRandomMomentsDuringAutoplay()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"), "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1},\"floats\":{}}");
         var rng = new Random(7);
         string? lastStore = null;
@@ -48,12 +50,16 @@ public class CrashSafetyTests
     }
 
     [Fact]
+    [Trait(TestSpeed.Trait, TestSpeed.Long)]
     public void A_first_launch_killed_again_and_again_through_the_tutorial_and_the_grid_never_tears_a_file()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var rng = new Random(11);
         bool sawStore = false, sawGrid = false;
         string? lastGrid = null;
+        var storePath = Path.Combine(dir, "keystore.json");
+        var grid = Path.Combine(dir, "dinoMergeScreen.json");
         for (int k = 0; k < 16; k++)
         {
             using (var p = GameProcess.Start(false, null, "--headless", "--autoplay", "--data-dir", dir, "--seed", k.ToString()))
@@ -61,12 +67,19 @@ public class CrashSafetyTests
                 _ = p.StandardOutput.ReadToEndAsync();
                 _ = p.StandardError.ReadToEndAsync();
                 // Short lives catch the tutorial; longer ones win a level and reach the grid.
-                Thread.Sleep(rng.Next(200, 900) + k * 150);
+                int life = rng.Next(200, 900) + k * 150;
+                // The last lives wait for the grid's first save, however long a slow machine takes to
+                // get there, and then end soon after it, while the bot is still buying and merging.
+                if (k >= 12 && !sawGrid)
+                {
+                    Assert.True(GameProcess.WaitUntil(() => File.Exists(grid), GameProcess.Patience), "the bot never reached the grid");
+                    life %= 400;
+                }
+                Thread.Sleep(life);
                 p.Kill(entireProcessTree: true);
                 p.WaitForExit(10_000);
             }
 
-            var storePath = Path.Combine(dir, "keystore.json");
             if (sawStore) Assert.True(File.Exists(storePath), "the key store is gone");
             if (File.Exists(storePath))
             {
@@ -74,7 +87,6 @@ public class CrashSafetyTests
                 using var doc = JsonDocument.Parse(File.ReadAllText(storePath));
                 Assert.True(doc.RootElement.GetProperty("ints").TryGetProperty("FirstTimeGameOpen", out _), "progress was lost");
             }
-            var grid = Path.Combine(dir, "dinoMergeScreen.json");
             if (sawGrid) Assert.True(File.Exists(grid), "the grid file is gone");
             if (File.Exists(grid))
             {

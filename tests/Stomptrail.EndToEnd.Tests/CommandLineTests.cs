@@ -1,10 +1,11 @@
+using Stomptrail.Desktop;
 using Stomptrail.Game;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 public class CommandLineTests
 {
-    private static readonly DesktopGame Game = new(new StomptrailGame());
+    private static readonly DesktopGame Game = new(GameFixture.NewGame());
 
     [Theory]
     [InlineData("unknown option '--frobnicate'", "--frobnicate")]
@@ -33,7 +34,8 @@ public class CommandLineTests
     [Fact]
     public void Bad_input_script_line_names_the_line()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var script = Path.Combine(dir, "in.txt");
         File.WriteAllText(script, "1 down 0.5 0.5\n# fine\n3 jump\n");
         Program.ParseAndValidate(Game, new[] { "--input", script }, out var error);
@@ -43,7 +45,8 @@ public class CommandLineTests
     [Fact]
     public void Good_command_line_keeps_every_value()
     {
-        var wav = Path.Combine(GameProcess.TempDir(), "sub", "run.wav");
+        using var temp = new TempFolder();
+        var wav = Path.Combine(temp.Root, "sub", "run.wav");
         var o = Program.ParseAndValidate(Game, new[] { "--scene", "Bench300", "--frames", "12", "--seed", "-4", "--size", "720x1280",
             "--uncapped", "--stats", "--dump-state", "--autoplay", "--no-warmup", "--screenshot", "x.png", "--data-dir", "/tmp/x",
             "--mute", "--record-audio", wav }, out var error);
@@ -75,7 +78,8 @@ public class CommandLineTests
     [Fact]
     public void Headless_run_needs_no_display_and_prints_its_lines()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var r = GameProcess.Run(false, "--headless", "--scene", "Showcase", "--frames", "5", "--stats", "--dump-state", "--data-dir", dir);
         Assert.Equal(0, r.ExitCode);
         var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stomptrail.Desktop;
 using Stomptrail.Platform;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 public class GeometryTests
 {

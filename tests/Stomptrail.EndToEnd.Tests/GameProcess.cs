@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>Runs the real executable (built beside the tests), optionally under a virtual screen.</summary>
 internal static class GameProcess
@@ -104,6 +104,37 @@ internal static class GameProcess
         kill.WaitForExit(5000);
     }
 
+    /// <summary>
+    /// How long a test waits for the running game to reach a point (a notice, a saved file) before it
+    /// fails: far more than any machine needs, so that a slow or busy one only takes longer.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>Checks the condition every 50 ms until it holds; false when it did not within the bound.</summary>
+    public static bool WaitUntil(Func<bool> condition, TimeSpan bound)
+    {
+        var until = DateTime.UtcNow + bound;
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= until) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
+    /// <summary>A file's text as it stands, or none while it is missing or held by the game.</summary>
+    public static string? TryRead(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
     /// <summary>The lines the game wrote for the player.</summary>
     public static string[] Notices(string stderr) =>
         stderr.Split('\n').Where(l => l.StartsWith("notice: ", StringComparison.Ordinal)).ToArray();
@@ -111,11 +142,4 @@ internal static class GameProcess
     /// <summary>The one JSON line that --dump-state printed.</summary>
     public static System.Text.Json.JsonDocument State(Result r) =>
         System.Text.Json.JsonDocument.Parse(r.Out.Split('\n').Single(l => l.StartsWith("{\"scene\":", StringComparison.Ordinal)));
-
-    public static string TempDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "stomptrail-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
 }

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The real executable started over damaged or hand-edited files: it exits normally, says once on
@@ -42,7 +42,8 @@ public class DamagedFilesTests
     [InlineData("{\"ints\":{\"LevelIndex\":1},\"floats\":{\"LevelIndex\":1}}", "under both")]
     public void A_damaged_key_store_is_kept_named_once_and_progress_comes_back_from_the_backup(string text, string fault)
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"), text);
         File.WriteAllText(Path.Combine(dir, "keystore.json.bak"), GoodBackup);
 
@@ -66,7 +67,8 @@ public class DamagedFilesTests
     [Fact]
     public void A_damaged_key_store_and_backup_are_both_kept_and_play_starts_with_the_tutorial()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var bytes = new byte[] { 0x7B, 0xFF, 0xFE, 0x00, 0x7D };
         File.WriteAllBytes(Path.Combine(dir, "keystore.json"), bytes);
         File.WriteAllText(Path.Combine(dir, "keystore.json.bak"), "{\"ints\":");
@@ -88,7 +90,8 @@ public class DamagedFilesTests
     [InlineData("\uFEFF{\"floats\":{\"totalMoney\":12},\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LevelIndex\":3}}")]
     public void Hand_edits_that_say_one_thing_plainly_are_taken_as_they_are(string text)
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"), text, new UTF8Encoding(false));
 
         var r = GameProcess.Run(false, "--headless", "--frames", "20", "--data-dir", dir, "--dump-state");
@@ -116,7 +119,8 @@ public class DamagedFilesTests
     [InlineData("{\"dinoLevels\":[1,2],\"dinoGridIndex\":[3,3]}", "3:1", "an earlier entry holds")]
     public void A_damaged_grid_file_is_kept_named_once_and_what_can_be_placed_is_played_and_saved(string text, string placed, string fault)
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"), AtTheGrid);
         File.WriteAllText(Path.Combine(dir, "dinoMergeScreen.json"), text);
 
@@ -147,7 +151,8 @@ public class DamagedFilesTests
     [Fact]
     public void A_damaged_grid_file_gives_way_to_its_backup_and_the_backup_is_played()
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"), AtTheGrid);
         const string backup = "{\"dinoLevels\":[3,5],\"dinoGridIndex\":[0,7]}";
         File.WriteAllText(Path.Combine(dir, "dinoMergeScreen.json"), "{\"dinoLevels\":[3,5],\"dinoGridIndex\":[0,");
@@ -167,11 +172,11 @@ public class DamagedFilesTests
         Assert.Equal(5, state.RootElement.GetProperty("ints").GetProperty("EvolveIndex").GetInt32());
     }
 
-    /// <summary>A copy of the game's data files with one of them replaced.</summary>
-    private static Dictionary<string, string> ContentWith(string file, string? text)
+    /// <summary>A copy of the game's data files in a folder of the test's, with one of them replaced.</summary>
+    private static Dictionary<string, string> ContentWith(TempFolder into, string file, string? text)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "content");
-        var copy = GameProcess.TempDir();
+        var copy = into.Root;
         Directory.CreateDirectory(Path.Combine(copy, "levels"));
         File.Copy(Path.Combine(source, "levelpoints.json"), Path.Combine(copy, "levelpoints.json"));
         foreach (var f in Directory.GetFiles(Path.Combine(source, "levels")))
@@ -191,10 +196,12 @@ public class DamagedFilesTests
     [InlineData("", "")]
     public void A_damaged_level_file_is_named_and_skipped_and_the_runner_plays_on(string text, string fault)
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"), InTheRunner);
 
-        var r = GameProcess.Run(false, ContentWith("levels/level02.json", text),
+        using var content = new TempFolder();
+        var r = GameProcess.Run(false, ContentWith(content, "levels/level02.json", text),
             "--headless", "--autoplay", "--frames", "240", "--data-dir", dir, "--dump-state");
 
         AssertCalm(r);
@@ -213,9 +220,13 @@ public class DamagedFilesTests
     [InlineData("levels", null, "every level file")]
     public void Without_its_point_table_or_any_level_the_runner_stops_with_a_clear_message(string file, string? text, string named)
     {
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         File.WriteAllText(Path.Combine(dir, "keystore.json"), InTheRunner);
-        var env = file == "levels" ? ContentWith("levelpoints.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levelpoints.json"))) : ContentWith(file, text);
+        using var content = new TempFolder();
+        var env = file == "levels"
+            ? ContentWith(content, "levelpoints.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levelpoints.json")))
+            : ContentWith(content, file, text);
         if (file == "levels") Directory.Delete(Path.Combine(env["STOMPTRAIL_CONTENT"], "levels"), recursive: true);
 
         var r = GameProcess.Run(false, env, "--headless", "--autoplay", "--frames", "240", "--data-dir", dir, "--dump-state");

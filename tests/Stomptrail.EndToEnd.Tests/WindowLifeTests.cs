@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stomptrail.Desktop.Tests;
+namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The window's life under a virtual screen: other sizes, a live resize, minimise and restore keep
@@ -29,7 +29,8 @@ public class WindowLifeTests
     public void Other_window_sizes_keep_the_screen_laid_out(int w, int h)
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(true, "--scene", "Showcase", "--frames", "20", "--size", $"{w}x{h}", "--screenshot", shot,
             "--data-dir", Path.Combine(dir, "data"));
@@ -43,7 +44,8 @@ public class WindowLifeTests
     public void A_live_resize_and_a_minimise_and_restore_keep_the_game_running_and_laid_out()
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         var script = Path.Combine(dir, "window.txt");
         File.WriteAllText(script, "5 key F2\n20 key F3\n40 key F3\n");
         var shot = Path.Combine(dir, "turned.png");
@@ -62,7 +64,8 @@ public class WindowLifeTests
     public void A_notice_for_the_player_is_drawn_on_screen_as_a_readable_banner()
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         Directory.CreateDirectory(Path.Combine(dir, "data"));
         File.WriteAllText(Path.Combine(dir, "data", "keystore.json"), "{\"ints\":{\"LevelIndex\":");
         var shot = Path.Combine(dir, "notice.png");
@@ -87,7 +90,8 @@ public class WindowLifeTests
     public void Closing_the_window_quits_cleanly_and_saves_the_progress(string signal)
     {
         RequireScreen();
-        var dir = GameProcess.TempDir();
+        using var temp = new TempFolder();
+        var dir = temp.Root;
         using var p = GameProcess.Start(true, null, "--autoplay", "--stats", "--data-dir", dir);
         var stdout = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
