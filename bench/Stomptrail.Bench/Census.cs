@@ -1,5 +1,6 @@
 using Stomptrail.Game;
 using Stomptrail.Platform;
+using Stomptrail.TestSupport;
 
 namespace Stomptrail.Bench;
 
@@ -11,16 +12,15 @@ public static class Census
 {
     public static void Print(int lengthTimes, int densityTimes)
     {
-        var dir = StressLevel.Write(lengthTimes, densityTimes);
+        using var dir = StressLevel.Write(lengthTimes, densityTimes);
+        using var data = new TempFolder();
         var previous = ContentFolder.Override;
-        var data = Path.Combine(Path.GetTempPath(), "stomptrail-census-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
         try
         {
-            ContentFolder.Override = dir;
-            File.WriteAllText(Path.Combine(data, KeyStore.FileName),
+            ContentFolder.Override = dir.Root;
+            File.WriteAllText(data[KeyStore.FileName],
                 "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LevelIndex\":0,\"LastScene\":0},\"floats\":{}}");
-            var host = new GameHost(new StomptrailGame(), new HostOptions { Headless = true, DataDir = data, Seed = 1 }, new Log());
+            var host = new GameHost(new StomptrailGame(), new HostOptions { Headless = true, DataDir = data.Root, Seed = 1 }, new Log());
             host.ChooseInput(null);
             host.LoadFirstScene();
             for (int i = 0; i < 5; i++) host.Frame(Time.FixedStep);
@@ -43,8 +43,6 @@ public static class Census
         finally
         {
             ContentFolder.Override = previous;
-            Directory.Delete(dir, true);
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 }

@@ -11,6 +11,8 @@ public static class Program
     // First loads:    dotnet run -c Release --project bench/Stomptrail.Bench -- scenes --cold [--no-warmup]
     // Stress levels:  dotnet run -c Release --project bench/Stomptrail.Bench -- stress
     // Census:         dotnet run -c Release --project bench/Stomptrail.Bench -- census 10 1
+    // Sound:          dotnet run -c Release --project bench/Stomptrail.Bench -- audio [FRAMES]
+    // Cue review:     dotnet run -c Release --project bench/Stomptrail.Bench -- cues FILE.wav
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
     public static int Main(string[] args)
     {
@@ -25,6 +27,8 @@ public static class Program
             bool warmup = Array.IndexOf(args, "--no-warmup") < 0;
             return cold ? ColdScenes(args, warmup) : Scenes(false, null);
         }
+        if (args.Length > 0 && args[0] == "audio") return AudioBench.Figures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
+        if (args.Length > 1 && args[0] == "cues") return AudioBench.Review(args[1]);
         if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -101,14 +105,13 @@ public static class Program
         foreach (var (len, dens) in new[] { (10, 1), (10, 3), (10, 10) })
         {
             var sw = Stopwatch.StartNew();
-            var dir = StressLevel.Write(len, dens);
+            using var dir = StressLevel.Write(len, dens);
             var c = new SceneCase
             {
                 Name = $"{len}x long, {dens}x dense", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(0),
-                ContentOverride = dir, MaxFrames = frames,
+                ContentOverride = dir.Root, MaxFrames = frames,
             };
-            try { Console.WriteLine(SceneRunner.Run(c)); }
-            finally { Directory.Delete(dir, true); }
+            Console.WriteLine(SceneRunner.Run(c));
         }
         return 0;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Stomptrail.Game;
 using Stomptrail.Platform;
+using Stomptrail.TestSupport;
 
 namespace Stomptrail.Bench;
 
@@ -13,14 +14,13 @@ public static class SceneRunner
 {
     public static SceneResult Run(SceneCase c)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stomptrail-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var data = new TempFolder();
         var previousContent = ContentFolder.Override;
         try
         {
-            WriteStore(dir, c.Ints);
+            WriteStore(data.Root, c.Ints);
             if (c.ContentOverride != null) ContentFolder.Override = c.ContentOverride;
-            var options = new HostOptions { Headless = true, Autoplay = c.Autoplay, DataDir = dir, Seed = 1 };
+            var options = new HostOptions { Headless = true, Autoplay = c.Autoplay, DataDir = data.Root, Seed = 1 };
             var host = new GameHost(new StomptrailGame(), options, new Log());
             host.ChooseInput(null);
             var engine = host.Engine;
@@ -76,7 +76,6 @@ public static class SceneRunner
         finally
         {
             ContentFolder.Override = previousContent;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 

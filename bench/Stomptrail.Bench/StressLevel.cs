@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Stomptrail.Game;
+using Stomptrail.TestSupport;
 
 namespace Stomptrail.Bench;
 
@@ -15,7 +16,7 @@ public static class StressLevel
 {
     private static readonly Regex ZField = new("\"z\":\\s*(-?[0-9.]+)", RegexOptions.CultureInvariant);
 
-    public static string Write(int lengthTimes, int densityTimes)
+    public static TempFolder Write(int lengthTimes, int densityTimes)
     {
         var source = LongestLevel(out float length);
         var text = File.ReadAllText(source);
@@ -77,10 +78,10 @@ public static class StressLevel
         }
         sb.Append('\n').Append(tail);
 
-        var dir = Path.Combine(Path.GetTempPath(), $"stomptrail-stress-{lengthTimes}x{densityTimes}-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(Path.Combine(dir, LevelFile.Folder));
-        File.Copy(ContentFolder.File("levelpoints.json"), Path.Combine(dir, "levelpoints.json"));
-        var target = Path.Combine(dir, LevelFile.Folder, "level01.json");
+        var dir = new TempFolder();
+        Directory.CreateDirectory(dir[LevelFile.Folder]);
+        File.Copy(ContentFolder.File("levelpoints.json"), dir["levelpoints.json"]);
+        var target = Path.Combine(dir[LevelFile.Folder], "level01.json");
         File.WriteAllText(target, sb.ToString());
         // Refuse to measure a level the game would refuse.
         LevelFile.Load(target);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Desktop;
@@ -23,5 +24,5 @@ internal sealed class DesktopGame : GameDefinition
 
     public override void Configure(Engine engine) => _game.Configure(engine);
     public override IInputSource? CreateBot(Engine engine) => _game.CreateBot(engine);
-    public override string? DumpRunState(Engine engine) => _game.DumpRunState(engine);
+    public override void DumpRunState(Engine engine, Utf8JsonWriter json) => _game.DumpRunState(engine, json);
 }

@@ -18,6 +18,7 @@ internal sealed class WindowHost
     private readonly TextWriter _err;
     private readonly Func<bool>? _stopRequested;
     private SceneRenderer? _renderer;
+    private AudioDevice? _audio;
     private readonly DebugOverlay _overlay = new();
     private readonly NoticeBanner _notices = new();
     private readonly WindowKeys _keys = new();
@@ -51,10 +52,12 @@ internal sealed class WindowHost
             _renderer = new SceneRenderer { ParticleFeed = ParticleFeed.Feed };
             if (!_renderer.ShaderOk) _host.Engine.Log.Warn("The surface shader did not compile; drawing unlit.");
             TellRenderer(_renderer, _host.Engine.Log);
+            if (!o.Mute) _audio = AudioDevice.Open(_host.Engine.Sound, _host.Engine.Log);
             return Loop();
         }
         finally
         {
+            _audio?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
         }

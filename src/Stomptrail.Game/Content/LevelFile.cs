@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -24,16 +26,25 @@ public static class LevelFile
 
     public static LevelData Parse(string text, string name)
     {
-        JsonValue root;
-        try
+        var source = Encoding.UTF8.GetBytes(text);
+        if (!StrictJson.TryParse(source, out var document, out var fault)) throw new ContentException(name, fault);
+        using (document)
         {
-            root = Json.Parse(text);
+            try
+            {
+                return Read(document.RootElement, source, name);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // Text that is no text, such as a lone half of a surrogate pair.
+                throw new ContentException(name, ex.Message);
+            }
         }
-        catch (JsonException ex)
-        {
-            throw new ContentException(name, ex.Message);
-        }
-        var r = new FieldReader(name, text, root, "");
+    }
+
+    private static LevelData Read(JsonElement root, byte[] source, string name)
+    {
+        var r = new FieldReader(name, source, root, "");
         var level = new LevelData
         {
             FileName = name,
@@ -46,7 +57,7 @@ public static class LevelFile
         };
         if (r.Object("slope") is { } slope)
         {
-            var s = new FieldReader(name, text, slope, "slope.");
+            var s = new FieldReader(name, source, slope, "slope.");
             level.Slope = new SlopeData
             {
                 Start = s.Number("start", min: 20, max: level.Length),
@@ -57,13 +68,14 @@ public static class LevelFile
             if (level.Slope.End - level.Slope.Start < 20)
                 throw new ContentException(name, "slope.end must lie at least 20 beyond slope.start");
         }
-        var objects = r.Array("objects");
-        for (int i = 0; i < objects.Count; i++)
+        int i = -1;
+        foreach (var item in r.Array("objects"))
         {
-            var o = new FieldReader(name, text, objects[i], $"objects[{i}].");
+            i++;
+            var o = new FieldReader(name, source, item, $"objects[{i}].");
             var kindText = o.String("kind", null);
             if (!TryKind(kindText, out var kind))
-                throw new ContentException(name, $"objects[{i}].kind: unknown object kind \"{kindText}\"{o.LineOf(objects[i])}");
+                throw new ContentException(name, $"objects[{i}].kind: unknown object kind \"{kindText}\"{o.LineOf(item)}");
             var d = new LevelObjectData
             {
                 Kind = kind,
@@ -146,28 +158,22 @@ public static class LevelFile
     private readonly struct FieldReader
     {
         private readonly string _file;
-        private readonly JsonValue _obj;
+        private readonly JsonElement _obj;
         private readonly string _prefix;
-        private readonly string _source;
+        private readonly byte[] _source;
 
-        public FieldReader(string file, string source, JsonValue obj, string prefix)
+        public FieldReader(string file, byte[] source, JsonElement obj, string prefix)
         {
             _file = file;
             _obj = obj;
             _prefix = prefix;
             _source = source;
-            if (obj.Kind != JsonKind.Object)
+            if (obj.ValueKind != JsonValueKind.Object)
                 throw new ContentException(file, $"{(prefix.Length == 0 ? "the level" : prefix.TrimEnd('.'))} must be a JSON object{LineOf(obj)}");
         }
 
         /// <summary>" (line N)" for where a value begins in the file.</summary>
-        public string LineOf(JsonValue v)
-        {
-            int line = 1;
-            int end = Math.Min(v.Position, _source.Length);
-            for (int i = 0; i < end; i++) if (_source[i] == '\n') line++;
-            return $" (line {line})";
-        }
+        public string LineOf(JsonElement v) => $" (line {StrictJson.LineOf(v, _source)})";
 
         private ContentException Bad(string field, string fault)
         {
@@ -182,9 +188,9 @@ public static class LevelFile
                 if (fallback is { } f) return f;
                 throw Bad(field, "is missing");
             }
-            if (v.Kind != JsonKind.Number) throw Bad(field, $"must be a number, not {v.Kind.ToString().ToLowerInvariant()}");
-            double d = v.AsDouble;
-            if (!(d >= min && d <= max)) throw Bad(field, $"{v.NumberText} is outside {min} to {max}");
+            if (v.ValueKind != JsonValueKind.Number) throw Bad(field, $"must be a number, not {Kind(v)}");
+            double d = StrictJson.ToDouble(v);
+            if (!(d >= min && d <= max)) throw Bad(field, $"{StrictJson.NumberText(v)} is outside {min} to {max}");
             return (float)d;
         }
 
@@ -195,7 +201,7 @@ public static class LevelFile
                 if (fallback is { } f) return f;
                 throw Bad(field, "is missing");
             }
-            if (!v.TryGetInt32(out int n)) throw Bad(field, $"must be a whole number, not {v}");
+            if (!StrictJson.TryGetWholeInt32(v, out int n)) throw Bad(field, $"must be a whole number, not {Shown(v)}");
             if (n < min || n > max) throw Bad(field, $"{n} is outside {min} to {max}");
             return n;
         }
@@ -203,8 +209,8 @@ public static class LevelFile
         public bool Bool(string field, bool fallback)
         {
             if (!_obj.TryGetProperty(field, out var v)) return fallback;
-            if (v.Kind != JsonKind.Bool) throw Bad(field, "must be true or false");
-            return v.AsBool;
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Bad(field, "must be true or false");
+            return v.GetBoolean();
         }
 
         public string String(string field, string? fallback)
@@ -214,8 +220,8 @@ public static class LevelFile
                 if (fallback != null) return fallback;
                 throw Bad(field, "is missing");
             }
-            if (v.Kind != JsonKind.String) throw Bad(field, "must be text");
-            return v.AsString;
+            if (v.ValueKind != JsonValueKind.String) throw Bad(field, "must be text");
+            return v.GetString()!;
         }
 
         public string Choice(string field, string fallback, params string[] allowed)
@@ -225,24 +231,39 @@ public static class LevelFile
             return s;
         }
 
-        public JsonValue? Object(string field)
+        public JsonElement? Object(string field)
         {
-            if (!_obj.TryGetProperty(field, out var v) || v.IsNull) return null;
-            if (v.Kind != JsonKind.Object) throw Bad(field, "must be a JSON object");
+            if (!_obj.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.Object) throw Bad(field, "must be a JSON object");
             return v;
         }
 
-        public IReadOnlyList<JsonValue> Array(string field)
+        /// <summary>The items of a list, none when it is missing.</summary>
+        public JsonElement.ArrayEnumerator Array(string field)
         {
-            if (!_obj.TryGetProperty(field, out var v)) return global::System.Array.Empty<JsonValue>();
-            if (v.Kind != JsonKind.Array) throw Bad(field, "must be a list");
-            return v.Items;
+            if (!_obj.TryGetProperty(field, out var v)) return default;
+            if (v.ValueKind != JsonValueKind.Array) throw Bad(field, "must be a list");
+            return v.EnumerateArray();
         }
 
         public void RefuseOthers(params string[] known)
         {
-            foreach (var m in _obj.Members)
-                if (global::System.Array.IndexOf(known, m.Key) < 0) throw Bad(m.Key, "is not a field of this object");
+            foreach (var m in _obj.EnumerateObject())
+                if (global::System.Array.IndexOf(known, m.Name) < 0) throw Bad(m.Name, "is not a field of this object");
         }
+
+        private static string Kind(JsonElement v) => v.ValueKind switch
+        {
+            JsonValueKind.True or JsonValueKind.False => "bool",
+            _ => v.ValueKind.ToString().ToLowerInvariant(),
+        };
+
+        // A value as the message shows it: numbers and text as written, lists and objects by kind.
+        private static string Shown(JsonElement v) => v.ValueKind switch
+        {
+            JsonValueKind.Array => $"array of {v.GetArrayLength()}",
+            JsonValueKind.Object => $"object of {v.EnumerateObject().Count()}",
+            _ => v.GetRawText(),
+        };
     }
 }

@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -32,46 +34,56 @@ public static class LevelPointFile
 
     public static LevelPoint Parse(string text, string name)
     {
-        JsonValue root;
-        try
+        if (!StrictJson.TryParse(Encoding.UTF8.GetBytes(text), out var document, out var fault)) throw new ContentException(name, fault);
+        using (document)
         {
-            root = Json.Parse(text);
+            try
+            {
+                return Read(document.RootElement, name);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A member name that is no text, such as a lone half of a surrogate pair.
+                throw new ContentException(name, ex.Message);
+            }
         }
-        catch (JsonException ex)
-        {
-            throw new ContentException(name, ex.Message);
-        }
-        if (root.Kind != JsonKind.Object) throw new ContentException(name, "the table must be a JSON object");
+    }
+
+    private static LevelPoint Read(JsonElement root, string name)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(name, "the table must be a JSON object");
 
         var table = new LevelPoint { Source = name };
-        if (!root.TryGetProperty("levelPointValues", out var rows) || rows.Kind != JsonKind.Array)
+        if (!root.TryGetProperty("levelPointValues", out var rows) || rows.ValueKind != JsonValueKind.Array)
             throw new ContentException(name, "\"levelPointValues\" must be a list of numbers");
-        if (!root.TryGetProperty("evolationElementValues", out var thresholds) || thresholds.Kind != JsonKind.Array)
+        if (!root.TryGetProperty("evolationElementValues", out var thresholds) || thresholds.ValueKind != JsonValueKind.Array)
             throw new ContentException(name, "\"evolationElementValues\" must be a list of whole numbers");
-        foreach (var m in root.Members)
-            if (m.Key != "levelPointValues" && m.Key != "evolationElementValues")
-                throw new ContentException(name, $"unknown member \"{m.Key}\"");
+        foreach (var m in root.EnumerateObject())
+            if (m.Name != "levelPointValues" && m.Name != "evolationElementValues")
+                throw new ContentException(name, $"unknown member \"{m.Name}\"");
 
-        for (int i = 0; i < rows.Items.Count; i++)
+        int i = 0;
+        foreach (var v in rows.EnumerateArray())
         {
-            var v = rows.Items[i];
-            if (v.Kind != JsonKind.Number) throw new ContentException(name, $"levelPointValues[{i}] is not a number");
-            double d = v.AsDouble;
-            if (!(d > 0) || d > float.MaxValue) throw new ContentException(name, $"levelPointValues[{i}] must be positive, not {v.NumberText}");
+            if (v.ValueKind != JsonValueKind.Number) throw new ContentException(name, $"levelPointValues[{i}] is not a number");
+            double d = StrictJson.ToDouble(v);
+            if (!(d > 0) || d > float.MaxValue) throw new ContentException(name, $"levelPointValues[{i}] must be positive, not {StrictJson.NumberText(v)}");
             table.levelPointValues.Add(new LevelPointValue((float)d));
+            i++;
         }
         if (table.levelPointValues.Count == 0) throw new ContentException(name, "levelPointValues is empty");
 
         int last = 0;
-        for (int i = 0; i < thresholds.Items.Count; i++)
+        i = 0;
+        foreach (var v in thresholds.EnumerateArray())
         {
-            var v = thresholds.Items[i];
-            if (!v.TryGetInt32(out int level)) throw new ContentException(name, $"evolationElementValues[{i}] is not a whole number");
+            if (!StrictJson.TryGetWholeInt32(v, out int level)) throw new ContentException(name, $"evolationElementValues[{i}] is not a whole number");
             if (level <= last) throw new ContentException(name, $"evolationElementValues[{i}] = {level} must be above the one before it");
             if (level > table.levelPointValues.Count)
                 throw new ContentException(name, $"evolationElementValues[{i}] = {level} lies beyond the {table.levelPointValues.Count} rows");
             table.evolationElementValues.Add(level);
             last = level;
+            i++;
         }
         return table;
     }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -21,18 +22,22 @@ public sealed class StomptrailGame : GameDefinition
     public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
 
     /// <summary>The run facts of a runner scene: its state, the player's level, points and evolution level.</summary>
-    public override string? DumpRunState(Engine engine)
+    public override void DumpRunState(Engine engine, Utf8JsonWriter json)
     {
         var gm = engine.FindFirst<GameManager>();
         var points = engine.FindFirst<Movement>()?.GetComponent<CalculatePoints>();
-        if (gm == null || points == null) return null;
-        var ci = System.Globalization.CultureInfo.InvariantCulture;
-        return "\"run\":{\"status\":\"" + gm.gameStatus + "\",\"level\":" + points.level.ToString(ci) +
-               ",\"points\":" + Json.FormatFloat(points.currentPoint) + ",\"evolveLevel\":" + points.evolveLevel.ToString(ci) + "}";
+        if (gm == null || points == null) return;
+        json.WriteStartObject("run");
+        json.WriteString("status", gm.gameStatus.ToString());
+        json.WriteNumber("level", points.level);
+        JsonBuffer.WriteFloat(json, "points", points.currentPoint);
+        json.WriteNumber("evolveLevel", points.evolveLevel);
+        json.WriteEndObject();
     }
 
     public override void Configure(Engine engine)
     {
         DebugOptions.Install(engine);
+        SceneMusic.Install(engine);
     }
 }

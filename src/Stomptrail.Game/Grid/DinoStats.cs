@@ -1,4 +1,4 @@
-using System.Text;
+using System.Text.Json;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -25,30 +25,20 @@ public sealed class DinoStats
         dinoGridIndex = new List<int>(capacity);
     }
 
-    public string ToJson()
+    public string ToJson() => JsonBuffer.Text(Write);
+
+    public void Write(Utf8JsonWriter json)
     {
-        var sb = new StringBuilder(48 + 8 * dinoLevels.Count);
-        AppendJson(sb);
-        return sb.ToString();
+        json.WriteStartObject();
+        WriteList(json, "dinoLevels", dinoLevels);
+        WriteList(json, "dinoGridIndex", dinoGridIndex);
+        json.WriteEndObject();
     }
 
-    public void AppendJson(StringBuilder sb)
+    private static void WriteList(Utf8JsonWriter json, string name, List<int> list)
     {
-        sb.Append("{\"dinoLevels\":");
-        AppendList(sb, dinoLevels);
-        sb.Append(",\"dinoGridIndex\":");
-        AppendList(sb, dinoGridIndex);
-        sb.Append('}');
-    }
-
-    private static void AppendList(StringBuilder sb, List<int> list)
-    {
-        sb.Append('[');
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            Json.AppendInt(sb, list[i]);
-        }
-        sb.Append(']');
+        json.WriteStartArray(name);
+        for (int i = 0; i < list.Count; i++) json.WriteNumberValue(list[i]);
+        json.WriteEndArray();
     }
 }

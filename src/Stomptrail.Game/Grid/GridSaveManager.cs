@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -7,23 +7,23 @@ namespace Stomptrail.Game;
 /// <summary>
 /// Knows the merge grid's save file, "dinoMergeScreen.json" in the data folder, and reads and writes it.
 /// <para>
-/// How the player's dinosaurs are kept safe:
-/// - Writing replaces the file atomically: the text goes to dinoMergeScreen.json.tmp, is flushed to the
-///   disk and renamed over the file, so a crash leaves the old grid or the new one, never half of one.
-/// - Reading takes any JSON object with the two lists, keys in any order, any whitespace, other keys
-///   ignored. What cannot be placed is skipped and the rest is loaded: a file that is no JSON object or
-///   lacks a list loads nothing; lists of different lengths load their common part; an entry that is no
-///   whole number, a level without a model (outside 0..8), a cell outside the grid or a cell already
-///   taken by an earlier entry is skipped.
-/// - A damaged file is kept beside as dinoMergeScreen.json.damaged-(local time), never overwritten, the
-///   player is told once what was wrong, and what was loaded is written back at once, so that leaving
-///   the screen costs nothing more.
-/// - A first visit starts the grid empty; a grid file already there (a key store lost or reset) is first
-///   kept beside as dinoMergeScreen.json.stale-(local time).
-/// - A file that cannot be moved aside is never overwritten: writing waits until it can be moved.
-/// - When the file cannot be written, the player is told once (not again on later visits, and not at all
-///   when the key store already said that the folder cannot be written); play goes on and each change
-///   tries again.
+/// The file is a <see cref="DurableFile"/>: replaced atomically with the previous good file kept as
+/// dinoMergeScreen.json.bak, a damaged file kept beside as dinoMergeScreen.json.damaged-(local time)
+/// and never overwritten, the player told once when the file cannot be written (not again on later
+/// visits, and not at all when the key store already said that the folder cannot be written).
+/// </para>
+/// <para>
+/// Reading takes any JSON object with the two lists, keys in any order, any whitespace, other keys
+/// ignored. What cannot be placed is skipped and the rest is loaded: a file that is no JSON object or
+/// lacks a list loads nothing; lists of different lengths load their common part; an entry that is no
+/// whole number, a level without a model (outside 0..8), a cell outside the grid or a cell already
+/// taken by an earlier entry is skipped. A damaged file gives way to a good backup; without one, what
+/// could be placed is loaded. Either way the player is told once what was wrong, and the grid loaded
+/// is written back at once, so that leaving the screen costs nothing more.
+/// </para>
+/// <para>
+/// A first visit starts the grid empty; a grid file already there (a key store lost or reset) is first
+/// kept beside as dinoMergeScreen.json.stale-(local time), and so is its backup.
 /// </para>
 /// </summary>
 public sealed class GridSaveManager : Singleton<GridSaveManager>
@@ -33,59 +33,54 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     /// <summary>No grid file is anywhere near this big; reading a bigger one whole could exhaust memory.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    private static readonly byte[] EmptyRecord = StrictUtf8.GetBytes(new DinoStats().ToJson());
+    private static readonly byte[] EmptyRecord = Encoding.UTF8.GetBytes(new DinoStats().ToJson());
 
     public string jsonPath = "";
     public DinoStats dinoStats = new();
 
-    private string? _pendingAside;
-    private string _pendingAsideKind = "";
-    private bool _writeFailing;
+    // The file of jsonPath, made again only when it changes; the record's text, reused by every save.
+    private DurableFile? _file;
+    private string? _fileFor;
+    private readonly JsonBuffer _json = new(128);
 
-    protected override void Awake() => EnsurePath();
+    // The file is made with the screen, so that the first purchase makes nothing but its record.
+    protected override void Awake() => File();
 
     private void EnsurePath()
     {
         if (jsonPath.Length == 0 && Engine.DataFolder is { Length: > 0 } folder) jsonPath = Path.Combine(folder, FileName);
     }
 
-    public string TempPath => Paths().temp;
-
-    // The names made from jsonPath, made again only when it changes: a save per change then makes no text.
-    private string? _pathsFor;
-    private string _tempPath = "";
-    private string _folder = "";
-    private string _saveTopic = "";
-
-    private (string temp, string folder, string topic) Paths()
+    private DurableFile? File()
     {
-        if (!ReferenceEquals(_pathsFor, jsonPath))
+        EnsurePath();
+        if (jsonPath.Length == 0) return null;
+        if (_file == null || !ReferenceEquals(_fileFor, jsonPath))
         {
-            _pathsFor = jsonPath;
-            _tempPath = jsonPath + ".tmp";
-            _folder = Path.GetDirectoryName(jsonPath) ?? "";
-            _saveTopic = "grid save " + jsonPath;
+            _file?.Finish(TimeSpan.FromSeconds(5));
+            _file?.Stop(TimeSpan.FromSeconds(5));
+            _fileFor = jsonPath;
+            _file = Open(jsonPath);
         }
-        return (_tempPath, _folder, _saveTopic);
+        // In the game (the key store writes in the background) a purchase or a merge never waits for the disk.
+        _file.WriteInBackground = Engine.KeyStore is { WriteInBackground: true };
+        return _file;
     }
 
-    // Reused by every save: the record's text and its bytes.
-    private readonly StringBuilder _text = new(128);
-    private char[] _chars = new char[128];
-    private byte[] _bytes = new byte[256];
-
-    private ReadOnlySpan<byte> Encode(DinoStats stats)
+    private DurableFile Open(string path)
     {
-        _text.Clear();
-        stats.AppendJson(_text);
-        int n = _text.Length;
-        if (_chars.Length < n) _chars = new char[Math.Max(n, 2 * _chars.Length)];
-        _text.CopyTo(0, _chars, 0, n);
-        int max = StrictUtf8.GetMaxByteCount(n);
-        if (_bytes.Length < max) _bytes = new byte[Math.Max(max, 2 * _bytes.Length)];
-        int written = StrictUtf8.GetBytes(_chars, 0, n, _bytes, 0);
-        return new ReadOnlySpan<byte>(_bytes, 0, written);
+        var folder = Path.GetDirectoryName(path) ?? "";
+        return new DurableFile(path, Engine.Log, new DurableFileSettings
+        {
+            Kind = "a grid file",
+            MaxBytes = MaxFileBytes,
+            WriterName = "grid writer",
+            CannotSave = fault => $"The merge grid cannot be saved to {path} ({fault}). " +
+                                  "Play goes on, and every change tries to save it again.",
+            SavedAgain = $"The merge grid is saved again to {path}.",
+            Quiet = () => Engine.KeyStore is { IsSaveFailing: true } store &&
+                          string.Equals(Path.GetFullPath(store.Folder), Path.GetFullPath(folder), StringComparison.Ordinal),
+        });
     }
 
     /// <summary>The grid contents to build the grid from, for a grid of any size.</summary>
@@ -98,7 +93,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         var store = Engine.KeyStore!;
         if (store.HasKey("FirstTimeSave"))
         {
-            if (jsonPath.Length > 0 && File.Exists(jsonPath))
+            if (jsonPath.Length > 0 && System.IO.File.Exists(jsonPath))
             {
                 dinoStats = Load(cellCount);
                 return dinoStats;
@@ -109,109 +104,35 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
 
         store.SetInt("FirstTimeSave", 1);
         dinoStats = new DinoStats();
-        KeepStaleFile();
+        KeepStaleFiles();
         SaveDinos(dinoStats);
         return dinoStats;
     }
 
-    /// <summary>
-    /// Writes the record to <see cref="jsonPath"/>, replacing the file. Never throws. In the game (when the
-    /// key store writes in the background) the disk work runs on a writer thread, so a purchase or a merge
-    /// never waits for the disk's flush; the file is still replaced whole.
-    /// </summary>
+    /// <summary>Writes the record to <see cref="jsonPath"/>, replacing the file. Never throws.</summary>
     public void SaveDinos(DinoStats dinoStats)
     {
-        EnsurePath();
-        if (jsonPath.Length == 0) return;
-        CollectWriteOutcome();
-        var (tempPath, folder, _) = Paths();
-        try
-        {
-            var bytes = Encode(dinoStats);
-            if (_pendingAside != null)
-            {
-                // The file set aside may still be on its way to the disk.
-                _writer?.WaitIdle(TimeSpan.FromSeconds(5));
-                if (File.Exists(_pendingAside))
-                {
-                    var kept = MoveAside(_pendingAside, _pendingAsideKind);
-                    Engine.Log.Info($"The grid file {_pendingAside} is now kept as {Path.GetFileName(kept)}.");
-                }
-                _pendingAside = null;
-            }
-            if (Engine.KeyStore is { WriteInBackground: true })
-            {
-                _writingTo = jsonPath;
-                _writer ??= new BackgroundFileWriter("grid writer", WriteQueued, () => TryDelete(_tempFor));
-                _tempFor = tempPath;
-                _writer.Queue(bytes);
-                return;
-            }
-            WriteFile(jsonPath, tempPath, folder, bytes);
-            Saved();
-        }
-        catch (Exception ex)
-        {
-            TryDelete(tempPath);
-            ReportCannotSave(ex);
-        }
+        var file = File();
+        if (file == null) return;
+        file.Collect();
+        dinoStats.Write(_json.Begin());
+        file.Write(_json.Written);
     }
-
-    private BackgroundFileWriter? _writer;
 
     /// <summary>Whether saves have a writer thread running now.</summary>
-    internal bool WriterRunning => _writer?.HasThread == true;
-    private volatile string _writingTo = "";
-    private volatile string _tempFor = "";
-
-    private void WriteQueued(byte[] bytes, int length)
-    {
-        var path = _writingTo;
-        WriteFile(path, path + ".tmp", Path.GetDirectoryName(path) ?? "", new ReadOnlySpan<byte>(bytes, 0, length));
-    }
-
-    private static void WriteFile(string path, string tempPath, string folder, ReadOnlySpan<byte> bytes)
-    {
-        if (folder.Length > 0 && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
-        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            RandomAccess.Write(handle, bytes, 0);
-            RandomAccess.FlushToDisk(handle);
-        }
-        File.Move(tempPath, path, overwrite: true);
-    }
-
-    private void Saved()
-    {
-        bool wasFailing = _writeFailing;
-        _writeFailing = false;
-        if (Engine.Log.EndTopic(SaveTopic) || wasFailing) Engine.Log.Info($"The merge grid is saved again to {jsonPath}.");
-    }
-
-    /// <summary>Takes the outcome of the writer thread's last save, on the game's thread.</summary>
-    private void CollectWriteOutcome()
-    {
-        if (_writer == null || !_writer.TryTakeOutcome(out var error)) return;
-        if (error != null) ReportCannotSave(error);
-        else Saved();
-    }
+    internal bool WriterRunning => _file?.HasWriterThread == true;
 
     /// <summary>Waits for a save on its way to the disk and takes its outcome.</summary>
-    public void FinishWriting()
-    {
-        if (_writer == null) return;
-        _writer.WaitIdle(TimeSpan.FromSeconds(5));
-        CollectWriteOutcome();
-    }
+    public void FinishWriting() => _file?.Finish(TimeSpan.FromSeconds(5));
 
-    protected override void LateUpdate() => CollectWriteOutcome();
+    protected override void LateUpdate() => _file?.Collect();
 
     // The next visit reads the file: it must be on the disk before this screen goes, and the writer's
     // thread goes with the screen.
     protected override void OnDestroy()
     {
         FinishWriting();
-        _writer?.Stop(TimeSpan.FromSeconds(5));
+        _file?.Stop(TimeSpan.FromSeconds(5));
     }
 
     protected override void OnApplicationQuit()
@@ -220,143 +141,126 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         FinishWriting();
     }
 
-    private string SaveTopic => Paths().topic;
-
-    /// <summary>
-    /// Told once while the trouble lasts, across visits of the screen; not at all when the key store
-    /// has already told the player that nothing in this folder can be saved.
-    /// </summary>
-    private void ReportCannotSave(Exception ex)
-    {
-        _writeFailing = true;
-        var folder = Path.GetDirectoryName(jsonPath) ?? "";
-        var message = $"The merge grid cannot be saved to {jsonPath} ({DataFolder.DescribeWriteFault(ex, folder)}). " +
-                      "Play goes on, and every change tries to save it again.";
-        var store = Engine.KeyStore;
-        if (store is { IsSaveFailing: true } &&
-            string.Equals(Path.GetFullPath(store.Folder), Path.GetFullPath(folder), StringComparison.Ordinal))
-        {
-            Engine.Log.Debug(message);
-            return;
-        }
-        Engine.Log.NoticeOnce(SaveTopic, message);
-    }
-
     // ---------------------------------------------------------------- first visit
 
-    private void KeepStaleFile()
+    private void KeepStaleFiles()
     {
-        if (jsonPath.Length == 0 || !File.Exists(jsonPath)) return;
+        var file = File();
+        if (file == null) return;
+        var message = new StringBuilder();
+        if (IsStale(file.Path)) message.Append($" The grid file found from before, {file.Path}, {file.KeepAside(file.Path, "stale")}.");
+        if (IsStale(file.BackupPath)) message.Append($" The backup found from before, {file.BackupPath}, {file.KeepAside(file.BackupPath, "stale")}.");
+        if (message.Length > 0) Engine.Log.Notice("The merge grid starts empty on this first visit." + message);
+    }
+
+    /// <summary>Whether a file holds a grid from before; an empty grid is what is written anyway, so a copy would only clutter the folder.</summary>
+    private static bool IsStale(string path)
+    {
+        if (!System.IO.File.Exists(path)) return false;
         try
         {
-            // An empty grid is what is written anyway; keeping a copy of it would only clutter the folder.
-            var info = new FileInfo(jsonPath);
-            if (info.Length == EmptyRecord.Length && File.ReadAllBytes(jsonPath).AsSpan().SequenceEqual(EmptyRecord)) return;
+            var info = new FileInfo(path);
+            return info.Length != EmptyRecord.Length || !System.IO.File.ReadAllBytes(path).AsSpan().SequenceEqual(EmptyRecord);
         }
         catch (Exception)
         {
-            // Unreadable: kept aside below like any other.
+            return true; // unreadable: kept aside like any other
         }
-        Engine.Log.Notice($"The merge grid starts empty on this first visit. The grid file found from before, {jsonPath}, " +
-                          KeepAside(jsonPath, "stale"));
     }
 
     // ---------------------------------------------------------------- reading
 
+    /// <summary>What a file gave: the dinosaurs that can be placed, how many entries it names, and what was wrong.</summary>
+    private sealed class GridRead
+    {
+        public readonly DinoStats Placed = new();
+        public readonly List<string> Faults = new();
+        public int Entries;
+    }
+
     private DinoStats Load(int cellCount)
     {
-        var stats = new DinoStats();
-        var faults = new List<string>();
-        int entries = Read(cellCount, stats, faults);
-        if (faults.Count == 0) return stats;
+        var load = File()!.Load((ReadOnlyMemory<byte> text, out GridRead read) => Decode(text, cellCount, out read));
+        if (load.Source == DurableSource.Main) return load.Value!.Placed;
+        if (!load.IsDamaged) return new DinoStats();
 
-        var message = new StringBuilder();
-        message.Append($"The merge grid file {jsonPath} is damaged: ");
-        for (int i = 0; i < faults.Count && i < 3; i++)
+        var message = new StringBuilder($"The merge grid file {jsonPath} is damaged: {load.Fault}. It {load.Kept}. ");
+        var backup = Path.GetFileName(File()!.BackupPath);
+        DinoStats stats;
+        if (load.Source == DurableSource.Backup)
         {
-            if (i > 0) message.Append("; ");
-            message.Append(faults[i]);
+            stats = load.Value!.Placed;
+            message.Append($"The grid was restored from the backup {backup} ({Dinosaurs(stats.dinoLevels.Count)}).");
         }
-        if (faults.Count > 3) message.Append($"; and {faults.Count - 3} more faults");
-        message.Append(". ");
-        int placed = stats.dinoLevels.Count;
-        if (placed == 0) message.Append("No dinosaur could be placed. ");
         else
         {
-            message.Append(placed == 1 ? "1 dinosaur was placed" : $"{placed} dinosaurs were placed");
-            int skipped = entries - placed;
-            if (skipped > 0) message.Append(skipped == 1 ? ", 1 entry was skipped" : $", {skipped} entries were skipped");
-            message.Append(". ");
+            if (load.BackupFound) message.Append($"The backup {backup} is damaged too: {load.BackupFault}. It {load.BackupKept}. ");
+            var read = load.DamagedValue;
+            stats = read?.Placed ?? new DinoStats();
+            int placed = stats.dinoLevels.Count;
+            if (placed == 0) message.Append("No dinosaur could be placed.");
+            else
+            {
+                message.Append(placed == 1 ? "1 dinosaur was placed" : $"{placed} dinosaurs were placed");
+                int skipped = read!.Entries - placed;
+                if (skipped > 0) message.Append(skipped == 1 ? ", 1 entry was skipped" : $", {skipped} entries were skipped");
+                message.Append('.');
+            }
         }
-        message.Append("The damaged file ");
-        message.Append(KeepAside(jsonPath, "damaged"));
         Engine.Log.Notice(message.ToString());
 
-        // What was placed goes back into the file at once (unless the damaged one could not be moved).
+        // What was loaded goes back into the file at once (unless the damaged one could not be moved).
         SaveDinos(stats);
         return stats;
     }
 
-    /// <summary>Fills the record with the entries that can be placed; returns how many entries the file names.</summary>
-    private int Read(int cellCount, DinoStats stats, List<string> faults)
-    {
-        string text;
-        try
-        {
-            var info = new FileInfo(jsonPath);
-            if (info.Length > MaxFileBytes)
-            {
-                faults.Add($"it is {info.Length} bytes long, far more than a grid file can be");
-                return 0;
-            }
-            var bytes = File.ReadAllBytes(jsonPath);
-            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            text = StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
-        }
-        catch (DecoderFallbackException)
-        {
-            faults.Add("it is not UTF-8 text");
-            return 0;
-        }
-        catch (Exception ex)
-        {
-            faults.Add($"it cannot be read ({ex.Message.TrimEnd('.')})");
-            return 0;
-        }
+    private static string Dinosaurs(int n) => n == 1 ? "1 dinosaur" : $"{n} dinosaurs";
 
-        if (text.Trim().Length == 0)
+    private static string? Decode(ReadOnlyMemory<byte> text, int cellCount, out GridRead read)
+    {
+        read = new GridRead();
+        if (!StrictJson.TryParse(text, out var document, out var fault))
         {
-            faults.Add("it is empty");
-            return 0;
+            read.Faults.Add($"it is not valid JSON ({fault})");
         }
-        if (!Json.TryParse(text, out var root, out var error))
+        else
         {
-            faults.Add($"it is not valid JSON ({error!.Message})");
-            return 0;
+            using (document) Place(document.RootElement, cellCount, read);
         }
-        if (root.Kind != JsonKind.Object)
+        var faults = read.Faults;
+        if (faults.Count == 0) return null;
+        var joined = string.Join("; ", faults.Take(3));
+        return faults.Count > 3 ? $"{joined}; and {faults.Count - 3} more faults" : joined;
+    }
+
+    /// <summary>Fills the record with the entries that can be placed.</summary>
+    private static void Place(JsonElement root, int cellCount, GridRead read)
+    {
+        var faults = read.Faults;
+        if (root.ValueKind != JsonValueKind.Object)
         {
             faults.Add($"its top level is {Describe(root)}, not an object");
-            return 0;
+            return;
         }
         var levels = List(root, "dinoLevels", faults);
         var cells = List(root, "dinoGridIndex", faults);
-        if (levels == null || cells == null) return Math.Max(levels?.Count ?? 0, cells?.Count ?? 0);
+        read.Entries = Math.Max(levels?.Length ?? 0, cells?.Length ?? 0);
+        if (levels == null || cells == null) return;
 
-        int n = Math.Min(levels.Count, cells.Count);
-        if (levels.Count != cells.Count)
-            faults.Add($"the lists have different lengths ({levels.Count} levels, {cells.Count} cells)");
+        int n = Math.Min(levels.Length, cells.Length);
+        if (levels.Length != cells.Length)
+            faults.Add($"the lists have different lengths ({levels.Length} levels, {cells.Length} cells)");
 
         var taken = new HashSet<int>();
         for (int k = 0; k < n; k++)
         {
             int entry = k + 1;
-            if (!levels[k].TryGetInt32(out int level))
+            if (!StrictJson.TryGetWholeInt32(levels[k], out int level))
             {
                 faults.Add($"entry {entry}'s level is {Describe(levels[k])}, not a whole number");
                 continue;
             }
-            if (!cells[k].TryGetInt32(out int cell))
+            if (!StrictJson.TryGetWholeInt32(cells[k], out int cell))
             {
                 faults.Add($"entry {entry}'s cell is {Describe(cells[k])}, not a whole number");
                 continue;
@@ -378,66 +282,38 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
                 faults.Add($"entry {entry} names the cell {cell}, which an earlier entry holds");
                 continue;
             }
-            stats.dinoLevels.Add(level);
-            stats.dinoGridIndex.Add(cell);
+            read.Placed.dinoLevels.Add(level);
+            read.Placed.dinoGridIndex.Add(cell);
         }
-        return Math.Max(levels.Count, cells.Count);
     }
 
-    private static IReadOnlyList<JsonValue>? List(JsonValue root, string key, List<string> faults)
+    private static JsonElement[]? List(JsonElement root, string key, List<string> faults)
     {
         if (!root.TryGetProperty(key, out var value))
         {
             faults.Add($"the key \"{key}\" is missing");
             return null;
         }
-        if (value.Kind != JsonKind.Array)
+        if (value.ValueKind != JsonValueKind.Array)
         {
             faults.Add($"\"{key}\" is {Describe(value)}, not a list");
             return null;
         }
-        return value.Items;
+        // Walked in order: indexing a list of objects walks it from the start each time.
+        var items = new JsonElement[value.GetArrayLength()];
+        int i = 0;
+        foreach (var item in value.EnumerateArray()) items[i++] = item;
+        return items;
     }
 
-    private static string Describe(JsonValue v) => v.Kind switch
+    private static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonKind.Null => "null",
-        JsonKind.Bool => v.AsBool ? "true" : "false",
-        JsonKind.Number => v.NumberText,
-        JsonKind.String => "a string",
-        JsonKind.Array => "a list",
+        JsonValueKind.Null => "null",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Number => StrictJson.NumberText(v),
+        JsonValueKind.String => "a string",
+        JsonValueKind.Array => "a list",
         _ => "an object",
     };
-
-    // ---------------------------------------------------------------- keeping files aside
-
-    /// <summary>Moves a file aside and says where it went, as the end of a sentence.</summary>
-    private string KeepAside(string path, string kind)
-    {
-        try
-        {
-            var kept = MoveAside(path, kind);
-            return $"was kept as {Path.GetFileName(kept)}.";
-        }
-        catch (Exception ex)
-        {
-            _pendingAside = path;
-            _pendingAsideKind = kind;
-            return $"could not be moved aside ({ex.Message.TrimEnd('.')}); it stays untouched, and the grid is not saved until it can be moved.";
-        }
-    }
-
-    private static string MoveAside(string path, string kind) => FileAside.Move(path, kind, DateTime.Now);
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // A leftover temporary file is harmless: the next save replaces it.
-        }
-    }
 }

@@ -40,6 +40,7 @@ public sealed partial class Engine
         Scene = new Scene("(empty)", this);
         Random = new GameRandom(1);
         Analytics = new Analytics(null, Log);
+        Sound = new Sound(Time, Log);
         EngineCreated?.Invoke(this);
     }
 
@@ -75,6 +76,8 @@ public sealed partial class Engine
     private string? _dataFolder;
 
     public Analytics Analytics { get; }
+
+    public Sound Sound { get; }
 
     /// <summary>When true, an exception thrown by a behaviour is thrown on; otherwise it is logged and play goes on.</summary>
     public bool RethrowExceptions { get; set; }
@@ -131,6 +134,7 @@ public sealed partial class Engine
         long t2 = Stopwatch.GetTimestamp();
 
         EndOfFrame();
+        Sound.Advance(dt);
         long t3 = Stopwatch.GetTimestamp();
         LastLogicMs = ((t1 - t0) + (t3 - t2)) * 1000.0 / Stopwatch.Frequency;
     }

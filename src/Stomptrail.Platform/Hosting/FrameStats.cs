@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 
 namespace Stomptrail.Platform;
 
@@ -112,34 +110,36 @@ public sealed class FrameStats
         return span <= 0 ? 0 : (double)(now - _allocCheckpoints[index]) / span;
     }
 
-    public string ToJson(Engine engine, CodeWarmup? warmup = null)
+    public string ToJson(Engine engine, CodeWarmup? warmup = null) => JsonBuffer.Text(json =>
     {
-        var ci = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
-        sb.Append('{');
-        sb.Append(ci, $"\"frames\":{Frames},");
-        sb.Append(ci, $"\"gameSeconds\":{engine.Time.GameTimeExact:0.###},");
-        sb.Append(ci, $"\"wallSeconds\":{_wall.Elapsed.TotalSeconds:0.###},");
-        sb.Append(ci, $"\"logicMsMean\":{LogicMean:0.####},");
-        sb.Append(ci, $"\"logicMsP99\":{LogicP99:0.####},");
-        sb.Append(ci, $"\"frameMsMean\":{FrameMean:0.####},");
-        sb.Append(ci, $"\"frameMsP99\":{FrameP99:0.####},");
-        sb.Append(ci, $"\"allocBytesPerFrame\":{AllocBytesPerFrameSecondHalf():0.#},");
-        sb.Append(ci, $"\"gcCount\":{GC.CollectionCount(0) - _gc0},");
-        sb.Append(ci, $"\"gen1Count\":{GC.CollectionCount(1) - _gc1},");
-        sb.Append(ci, $"\"gen2Count\":{GC.CollectionCount(2) - _gc2},");
-        sb.Append(ci, $"\"loads\":{Loads},");
-        sb.Append(ci, $"\"loadMsMax\":{LoadMsMax:0.###},");
-        sb.Append(ci, $"\"loadFrameMsMax\":{LoadFrameMsMax:0.###},");
-        sb.Append(ci, $"\"startupMs\":{StartupMs:0.#}");
+        json.WriteStartObject();
+        json.WriteNumber("frames", Frames);
+        json.WriteNumber("gameSeconds", Round(engine.Time.GameTimeExact, 3));
+        json.WriteNumber("wallSeconds", Round(_wall.Elapsed.TotalSeconds, 3));
+        json.WriteNumber("logicMsMean", Round(LogicMean, 4));
+        json.WriteNumber("logicMsP99", Round(LogicP99, 4));
+        json.WriteNumber("frameMsMean", Round(FrameMean, 4));
+        json.WriteNumber("frameMsP99", Round(FrameP99, 4));
+        json.WriteNumber("allocBytesPerFrame", Round(AllocBytesPerFrameSecondHalf(), 1));
+        json.WriteNumber("gcCount", GC.CollectionCount(0) - _gc0);
+        json.WriteNumber("gen1Count", GC.CollectionCount(1) - _gc1);
+        json.WriteNumber("gen2Count", GC.CollectionCount(2) - _gc2);
+        json.WriteNumber("loads", Loads);
+        json.WriteNumber("loadMsMax", Round(LoadMsMax, 3));
+        json.WriteNumber("loadFrameMsMax", Round(LoadFrameMsMax, 3));
+        json.WriteNumber("startupMs", Round(StartupMs, 1));
+        if (engine.Sound.BankBuildMs is { } bankMs) json.WriteNumber("soundBankMs", Round(bankMs, 1));
+        json.WriteNumber("soundWaitMs", Round(engine.Sound.BankWaitMs, 1));
         if (warmup != null)
         {
-            sb.Append(ci, $",\"warmupMs\":{warmup.ElapsedMs:0.#},");
-            sb.Append(ci, $"\"warmupMethods\":{warmup.Compiled}");
+            json.WriteNumber("warmupMs", Round(warmup.ElapsedMs, 1));
+            json.WriteNumber("warmupMethods", warmup.Compiled);
         }
-        sb.Append('}');
-        return sb.ToString();
-    }
+        json.WriteEndObject();
+    });
+
+    // Figures to the digits that mean something; the line stays short.
+    private static double Round(double value, int digits) => Math.Round(value, digits, MidpointRounding.AwayFromZero);
 
     /// <summary>Times in 2 µs bins up to 100 ms (longer ones in the last bin), with an exact running mean.</summary>
     private sealed class Histogram

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Stomptrail.Platform;
 
 /// <summary>What a host needs of the game: its scenes, the first scene, and its hooks for tools.</summary>
@@ -14,6 +16,6 @@ public abstract class GameDefinition
     /// <summary>The autoplay bot, when the game has one.</summary>
     public virtual IInputSource? CreateBot(Engine engine) => null;
 
-    /// <summary>Extra members of the state dump (a JSON object's members, without braces), or none.</summary>
-    public virtual string? DumpRunState(Engine engine) => null;
+    /// <summary>Writes extra members into the state dump's object, if the game has any.</summary>
+    public virtual void DumpRunState(Engine engine, Utf8JsonWriter json) { }
 }

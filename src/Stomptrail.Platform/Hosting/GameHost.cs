@@ -15,7 +15,13 @@ public sealed class GameHost
         var registry = new SceneRegistry();
         game.RegisterScenes(registry);
         Engine = new Engine(registry, log);
-        if (options.Seed is { } seed) Engine.Random.Reseed(seed);
+        if (options.Seed is { } seed)
+        {
+            Engine.Random.Reseed(seed);
+            Engine.Sound.Reseed(seed);
+        }
+        Engine.Sound.Muted = options.Mute;
+        if (options.RecordAudio != null) Recording = StartRecording(options.RecordAudio);
         Engine.DataFolder = DataFolder.Resolve(options.DataDir);
         Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
         // A disk flush can take longer than a frame; the writer thread keeps it off the frame.
@@ -27,6 +33,9 @@ public sealed class GameHost
     public HostOptions Options { get; }
     public Engine Engine { get; }
     public FrameStats Stats { get; } = new();
+
+    /// <summary>The --record-audio file being written, when there is one.</summary>
+    public WavWriter? Recording { get; }
 
     public string FirstSceneName => Options.Scene ?? Game.FirstScene;
 
@@ -40,6 +49,7 @@ public sealed class GameHost
             if (!registry.Contains(options.Scene))
                 return $"no scene is called \"{options.Scene}\" (scenes: {string.Join(", ", registry.Names)})";
         }
+        if (options.RecordAudio != null && CheckRecording(options.RecordAudio) is { } fault) return fault;
         if (options.InputScript != null)
         {
             if (!File.Exists(options.InputScript)) return $"input script not found: {options.InputScript}";
@@ -47,6 +57,39 @@ public sealed class GameHost
             catch (FormatException ex) { return $"{options.InputScript}: {ex.Message}"; }
         }
         return null;
+    }
+
+    // Creates the file (and its folder) now, so that a path that cannot be written is a bad command line.
+    private static string? CheckRecording(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--record-audio: {path} is a folder";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (new FileStream(full, FileMode.Create, FileAccess.Write)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--record-audio: cannot write {path}: {ex.Message}";
+        }
+    }
+
+    private WavWriter? StartRecording(string path)
+    {
+        try
+        {
+            var wav = new WavWriter(path, Engine.Log);
+            Engine.Sound.AddSink(wav);
+            return wav;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"cannot record audio to {path}: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>Picks the input source from the options (script or bot); the window passes its own otherwise.</summary>
@@ -86,6 +129,11 @@ public sealed class GameHost
     public void Finish(TextWriter output)
     {
         Engine.Quit();
+        if (Recording != null)
+        {
+            Engine.Sound.RemoveSink(Recording);
+            Recording.Dispose();
+        }
         if (Options.Stats) output.WriteLine(Stats.ToJson(Engine, Warmup));
         if (Options.DumpState) output.WriteLine(StateDump.ToJson(Engine, Game));
         output.Flush();

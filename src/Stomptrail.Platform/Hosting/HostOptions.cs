@@ -22,6 +22,8 @@ public sealed class HostOptions
     public int Height { get; set; } = 960;
     public bool Uncapped { get; set; }
     public bool NoWarmup { get; set; }
+    public bool Mute { get; set; }
+    public string? RecordAudio { get; set; }
     public bool Help { get; set; }
 
     public const string Usage =
@@ -45,6 +47,8 @@ public sealed class HostOptions
           --uncapped          do not cap the frame rate (for measuring)
           --no-warmup         compile the game's code on first use instead of ahead
                               while starting (for measuring)
+          --mute              no sound or music for this session
+          --record-audio FILE write the whole mix of the run to FILE (a WAV file)
           --help              print this text
         """;
 
@@ -70,6 +74,11 @@ public sealed class HostOptions
                 case "--dump-state": o.DumpState = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--no-warmup": o.NoWarmup = true; break;
+                case "--mute": o.Mute = true; break;
+                case "--record-audio":
+                    o.RecordAudio = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordAudio)) return Fail(out error, "--record-audio needs a file");
+                    break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) return Fail(out error, "--data-dir needs a folder");

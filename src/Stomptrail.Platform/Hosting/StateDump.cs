@@ -1,45 +1,28 @@
-using System.Globalization;
-using System.Text;
+using System.Text.Json;
 
 namespace Stomptrail.Platform;
 
 /// <summary>The --dump-state line: the scene, the key store's ints and floats, and the game's run facts.</summary>
 public static class StateDump
 {
-    public static string ToJson(Engine engine, GameDefinition game)
+    public static string ToJson(Engine engine, GameDefinition game) => JsonBuffer.Text(json =>
     {
-        var sb = new StringBuilder();
-        sb.Append("{\"scene\":");
-        Json.WriteString(sb, engine.Scene.Name);
-        sb.Append(",\"ints\":{");
         var ks = engine.KeyStore;
+        json.WriteStartObject();
+        json.WriteString("scene", engine.Scene.Name);
+        json.WriteStartObject("ints");
         if (ks != null)
         {
-            bool first = true;
-            foreach (var kv in ks.Ints.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                if (!first) sb.Append(',');
-                first = false;
-                Json.WriteString(sb, kv.Key);
-                sb.Append(':').Append(kv.Value.ToString(CultureInfo.InvariantCulture));
-            }
+            foreach (var kv in ks.Ints.OrderBy(k => k.Key, StringComparer.Ordinal)) json.WriteNumber(kv.Key, kv.Value);
         }
-        sb.Append("},\"floats\":{");
+        json.WriteEndObject();
+        json.WriteStartObject("floats");
         if (ks != null)
         {
-            bool first = true;
-            foreach (var kv in ks.Floats.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                if (!first) sb.Append(',');
-                first = false;
-                Json.WriteString(sb, kv.Key);
-                sb.Append(':').Append(Json.FormatFloat(kv.Value));
-            }
+            foreach (var kv in ks.Floats.OrderBy(k => k.Key, StringComparer.Ordinal)) JsonBuffer.WriteFloat(json, kv.Key, kv.Value);
         }
-        sb.Append('}');
-        var run = game.DumpRunState(engine);
-        if (!string.IsNullOrEmpty(run)) sb.Append(',').Append(run);
-        sb.Append('}');
-        return sb.ToString();
-    }
+        json.WriteEndObject();
+        game.DumpRunState(engine, json);
+        json.WriteEndObject();
+    });
 }

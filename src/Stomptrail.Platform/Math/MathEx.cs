@@ -161,6 +161,10 @@ public static class MathEx
         return current + d / len * maxDistance;
     }
 
+    /// <summary>Moves a value toward a target by at most <paramref name="maxDelta"/>, landing on it exactly.</summary>
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
     /// <summary>The critically damped smoothing used for camera-like follow motion.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime,
         float maxSpeed = float.PositiveInfinity)

@@ -12,7 +12,6 @@ public sealed class BackgroundFileWriter
 {
     private readonly string _name;
     private readonly Action<byte[], int> _write;
-    private readonly Action? _onFailure;
     private readonly object _gate = new();
     private Thread? _thread;
     private byte[] _pending = new byte[1024];
@@ -23,13 +22,11 @@ public sealed class BackgroundFileWriter
     private Exception? _error;
 
     /// <param name="name">The thread's name.</param>
-    /// <param name="write">Writes the bytes out; runs on the writer thread and may throw.</param>
-    /// <param name="onFailure">Tidies up after a write that threw (a temporary file), on the writer thread.</param>
-    public BackgroundFileWriter(string name, Action<byte[], int> write, Action? onFailure = null)
+    /// <param name="write">Writes the bytes out; runs on the writer thread and may throw (tidying up after itself).</param>
+    public BackgroundFileWriter(string name, Action<byte[], int> write)
     {
         _name = name;
         _write = write;
-        _onFailure = onFailure;
     }
 
     /// <summary>Copies the bytes and queues them; a write still waiting is replaced.</summary>
@@ -129,8 +126,6 @@ public sealed class BackgroundFileWriter
             catch (Exception ex)
             {
                 error = ex;
-                try { _onFailure?.Invoke(); }
-                catch (Exception) { }
             }
             lock (_gate)
             {

@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text;
+using System.Text.Json;
 
 namespace Stomptrail.Platform;
 
@@ -8,13 +7,15 @@ namespace Stomptrail.Platform;
 /// JSON, <c>{"ints":{"LevelIndex":3},"floats":{"totalMoney":12.5}}</c>, keys in ordinal order, so
 /// that a tester can prepare a state by hand.
 /// <para>
-/// Writing is atomic: the new text goes to keystore.json.tmp and is flushed to the disk, the good
-/// file is copied to keystore.json.bak, and the temporary file is renamed over keystore.json. At no
-/// moment is there no complete keystore.json, so a crash costs at most the last change, and a
-/// leftover temporary file is simply overwritten by the next save.
+/// The file is a <see cref="DurableFile"/>: written atomically with the previous good file kept as
+/// keystore.json.bak, so a crash costs at most the last change; a damaged file is kept aside as
+/// keystore.json.damaged-(local time), the player is told once, and the values come from the backup
+/// when that is good, else the store starts empty. A deleted keystore.json starts empty without
+/// looking at the backup. When the folder cannot be written, the values stay in memory, the player
+/// is told once, and saving is tried again at most once a second (and at quit).
 /// </para>
 /// <para>
-/// What a hand-made file may hold:
+/// What a hand-made file may hold (besides the rules of <see cref="StrictJson"/>):
 /// - the root is an object with the members "ints" and "floats" only, each an object; a missing one
 ///   reads as empty, any other member is a fault (most likely a typing slip that would lose data);
 /// - under "ints", whole numbers within the int range however written (3, 3.0, 3e2, -0); a fraction,
@@ -24,13 +25,6 @@ namespace Stomptrail.Platform;
 /// - a key under both "ints" and "floats", or twice in one object, is a fault: which value was meant
 ///   cannot be known;
 /// - any whitespace and line breaks, and a UTF-8 byte order mark, are fine.
-/// </para>
-/// <para>
-/// A damaged file is never overwritten: it is renamed to keystore.json.damaged-(local time), the
-/// player is told once, and the values come from keystore.json.bak when that is good, else the store
-/// starts empty. A deleted keystore.json starts empty without looking at the backup, since deleting
-/// it is how progress is reset by hand. When the folder cannot be written, the values stay in memory,
-/// the player is told once, and saving is tried again at most once a second (and at quit).
 /// </para>
 /// </summary>
 public sealed class KeyStore
@@ -42,22 +36,14 @@ public sealed class KeyStore
 
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly List<string> _intKeys = new();
     private readonly List<string> _floatKeys = new();
     private readonly Log _log;
     private readonly TimeProvider _time;
-    private readonly List<string> _pendingAside = new();
-    private readonly StringBuilder _text = new(256);
-    private char[] _chars = new char[256];
-    private byte[] _bytes = new byte[1024];
-
-    // keystore.json on disk is one we read whole or wrote ourselves, so it may become the backup.
-    private volatile bool _fileIsGood;
-    private bool _failing;
+    private readonly DurableFile _file;
+    private readonly JsonBuffer _json = new(1024);
     private long _lastAttempt;
 
     private KeyStore(string folder, Log log, TimeProvider time)
@@ -66,19 +52,26 @@ public sealed class KeyStore
         _time = time;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        TempPath = FilePath + ".tmp";
-        BackupPath = FilePath + ".bak";
+        _file = new DurableFile(FilePath, log, new DurableFileSettings
+        {
+            Kind = "a progress file",
+            MaxBytes = MaxFileBytes,
+            WriterName = "keystore writer",
+            CannotSave = fault => $"Progress cannot be saved to {FilePath} ({fault}). " +
+                                  "The game goes on with it in memory and keeps trying to save.",
+            SavedAgain = $"Progress is saved again to {FilePath}.",
+        }, time);
     }
 
     public string Folder { get; }
     public string FilePath { get; }
-    public string TempPath { get; }
-    public string BackupPath { get; }
+    public string TempPath => _file.TempPath;
+    public string BackupPath => _file.BackupPath;
 
     public bool IsDirty { get; private set; }
 
     /// <summary>True from a failed save until the next one that succeeds.</summary>
-    public bool IsSaveFailing => _failing;
+    public bool IsSaveFailing => _file.IsFailing;
 
     /// <summary>Opens the store of a data folder, creating the folder when missing. Never throws.</summary>
     public static KeyStore Open(string folder, Log log) => Open(folder, log, TimeProvider.System);
@@ -88,6 +81,8 @@ public sealed class KeyStore
     {
         var store = new KeyStore(folder, log, time);
         store.Load();
+        // The JSON writer's first use costs a few milliseconds: better at start-up than in the first frame that saves.
+        store.Encode();
         return store;
     }
 
@@ -132,348 +127,186 @@ public sealed class KeyStore
     /// <summary>Saves when something changed; after a failure, tries again at most once per <see cref="RetryInterval"/>.</summary>
     public void FlushIfDirty()
     {
-        CollectBackgroundResult();
+        Took(_file.Collect());
         if (!IsDirty) return;
-        if (_failing && _time.GetElapsedTime(_lastAttempt) < RetryInterval) return;
-        if (WriteInBackground) QueueSave();
-        else Save();
+        if (_file.IsFailing && _time.GetElapsedTime(_lastAttempt) < RetryInterval) return;
+        Save(wait: false);
     }
 
     /// <summary>Saves now when something changed (at quit), after any save in flight. Never throws.</summary>
     public void Flush()
     {
-        WaitForBackgroundWrite();
-        CollectBackgroundResult();
-        if (IsDirty) Save();
+        Took(_file.Finish(TimeSpan.FromSeconds(5)));
+        if (IsDirty) Save(wait: true);
     }
-
-    // ---------------------------------------------------------------- background writing
 
     /// <summary>
     /// When set, the end-of-frame save hands the encoded text to a writer thread, so the disk's flush
     /// never stalls a frame. The file is still replaced atomically; a crash mid-write leaves the last
     /// complete file. Saves that pile up while one is written collapse into the newest.
     /// </summary>
-    public bool WriteInBackground { get; set; }
+    public bool WriteInBackground
+    {
+        get => _file.WriteInBackground;
+        set => _file.WriteInBackground = value;
+    }
 
-    private BackgroundFileWriter? _writer;
-
-    private void QueueSave()
+    private void Save(bool wait)
     {
         _lastAttempt = _time.GetTimestamp();
-        try
-        {
-            MovePendingAside();
-        }
-        catch (Exception ex)
-        {
-            ReportCannotSave(ex);
-            return;
-        }
-        int length = Encode();
-        _writer ??= new BackgroundFileWriter("keystore writer", WriteFile, () => TryDelete(TempPath));
-        _writer.Queue(new ReadOnlySpan<byte>(_bytes, 0, length));
-        IsDirty = false;
+        // A queued save counts as done; should it fail, its outcome makes the store dirty again.
+        IsDirty = _file.Write(Encode(), wait) == DurableWrite.Failed;
     }
 
-    private void WaitForBackgroundWrite() => _writer?.WaitIdle(TimeSpan.FromSeconds(5));
-
-    /// <summary>Takes the outcome of the last background save into the store's state, on the game's thread.</summary>
-    private void CollectBackgroundResult()
+    /// <summary>Takes the outcome of a background save into the store's state, on the game's thread.</summary>
+    private void Took(DurableWrite? outcome)
     {
-        if (_writer == null || !_writer.TryTakeOutcome(out var error)) return;
-        if (error != null)
-        {
-            IsDirty = true;
-            ReportCannotSave(error);
-            return;
-        }
-        _fileIsGood = true;
-        if (_failing)
-        {
-            _failing = false;
-            _log.Info($"Progress is saved again to {FilePath}.");
-        }
-    }
-
-    private void WriteFile(byte[] bytes, int length)
-    {
-        Directory.CreateDirectory(Folder);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-        {
-            fs.Write(bytes, 0, length);
-            fs.Flush(flushToDisk: true);
-        }
-        if (_fileIsGood && File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
-        File.Move(TempPath, FilePath, overwrite: true);
-        _fileIsGood = true;
-    }
-
-    // ---------------------------------------------------------------- writing
-
-    private void Save()
-    {
+        if (outcome != DurableWrite.Failed) return;
+        IsDirty = true;
         _lastAttempt = _time.GetTimestamp();
-        try
-        {
-            MovePendingAside();
-            int length = Encode();
-            WriteFile(_bytes, length);
-            IsDirty = false;
-            if (_failing)
-            {
-                _failing = false;
-                _log.Info($"Progress is saved again to {FilePath}.");
-            }
-        }
-        catch (Exception ex)
-        {
-            TryDelete(TempPath);
-            ReportCannotSave(ex);
-        }
     }
 
-    private void ReportCannotSave(Exception ex)
+    /// <summary>The store's text as UTF-8; reuses its buffers, so saving makes no garbage.</summary>
+    private ReadOnlySpan<byte> Encode()
     {
-        _lastAttempt = _time.GetTimestamp();
-        if (_failing)
-        {
-            _log.Debug($"Saving progress to {FilePath} failed again: {ex.Message}");
-            return;
-        }
-        _failing = true;
-        _log.Notice($"Progress cannot be saved to {FilePath} ({DataFolder.DescribeWriteFault(ex, Folder)}). " +
-                    "The game goes on with it in memory and keeps trying to save.");
-    }
-
-    /// <summary>The store's text as UTF-8 in <see cref="_bytes"/>; reuses its buffers, so saving stays cheap.</summary>
-    private int Encode()
-    {
-        var sb = _text;
-        sb.Clear();
-        sb.Append("{\"ints\":{");
-        for (int i = 0; i < _intKeys.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            Json.WriteString(sb, _intKeys[i]);
-            sb.Append(':');
-            Json.AppendInt(sb, _ints[_intKeys[i]]);
-        }
-        sb.Append("},\"floats\":{");
-        for (int i = 0; i < _floatKeys.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            Json.WriteString(sb, _floatKeys[i]);
-            sb.Append(':');
-            Json.AppendFloat(sb, _floats[_floatKeys[i]]);
-        }
-        sb.Append("}}");
-
-        int chars = sb.Length;
-        if (_chars.Length < chars) _chars = new char[Math.Max(chars, _chars.Length * 2)];
-        sb.CopyTo(0, _chars, 0, chars);
-        int max = Encoding.UTF8.GetMaxByteCount(chars);
-        if (_bytes.Length < max) _bytes = new byte[Math.Max(max, _bytes.Length * 2)];
-        return Encoding.UTF8.GetBytes(_chars, 0, chars, _bytes, 0);
-    }
-
-    /// <summary>A damaged file that could not be moved aside at start must be moved before anything is written.</summary>
-    private void MovePendingAside()
-    {
-        for (int i = _pendingAside.Count - 1; i >= 0; i--)
-        {
-            var path = _pendingAside[i];
-            if (File.Exists(path))
-            {
-                var kept = MoveAside(path);
-                _log.Info($"The damaged file {path} is now kept as {Path.GetFileName(kept)}.");
-            }
-            _pendingAside.RemoveAt(i);
-        }
+        var json = _json.Begin();
+        json.WriteStartObject();
+        json.WriteStartObject("ints");
+        for (int i = 0; i < _intKeys.Count; i++) json.WriteNumber(_intKeys[i], _ints[_intKeys[i]]);
+        json.WriteEndObject();
+        json.WriteStartObject("floats");
+        for (int i = 0; i < _floatKeys.Count; i++) JsonBuffer.WriteFloat(json, _floatKeys[i], _floats[_floatKeys[i]]);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        return _json.Written;
     }
 
     // ---------------------------------------------------------------- reading
 
+    private sealed record Values(Dictionary<string, int> Ints, Dictionary<string, float> Floats);
+
     private void Load()
     {
-        try
+        _file.PrepareFolder();
+        if (_file.IsFailing) _lastAttempt = _time.GetTimestamp();
+        var load = _file.Load<Values?>(Decode);
+        if (load.Source == DurableSource.Main)
         {
-            Directory.CreateDirectory(Folder);
-        }
-        catch (Exception ex)
-        {
-            ReportCannotSave(ex);
-        }
-
-        var main = Read(FilePath, out var ints, out var floats, out var fault);
-        if (main == ReadResult.Good)
-        {
-            Apply(ints!, floats!);
-            _fileIsGood = true;
+            Apply(load.Value!);
             return;
         }
-        if (main == ReadResult.Missing) return;
+        if (!load.IsDamaged) return;
 
-        var message = new StringBuilder();
-        message.Append($"The progress file {FilePath} is damaged: {fault}. ");
-        message.Append(KeepAside(FilePath));
-
-        var backup = Read(BackupPath, out ints, out floats, out var backupFault);
-        switch (backup)
+        var message = $"The progress file {FilePath} is damaged: {load.Fault}. It {load.Kept}.";
+        var backup = Path.GetFileName(BackupPath);
+        if (load.Source == DurableSource.Backup)
         {
-            case ReadResult.Good:
-                Apply(ints!, floats!);
-                IsDirty = true; // puts a good keystore.json back at the first save
-                message.Append($" Progress was restored from the backup {Path.GetFileName(BackupPath)}.");
-                break;
-            case ReadResult.Missing:
-                message.Append(" There is no backup, so progress starts afresh.");
-                break;
-            default:
-                message.Append($" The backup {Path.GetFileName(BackupPath)} is damaged too: {backupFault}. ");
-                message.Append(KeepAside(BackupPath));
-                message.Append(" Progress starts afresh.");
-                break;
+            Apply(load.Value!);
+            IsDirty = true; // puts a good keystore.json back at the first save
+            message += $" Progress was restored from the backup {backup}.";
         }
-        _log.Notice(message.ToString());
+        else if (!load.BackupFound)
+        {
+            message += " There is no backup, so progress starts afresh.";
+        }
+        else
+        {
+            message += $" The backup {backup} is damaged too: {load.BackupFault}. It {load.BackupKept}. Progress starts afresh.";
+        }
+        _log.Notice(message);
     }
 
-    private string KeepAside(string path)
+    private static string? Decode(ReadOnlyMemory<byte> text, out Values? values)
     {
-        try
+        values = null;
+        if (!StrictJson.TryParse(text, out var document, out var fault)) return $"it is not valid JSON ({fault})";
+        using (document)
         {
-            var kept = MoveAside(path);
-            return $"It was kept as {Path.GetFileName(kept)}.";
-        }
-        catch (Exception ex)
-        {
-            _pendingAside.Add(path);
-            return $"It could not be moved aside ({ex.Message.TrimEnd('.')}) and stays untouched until it can be.";
-        }
-    }
-
-    private string MoveAside(string path) => FileAside.Move(path, "damaged", _time.GetLocalNow().DateTime);
-
-    private enum ReadResult { Missing, Good, Damaged }
-
-    private static ReadResult Read(string path, out Dictionary<string, int>? ints, out Dictionary<string, float>? floats,
-        out string fault)
-    {
-        ints = null;
-        floats = null;
-        fault = "";
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return ReadResult.Missing;
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
+            try
             {
-                fault = $"it is {info.Length} bytes long, far more than a progress file can be";
-                return ReadResult.Damaged;
+                return Validate(document.RootElement, text.Span, out values);
             }
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0)
+            catch (InvalidOperationException ex)
             {
-                fault = "it is empty";
-                return ReadResult.Damaged;
+                // A key that is no text, such as a lone half of a surrogate pair.
+                return $"it is not valid JSON ({ex.Message.TrimEnd('.')})";
             }
-            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            text = StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
         }
-        catch (FileNotFoundException)
-        {
-            return ReadResult.Missing;
-        }
-        catch (DecoderFallbackException)
-        {
-            fault = "it is not UTF-8 text";
-            return ReadResult.Damaged;
-        }
-        catch (Exception ex)
-        {
-            fault = $"it cannot be read ({ex.Message.TrimEnd('.')})";
-            return ReadResult.Damaged;
-        }
-
-        if (!Json.TryParse(text, out var root, out var error))
-        {
-            fault = $"it is not valid JSON ({error!.Message})";
-            return ReadResult.Damaged;
-        }
-        var f = Validate(root, out ints, out floats);
-        if (f != null)
-        {
-            fault = f;
-            ints = null;
-            floats = null;
-            return ReadResult.Damaged;
-        }
-        return ReadResult.Good;
     }
 
     /// <summary>Checks a parsed file against the rules in the class summary; returns the first fault or none.</summary>
-    private static string? Validate(JsonValue root, out Dictionary<string, int> ints, out Dictionary<string, float> floats)
+    private static string? Validate(JsonElement root, ReadOnlySpan<byte> text, out Values? values)
     {
-        ints = new Dictionary<string, int>(StringComparer.Ordinal);
-        floats = new Dictionary<string, float>(StringComparer.Ordinal);
-        if (root.Kind != JsonKind.Object) return $"its top level is {Describe(root)}, not an object";
+        values = null;
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        if (root.ValueKind != JsonValueKind.Object) return $"its top level is {Describe(root)}, not an object";
 
-        foreach (var member in root.Members)
+        foreach (var member in root.EnumerateObject())
         {
-            if (member.Key != "ints" && member.Key != "floats")
-                return $"it has an unknown member \"{member.Key}\" at character {member.Value.Position + 1}";
-            if (member.Value.Kind != JsonKind.Object)
-                return $"\"{member.Key}\" is {Describe(member.Value)}, not an object";
+            if (member.Name != "ints" && member.Name != "floats")
+                return $"it has an unknown member \"{member.Name}\" on line {StrictJson.LineOf(member.Value, text)}";
+            if (member.Value.ValueKind != JsonValueKind.Object)
+                return $"\"{member.Name}\" is {Describe(member.Value)}, not an object";
         }
 
         if (root.TryGetProperty("ints", out var intsNode))
         {
-            foreach (var kv in intsNode.Members)
+            foreach (var kv in intsNode.EnumerateObject())
             {
                 var v = kv.Value;
-                if (v.Kind != JsonKind.Number)
-                    return $"\"{kv.Key}\" under \"ints\" is {Describe(v)}, not a number";
-                if (!v.IsIntegral)
-                    return $"\"{kv.Key}\" under \"ints\" is {v.NumberText}, not a whole number";
-                if (!v.TryGetInt32(out int i))
-                    return $"\"{kv.Key}\" under \"ints\" is {v.NumberText}, beyond the int range";
-                ints[kv.Key] = i;
+                if (v.ValueKind != JsonValueKind.Number)
+                    return $"\"{kv.Name}\" under \"ints\" is {Describe(v)}, not a number";
+                if (!StrictJson.TryGetWholeInt32(v, out int i))
+                {
+                    double d = StrictJson.ToDouble(v);
+                    return d > int.MaxValue || d < int.MinValue || !double.IsFinite(d)
+                        ? $"\"{kv.Name}\" under \"ints\" is {StrictJson.NumberText(v)}, beyond the int range"
+                        : $"\"{kv.Name}\" under \"ints\" is {StrictJson.NumberText(v)}, not a whole number";
+                }
+                ints[kv.Name] = i;
             }
         }
 
         if (root.TryGetProperty("floats", out var floatsNode))
         {
-            foreach (var kv in floatsNode.Members)
+            foreach (var kv in floatsNode.EnumerateObject())
             {
                 var v = kv.Value;
-                if (v.Kind != JsonKind.Number)
-                    return $"\"{kv.Key}\" under \"floats\" is {Describe(v)}, not a number";
-                float x = (float)v.AsDouble;
+                if (v.ValueKind != JsonValueKind.Number)
+                    return $"\"{kv.Name}\" under \"floats\" is {Describe(v)}, not a number";
+                float x = (float)StrictJson.ToDouble(v);
                 if (!float.IsFinite(x))
-                    return $"\"{kv.Key}\" under \"floats\" is {v.NumberText}, beyond the float range";
-                if (ints.ContainsKey(kv.Key))
-                    return $"\"{kv.Key}\" is under both \"ints\" and \"floats\"";
-                floats[kv.Key] = x;
+                    return $"\"{kv.Name}\" under \"floats\" is {StrictJson.NumberText(v)}, beyond the float range";
+                if (ints.ContainsKey(kv.Name))
+                    return $"\"{kv.Name}\" is under both \"ints\" and \"floats\"";
+                floats[kv.Name] = x;
             }
         }
+        values = new Values(ints, floats);
         return null;
     }
 
-    private static string Describe(JsonValue v) => v.Kind switch
+    private static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonKind.Null => "null",
-        JsonKind.Bool => v.AsBool ? "true" : "false",
-        JsonKind.Number => $"the number {v.NumberText}",
-        JsonKind.String => "a string",
-        JsonKind.Array => "an array",
+        JsonValueKind.Null => "null",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Number => $"the number {StrictJson.NumberText(v)}",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Array => "an array",
         _ => "an object",
     };
 
-    private void Apply(Dictionary<string, int> ints, Dictionary<string, float> floats)
+    /// <summary>Takes a whole file's values into the empty store, sorting the keys once rather than per key.</summary>
+    private void Apply(Values values)
     {
-        foreach (var kv in ints) SetInt(kv.Key, kv.Value);
-        foreach (var kv in floats) SetFloat(kv.Key, kv.Value);
+        foreach (var kv in values.Ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in values.Floats) _floats[kv.Key] = kv.Value;
+        _intKeys.AddRange(_ints.Keys);
+        _intKeys.Sort(StringComparer.Ordinal);
+        _floatKeys.AddRange(_floats.Keys);
+        _floatKeys.Sort(StringComparer.Ordinal);
         IsDirty = false;
     }
 
@@ -489,17 +322,5 @@ public sealed class KeyStore
     {
         int i = keys.BinarySearch(key, StringComparer.Ordinal);
         if (i >= 0) keys.RemoveAt(i);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // A leftover temporary file is harmless: the next save replaces it.
-        }
     }
 }

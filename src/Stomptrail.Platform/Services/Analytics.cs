@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Stomptrail.Platform;
 
@@ -15,6 +14,7 @@ public sealed class Analytics
     private readonly Log _log;
     private readonly List<string> _sent = new();
     private bool _failureLogged;
+    private JsonBuffer? _line;
 
     public Analytics(string? folder, Log log)
     {
@@ -38,17 +38,23 @@ public sealed class Analytics
         if (_sent.Count >= 1000) _sent.RemoveRange(0, 500);
         _sent.Add(level is { } l ? $"{name}:{l.ToString(CultureInfo.InvariantCulture)}" : name);
         if (Folder == null) return;
-        var sb = new StringBuilder(96);
-        sb.Append("{\"time\":");
-        Json.WriteString(sb, DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-        sb.Append(",\"event\":");
-        Json.WriteString(sb, name);
-        if (level is { } lv) sb.Append(",\"level\":").Append(lv.ToString(CultureInfo.InvariantCulture));
-        sb.Append("}\n");
+        var time = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        _line ??= new JsonBuffer(128);
+        var json = _line.Begin();
+        json.WriteStartObject();
+        json.WriteString("time", time);
+        json.WriteString("event", name);
+        if (level is { } lv) json.WriteNumber("level", lv);
+        json.WriteEndObject();
         try
         {
             Directory.CreateDirectory(Folder);
-            File.AppendAllText(Path.Combine(Folder, FileName), sb.ToString(), new UTF8Encoding(false));
+            // A bare handle: a stream's buffer would cost more than the line itself.
+            using var file = File.OpenHandle(Path.Combine(Folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            long end = RandomAccess.GetLength(file);
+            var line = _line.Written;
+            RandomAccess.Write(file, line, end);
+            RandomAccess.Write(file, "\n"u8, end + line.Length);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -27,6 +27,13 @@ public class LevelFileTests
         Assert.Equal(3, level.Objects[2].Level);
     }
 
+    [Fact]
+    public void A_level_may_leave_out_its_objects()
+    {
+        Assert.Empty(LevelFile.Parse("{\"length\": 300}", "empty.json").Objects);
+        Assert.Empty(LevelFile.Parse("{\"length\": 300, \"objects\": []}", "empty.json").Objects);
+    }
+
     [Theory]
     [InlineData("{\"length\":300,\"objects\":[\n{\"kind\":\"pickup\",\"z\":5},\n{\"kind\":\"dragon\",\"z\":9}]}", "objects[1].kind: unknown object kind \"dragon\" (line 3)")]
     [InlineData("{\"length\":300,\"objects\":[{\"kind\":\"gate\",\"z\":5}]}", "objects[0].value: is missing")]

@@ -14,16 +14,14 @@ internal sealed class EconomyFixture : IDisposable
 
     public readonly Engine Engine;
     public readonly KeyStore Store;
-    public readonly string Folder;
+    private readonly TempFolder _folder = new();
     private MoneyManager? _money;
 
     public EconomyFixture(float? storedMoney = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "stomptrail-economy-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
         var log = new Log { Echo = false };
         Engine = new Engine(null, log) { RethrowExceptions = true };
-        Store = KeyStore.Open(Folder, log);
+        Store = KeyStore.Open(_folder.Root, log);
         Engine.KeyStore = Store;
         if (storedMoney is float m) Store.SetFloat("totalMoney", m);
     }
@@ -70,9 +68,5 @@ internal sealed class EconomyFixture : IDisposable
         for (int i = 0; i < frames; i++) Engine.Frame(Dt);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -20,7 +20,7 @@ public class StartScreenInGameTests
         Assert.Equal(10, pool.FreeCount("coin"));
         Assert.Equal(5000f, money.TotalMoney);
 
-        game.Frames(1);
+        game.Frame(1);
         Assert.Equal(5100f, money.TotalMoney, 3);
         Assert.Equal(5100f, game.Store.GetFloat("totalMoney"), 3);
         Assert.Equal(0, pool.FreeCount("coin"));
@@ -36,7 +36,7 @@ public class StartScreenInGameTests
         bool nearTarget = false;
         for (int i = 0; i < 150 && pool.FreeCount("coin") < 10; i++)
         {
-            game.Frames(1);
+            game.Frame(1);
             foreach (var c in coins)
                 if (c.SceneObject.ActiveSelf && Vector2.Distance(c.SceneObject.GetComponent<UiRect>()!.CanvasPosition, target) < 20f)
                     nearTarget = true;
@@ -64,7 +64,7 @@ public class StartScreenInGameTests
         try
         {
             using var game = new InGameRunner(totalMoney: 100000f);
-            game.Frames(1);
+            game.Frame(1);
             var (_, press, text) = Find(game, index);
             Assert.Equal(firstPrice, game.Store.GetFloat(index + "cost"));
             Assert.Equal(UpgradeButton<Button1>.ConvertMoney(firstPrice), text.Text);
@@ -76,7 +76,7 @@ public class StartScreenInGameTests
                 expected -= charged[i];
                 Assert.Equal(expected, MoneyManager.Instance!.TotalMoney, 2);
                 Assert.Equal(i + 1, game.Store.GetInt(index + "count"));
-                game.Frames(10);
+                game.Frame(10);
             }
             float next = game.Store.GetFloat(index + "cost");
             Assert.Equal(UpgradeButton<Button1>.ConvertMoney(next), text.Text);
@@ -94,11 +94,11 @@ public class StartScreenInGameTests
         string folder;
         using (var game = new InGameRunner(totalMoney: 3000f))
         {
-            game.Frames(1);
+            game.Frame(1);
             Find(game, 1).press.onClick.Invoke();
             Find(game, 1).press.onClick.Invoke();
             game.Engine.Quit();
-            folder = game.Folder;
+            folder = game.DataPath;
             Assert.Equal(8000f, game.Store.GetFloat("1cost"));
             var reopened = KeyStore.Open(folder, new Log { Echo = false });
             Assert.Equal(8000f, reopened.GetFloat("1cost"));
@@ -111,14 +111,14 @@ public class StartScreenInGameTests
     public void AnUnpayablePriceShowsTheGreyLookAndTakesNoPress()
     {
         using var game = new InGameRunner(totalMoney: 600f);
-        game.Frames(1);
+        game.Frame(1);
         var (button, press, _) = Find(game, 1);
         Assert.True(button.colorLook.ActiveSelf);
         press.onClick.Invoke();
         Assert.Equal(100f, MoneyManager.Instance!.TotalMoney, 2);
 
         // The next price is 1000: the status check greys the button within a tenth of a second.
-        game.Frames(8);
+        game.Frame(8);
         Assert.False(button.colorLook.ActiveSelf);
         Assert.True(button.grayLook.ActiveSelf);
         Assert.False(press.Interactable);
@@ -131,7 +131,7 @@ public class StartScreenInGameTests
     public void TheButtonsPulseInTheirHoldersAndAPressPulsesTheButtonItself()
     {
         using var game = new InGameRunner();
-        game.Frames(1);
+        game.Frame(1);
         var (button, press, _) = Find(game, 2);
         var holder = button.SceneObject.Parent!;
         Assert.NotNull(holder.GetComponent<ScaleLoop>());
@@ -139,7 +139,7 @@ public class StartScreenInGameTests
         Assert.True(holder.LocalScale.X > 1.001f);
 
         press.onClick.Invoke();
-        game.Frames(3);
+        game.Frame(3);
         Assert.True(button.SceneObject.LocalScale.X < 0.9f);
         game.Run(0.3f);
         Assert.Equal(1f, button.SceneObject.LocalScale.X, 3);

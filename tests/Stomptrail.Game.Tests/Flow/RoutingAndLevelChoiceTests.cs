@@ -8,20 +8,15 @@ namespace Stomptrail.Game.Tests.Flow;
 public class RoutingAndLevelChoiceTests
 {
     /// <summary>Starts the game as the command line does, from a prepared key store file, for five frames.</summary>
-    private static (string dump, Log log, string dir) Launch(string? keystoreJson, params string[] extra)
+    private static (string dump, Log log) Launch(string? keystoreJson)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stomptrail-route-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        if (keystoreJson != null) File.WriteAllText(Path.Combine(dir, KeyStore.FileName), keystoreJson);
-        var args = new List<string> { "--headless", "--frames", "5", "--data-dir", dir, "--dump-state" };
-        args.AddRange(extra);
-        var options = HostOptions.Parse(args.ToArray(), out var error)!;
-        Assert.Null(error);
-        var log = new Log { Echo = false };
-        var host = new GameHost(new StomptrailGame(), options, log);
-        var output = new StringWriter();
-        Assert.Equal(0, HeadlessHost.Run(host, output));
-        return (output.ToString(), log, dir);
+        using var game = new GameFixture(new GameSetup
+        {
+            KeyStoreText = keystoreJson,
+            Options = ["--frames", "5", "--dump-state"],
+            WriteInBackground = true,
+        });
+        return (game.RunHeadless(), game.Log);
     }
 
     [Theory]
@@ -32,26 +27,18 @@ public class RoutingAndLevelChoiceTests
     [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":0}}", "MainScene")]
     public void ALaunchLandsInTheSceneTheStoredKeysName(string? keystore, string scene)
     {
-        var (dump, _, dir) = Launch(keystore);
-        try
-        {
-            Assert.StartsWith("{\"scene\":\"" + scene + "\"", dump);
-            // The router marks the game as opened on every path.
-            Assert.Contains("\"FirstTimeGameOpen\":1", dump);
-        }
-        finally { Directory.Delete(dir, true); }
+        var (dump, _) = Launch(keystore);
+        Assert.StartsWith("{\"scene\":\"" + scene + "\"", dump);
+        // The router marks the game as opened on every path.
+        Assert.Contains("\"FirstTimeGameOpen\":1", dump);
     }
 
     [Fact]
     public void AWonLevelStoredBeforeALaunchSendsTheRouterToTheMergeScreen()
     {
-        var (dump, log, dir) = Launch("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":1}}");
-        try
-        {
-            Assert.StartsWith("{\"scene\":\"Grid\"", dump);
-            Assert.False(log.Contains("No scene is called"), string.Join("\n", log.Lines));
-        }
-        finally { Directory.Delete(dir, true); }
+        var (dump, log) = Launch("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":1}}");
+        Assert.StartsWith("{\"scene\":\"Grid\"", dump);
+        Assert.False(log.Contains("No scene is called"), string.Join("\n", log.Lines));
     }
 
     [Theory]

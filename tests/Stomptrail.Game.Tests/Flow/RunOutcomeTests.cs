@@ -102,7 +102,7 @@ public class RunOutcomeTests
         Assert.True(s.RunUntil(() => s.Game.gameStatus == GameStatus.SUCCESS, 30f));
         Assert.Equal(new[] { "main_menu_loaded", "level_started:9", "gameplay_started", "level_completed" }, s.Engine.Analytics.Sent);
 
-        var lines = File.ReadAllLines(Path.Combine(s.Folder, Analytics.FileName));
+        var lines = File.ReadAllLines(Path.Combine(s.DataPath, Analytics.FileName));
         Assert.Equal(4, lines.Length);
         Assert.Contains("\"event\":\"main_menu_loaded\"", lines[0]);
         Assert.Contains("\"event\":\"level_started\",\"level\":9", lines[1]);

@@ -70,8 +70,7 @@ public sealed class GridDragAndMergeTests
 
         // While it slides, a press, a drag and a release on the other dinosaur do nothing.
         var otherHome = other.SceneObject.Position;
-        f.Pointer.Held = true;
-        f.Pointer.Position = f.ScreenOf(otherHome);
+        f.Finger.Down(f.ScreenOf(otherHome));
         f.Frame();
         f.MoveTo(f.ScreenOf(f.CellPosition(8)), frames: 3);
         f.Release();
@@ -174,7 +173,7 @@ public sealed class GridDragAndMergeTests
         f.Load();
         f.PickAndDrag(0, f.CellPosition(2) + Lift);
 
-        f.Pointer.PressAgain = true;
+        f.Finger.PressAgain();
         f.Frame();
 
         Assert.Null(f.Controller.selectedDino);

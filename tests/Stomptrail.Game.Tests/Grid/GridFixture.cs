@@ -3,53 +3,43 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Grid;
 
-/// <summary>A pointer the test moves by hand; the engine samples it at the start of every frame.</summary>
-internal sealed class TestPointer : IInputSource
-{
-    public bool Held;
-    public Vector2 Position;
-    public bool PressAgain;
-
-    public void Sample(long frame, ref InputFrame input)
-    {
-        input.Held = Held;
-        input.Position = Position;
-        input.PressedAgain = PressAgain;
-        PressAgain = false;
-    }
-}
-
 /// <summary>
 /// The real "Grid" scene (with stand-in models) in its own data folder, a stand-in router, and the
-/// pointer. Prepare the store and the save file, then <see cref="Load"/>.
+/// finger. Prepare the store and the save file, then <see cref="Load"/>.
 /// </summary>
-internal sealed class GridFixture : IDisposable
+internal sealed class GridFixture : GameFixture
 {
-    public readonly string Folder;
-    public readonly SceneRegistry Registry = new();
-    public readonly Engine Engine;
-    public readonly TestPointer Pointer = new();
     public int RouterLoads;
 
     public GridFixture(bool visitedBefore = true, int currency = 0, bool realModels = false, bool writeInBackground = false)
+        : base(Setup(visitedBefore, currency, realModels, writeInBackground))
     {
-        Folder = Path.Combine(Path.GetTempPath(), "stomptrail-grid-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        if (realModels) Registry.Register("Grid", GridSceneBuilder.Build);
-        else Registry.Register("Grid", scene => GridSceneBuilder.Build(scene, StandInModels.Build));
-        Registry.Register("ControlScene", scene => scene.Create("Router"));
-        Engine = new Engine(Registry, new Log { Echo = false }) { RethrowExceptions = true };
-        Engine.DataFolder = Folder;
-        Engine.KeyStore = KeyStore.Open(Folder, Engine.Log);
-        Engine.KeyStore.WriteInBackground = writeInBackground;
-        Engine.Input.Source = Pointer;
         Engine.SceneLoaded += s => { if (s.Name == "ControlScene") RouterLoads++; };
-        if (visitedBefore) Store.SetInt("FirstTimeSave", 1);
-        Store.SetInt("Currency", currency);
     }
 
-    public KeyStore Store => Engine.KeyStore!;
-    public string SavePath => Path.Combine(Folder, GridSaveManager.FileName);
+    private static GameSetup Setup(bool visitedBefore, int currency, bool realModels, bool writeInBackground)
+    {
+        var setup = new GameSetup { Game = new GridOnly(realModels), WriteInBackground = writeInBackground };
+        if (visitedBefore) setup.Ints["FirstTimeSave"] = 1;
+        setup.Ints["Currency"] = currency;
+        return setup;
+    }
+
+    /// <summary>The merge screen and a router that only says it was loaded.</summary>
+    private sealed class GridOnly(bool realModels) : GameDefinition
+    {
+        public override string FirstScene => "Grid";
+
+        public override void RegisterScenes(SceneRegistry registry)
+        {
+            if (realModels) registry.Register("Grid", GridSceneBuilder.Build);
+            else registry.Register("Grid", scene => GridSceneBuilder.Build(scene, StandInModels.Build));
+            registry.Register("ControlScene", scene => scene.Create("Router"));
+        }
+    }
+
+    public SceneRegistry Registry => Engine.Registry;
+    public string SavePath => Path.Combine(DataPath, GridSaveManager.FileName);
     public GridSystem Grid => GridSystem.Instance!;
     public GridInputController Controller => GridInputController.Instance!;
     public GridCurrencySystem Currency => Engine.FindFirst<GridCurrencySystem>()!;
@@ -77,14 +67,9 @@ internal sealed class GridFixture : IDisposable
     /// <summary>Loads the scene and runs its first frame (the Starts).</summary>
     public GridFixture Load()
     {
-        Engine.LoadSceneNow("Grid");
+        Load("Grid");
         Frame();
         return this;
-    }
-
-    public void Frame(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Engine.Frame(Time.FixedStep);
     }
 
     public GridDino? DinoAt(int cell) => Grid.grids[cell].gridDino;
@@ -116,24 +101,23 @@ internal sealed class GridFixture : IDisposable
 
     public void Press(Vector2 screen)
     {
-        Pointer.Held = true;
-        Pointer.Position = screen;
+        Finger.Down(screen);
         Frame();
     }
 
     public void Release()
     {
-        Pointer.Held = false;
+        Finger.Up();
         Frame();
     }
 
     /// <summary>Moves the held pointer to a screen point in a few frames.</summary>
     public void MoveTo(Vector2 screen, int frames = 6)
     {
-        var from = Pointer.Position;
+        var from = Finger.Position;
         for (int i = 1; i <= frames; i++)
         {
-            Pointer.Position = Vector2.Lerp(from, screen, i / (float)frames);
+            Finger.MoveTo(Vector2.Lerp(from, screen, i / (float)frames));
             Frame();
         }
     }
@@ -169,10 +153,9 @@ internal sealed class GridFixture : IDisposable
         Release();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Settle();
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
+        base.Dispose();
     }
 }

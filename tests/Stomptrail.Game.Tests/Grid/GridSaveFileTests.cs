@@ -7,7 +7,9 @@ namespace Stomptrail.Game.Tests.Grid;
 public sealed class GridSaveFileTests
 {
     private static string[] Kept(GridFixture f, string kind) =>
-        Directory.GetFiles(f.Folder, GridSaveManager.FileName + "." + kind + "-*");
+        Directory.GetFiles(f.DataPath, GridSaveManager.FileName + "." + kind + "-*");
+
+    private static string BackupOf(GridFixture f) => f.SavePath + ".bak";
 
     [Fact]
     public void A_first_visit_writes_the_empty_grid_byte_for_byte()
@@ -214,5 +216,105 @@ public sealed class GridSaveFileTests
         f.Tap(f.Purchase.GetComponent<UiRect>()!);
         Assert.Equal("{\"dinoLevels\":[0,1],\"dinoGridIndex\":[0,1]}", f.ReadSave());
         Assert.Single(f.Engine.Log.Notices);
+    }
+
+    // ---------------------------------------------------------------- the backup
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_save_keeps_the_grid_it_replaces_as_the_backup(bool writeInBackground)
+    {
+        using var f = new GridFixture(currency: 1000, writeInBackground: writeInBackground);
+        f.WriteSave(" {\"dinoLevels\": [2], \"dinoGridIndex\": [5]}\n");
+        f.Load();
+        f.Tap(f.Purchase.GetComponent<UiRect>()!);
+        Assert.Equal("{\"dinoLevels\":[0,2],\"dinoGridIndex\":[0,5]}", f.ReadSave());
+        Assert.Equal(" {\"dinoLevels\": [2], \"dinoGridIndex\": [5]}\n", File.ReadAllText(BackupOf(f)));
+
+        f.Tap(f.Purchase.GetComponent<UiRect>()!);
+        // Writes that pile up collapse into the newest: this one is let through to the disk first.
+        f.Settle();
+        f.DragDino(0, 1);
+        Assert.Equal("{\"dinoLevels\":[1,2],\"dinoGridIndex\":[1,5]}", f.ReadSave());
+        Assert.Equal("{\"dinoLevels\":[0,0,2],\"dinoGridIndex\":[0,1,5]}", File.ReadAllText(BackupOf(f)));
+        // (The key store may be writing its own temporary file on its writer thread.)
+        Assert.Empty(Directory.GetFiles(f.DataPath, GridSaveManager.FileName + "*.tmp"));
+        Assert.Empty(f.Engine.Log.Notices);
+    }
+
+    [Theory]
+    [InlineData("{\"dinoLevels\":[0,2],\"dinoGrid", "end of text")]
+    [InlineData("", "it is empty")]
+    [InlineData("{\"dinoLevels\":[0,2],\"dinoGridIndex\":[0,99]}", "outside the grid")]
+    public void A_damaged_grid_file_gives_way_to_its_backup(string damage, string fault)
+    {
+        using var f = new GridFixture(currency: 1000);
+        f.Load();
+        f.Tap(f.Purchase.GetComponent<UiRect>()!);
+        f.Tap(f.Purchase.GetComponent<UiRect>()!);
+        f.DragDino(0, 1);
+        Assert.Equal("{\"dinoLevels\":[1],\"dinoGridIndex\":[1]}", f.ReadSave());
+        var backup = File.ReadAllText(BackupOf(f));
+        Assert.Equal("{\"dinoLevels\":[0,0],\"dinoGridIndex\":[0,1]}", backup);
+
+        // The file is damaged between two visits: the next visit plays the backup.
+        f.WriteSave(damage);
+        f.Load();
+
+        Assert.Equal("0:0,1:0", f.Contents());
+        var notice = Assert.Single(f.Engine.Log.Notices).Message;
+        Assert.Contains(f.SavePath, notice);
+        Assert.Contains(fault, notice);
+        Assert.Contains("restored from the backup dinoMergeScreen.json.bak (2 dinosaurs)", notice);
+        var kept = Assert.Single(Kept(f, "damaged"));
+        Assert.Contains(Path.GetFileName(kept), notice);
+        Assert.Equal(damage, File.ReadAllText(kept));
+
+        // The grid is on disk again at once, and the next change keeps it as the backup.
+        Assert.Equal(backup, f.ReadSave());
+        Assert.Equal(backup, File.ReadAllText(BackupOf(f)));
+        f.DragDino(0, 1);
+        Assert.Equal("{\"dinoLevels\":[1],\"dinoGridIndex\":[1]}", f.ReadSave());
+        Assert.Equal(backup, File.ReadAllText(BackupOf(f)));
+        f.Frame(30);
+        Assert.Empty(f.Engine.Exceptions);
+        Assert.Single(f.Engine.Log.Notices);
+    }
+
+    [Fact]
+    public void With_its_backup_damaged_too_both_are_kept_and_what_the_file_can_place_is_played()
+    {
+        using var f = new GridFixture();
+        f.WriteSave("{\"dinoLevels\":[3,4],\"dinoGridIndex\":[2,2]}");
+        File.WriteAllText(BackupOf(f), "{\"dinoLevels\":");
+        f.Load();
+
+        Assert.Equal("2:3", f.Contents());
+        var notice = Assert.Single(f.Engine.Log.Notices).Message;
+        Assert.Contains("an earlier entry holds", notice);
+        Assert.Contains("backup dinoMergeScreen.json.bak is damaged too", notice);
+        Assert.Contains("1 dinosaur was placed, 1 entry was skipped", notice);
+        Assert.Equal("{\"dinoLevels\":", File.ReadAllText(Assert.Single(Directory.GetFiles(f.DataPath, "dinoMergeScreen.json.bak.damaged-*"))));
+        Assert.Single(Kept(f, "damaged"));
+        Assert.Equal("{\"dinoLevels\":[3],\"dinoGridIndex\":[2]}", f.ReadSave());
+        Assert.False(File.Exists(BackupOf(f)));
+    }
+
+    [Fact]
+    public void A_first_visit_keeps_a_stale_backup_beside_too()
+    {
+        using var f = new GridFixture(visitedBefore: false);
+        f.WriteSave("{\"dinoLevels\":[5],\"dinoGridIndex\":[0]}");
+        File.WriteAllText(BackupOf(f), "{\"dinoLevels\":[4],\"dinoGridIndex\":[0]}");
+        f.Load();
+
+        Assert.Equal("", f.Contents());
+        var notice = Assert.Single(f.Engine.Log.Notices).Message;
+        Assert.Single(Kept(f, "stale"));
+        var staleBackup = Assert.Single(Directory.GetFiles(f.DataPath, "dinoMergeScreen.json.bak.stale-*"));
+        Assert.Equal("{\"dinoLevels\":[4],\"dinoGridIndex\":[0]}", File.ReadAllText(staleBackup));
+        Assert.Contains(Path.GetFileName(staleBackup), notice);
+        Assert.False(File.Exists(BackupOf(f)));
     }
 }

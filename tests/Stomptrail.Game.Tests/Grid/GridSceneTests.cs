@@ -97,25 +97,12 @@ public sealed class GridSceneTests
     [Fact]
     public void A_screen_without_models_still_plays()
     {
-        var registry = new SceneRegistry();
-        registry.Register("Grid", GridSceneBuilder.Build);
-        var folder = Path.Combine(Path.GetTempPath(), "stomptrail-grid-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var engine = new Engine(registry, new Log { Echo = false }) { RethrowExceptions = true };
-            engine.DataFolder = folder;
-            engine.KeyStore = KeyStore.Open(folder, engine.Log);
-            engine.KeyStore.SetInt("Currency", 400);
-            engine.Input.Source = new GridBot(engine);
-            engine.LoadSceneNow("Grid");
-            for (int i = 0; i < 400; i++) engine.Frame(Time.FixedStep);
-            Assert.Empty(engine.Exceptions);
-            Assert.Equal(1, engine.KeyStore.GetInt("EvolveIndex"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var f = new GridFixture(visitedBefore: false, currency: 400, realModels: true);
+        f.Engine.Input.Source = new GridBot(f.Engine);
+        f.Engine.LoadSceneNow("Grid");
+        f.Frame(400);
+        Assert.Empty(f.Engine.Exceptions);
+        Assert.Equal(1, f.Store.GetInt("EvolveIndex"));
     }
 
     [Fact]
@@ -133,11 +120,11 @@ public sealed class GridSceneTests
         var dino = f.DinoAt(1)!.SceneObject;
         f.Press(f.ScreenOf(dino.Position));
         f.Frame();
-        var start = f.Pointer.Position;
+        var start = f.Finger.Position;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 90; i++)
         {
-            f.Pointer.Position = start + new Vector2(MathF.Sin(i * 0.1f) * 200f, i * 3f);
+            f.Finger.MoveTo(start + new Vector2(MathF.Sin(i * 0.1f) * 200f, i * 3f));
             f.Frame();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

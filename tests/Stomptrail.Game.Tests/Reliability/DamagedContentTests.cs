@@ -7,31 +7,25 @@ namespace Stomptrail.Game.Tests.Reliability;
 [Collection(ContentFolderCollection.Name)]
 public class DamagedContentTests
 {
-    private static string CopyContent()
+    /// <summary>A copy of the game's content folder, to damage.</summary>
+    internal static TempFolder CopyContent()
     {
         var source = ContentFolder.Path;
-        var copy = Path.Combine(Path.GetTempPath(), "stomptrail-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(copy, LevelFile.Folder));
-        File.Copy(Path.Combine(source, LevelPointFile.FileName), Path.Combine(copy, LevelPointFile.FileName));
+        var copy = new TempFolder();
+        Directory.CreateDirectory(copy[LevelFile.Folder]);
+        File.Copy(Path.Combine(source, LevelPointFile.FileName), copy[LevelPointFile.FileName]);
         foreach (var f in Directory.GetFiles(Path.Combine(source, LevelFile.Folder)))
-            File.Copy(f, Path.Combine(copy, LevelFile.Folder, Path.GetFileName(f)));
+            File.Copy(f, Path.Combine(copy[LevelFile.Folder], Path.GetFileName(f)));
         return copy;
     }
 
-    private static (Engine engine, Log log) RunnerScene(string content, int levelIndex)
+    internal static GameFixture RunnerScene(TempFolder content, int levelIndex)
     {
-        var registry = new SceneRegistry();
-        new StomptrailGame().RegisterScenes(registry);
-        var log = new Log { Echo = false };
-        var engine = new Engine(registry, log) { RethrowExceptions = true };
-        var data = Path.Combine(content, "data");
-        engine.DataFolder = data;
-        engine.KeyStore = KeyStore.Open(data, log);
-        engine.KeyStore.SetInt("LevelIndex", levelIndex);
-        ContentFolder.Override = content;
-        engine.LoadSceneNow("MainScene");
-        for (int i = 0; i < 30; i++) engine.Frame(Time.FixedStep);
-        return (engine, log);
+        var game = new GameFixture(GameSetup.WithInts(("LevelIndex", levelIndex)));
+        ContentFolder.Override = content.Root;
+        game.Load("MainScene");
+        game.Frame(30);
+        return game;
     }
 
     [Theory]
@@ -40,13 +34,14 @@ public class DamagedContentTests
     [InlineData("{\"length\": \"long\"}", "length: must be a number")]
     public void ABrokenLevelIsSkippedForTheNextGoodOne(string text, string fragment)
     {
-        var content = CopyContent();
+        using var content = CopyContent();
         try
         {
-            File.WriteAllText(Path.Combine(content, LevelFile.Folder, "level02.json"), text);
+            File.WriteAllText(Path.Combine(content[LevelFile.Folder], "level02.json"), text);
             // The stored level is the second one; with it skipped, the second good file plays.
-            var (engine, log) = RunnerScene(content, 1);
-            var notice = Assert.Single(log.Notices);
+            using var game = RunnerScene(content, 1);
+            var engine = game.Engine;
+            var notice = Assert.Single(game.Log.Notices);
             Assert.Contains("level02.json", notice.Message);
             Assert.Contains(fragment, notice.Message);
             var lm = engine.FindFirst<LevelManager>()!;
@@ -57,7 +52,6 @@ public class DamagedContentTests
         finally
         {
             ContentFolder.Override = null;
-            Directory.Delete(content, recursive: true);
         }
     }
 
@@ -66,12 +60,13 @@ public class DamagedContentTests
     [InlineData("{\"levelPointValues\": [10, -5], \"evolationElementValues\": [1]}")]
     public void ABrokenPointTableStopsTheRunnerWithAClearMessage(string text)
     {
-        var content = CopyContent();
+        using var content = CopyContent();
         try
         {
-            File.WriteAllText(Path.Combine(content, LevelPointFile.FileName), text);
-            var (engine, log) = RunnerScene(content, 0);
-            var notice = Assert.Single(log.Notices);
+            File.WriteAllText(content[LevelPointFile.FileName], text);
+            using var game = RunnerScene(content, 0);
+            var engine = game.Engine;
+            var notice = Assert.Single(game.Log.Notices);
             Assert.Contains("levelpoints.json", notice.Message);
             Assert.Null(engine.FindFirst<Movement>());
             var labels = engine.FindAll<TextLabel>().Select(l => l.Text).ToList();
@@ -82,7 +77,6 @@ public class DamagedContentTests
         finally
         {
             ContentFolder.Override = null;
-            Directory.Delete(content, recursive: true);
         }
     }
 }

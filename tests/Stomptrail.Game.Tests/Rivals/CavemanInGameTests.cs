@@ -50,7 +50,7 @@ public class CavemanInGameTests
 
         // Caught well ahead of the group, in the middle of the road.
         game.Teleport(new Vector3(0f, 0.05f, gz - 28f));
-        game.Frames(1);
+        game.Frame(1);
         Assert.True(group.isTriggered);
         foreach (var m in men)
         {
@@ -63,7 +63,7 @@ public class CavemanInGameTests
         bool held = false;
         for (int i = 0; i < 90; i++)
         {
-            game.Frames(1);
+            game.Frame(1);
             Collect(game, seen);
             foreach (var m in men) held |= m.currentSpear != null;
         }
@@ -78,11 +78,11 @@ public class CavemanInGameTests
 
         // Out of the volume and back in: the group has done its work.
         game.Teleport(new Vector3(0f, 0.05f, gz - 80f));
-        game.Frames(2);
+        game.Frame(2);
         game.Teleport(new Vector3(0f, 0.05f, gz - 20f));
         for (int i = 0; i < 120; i++)
         {
-            game.Frames(1);
+            game.Frame(1);
             Collect(game, seen);
         }
         Assert.Equal(3, seen.Count);
@@ -98,7 +98,7 @@ public class CavemanInGameTests
         var target = new SceneObject("High") { LocalPosition = man.SceneObject.Position + new Vector3(-6f, 9f, -4f) };
         game.Engine.AddRoot(target);
         man.StartFight(target);
-        game.Frames(2);
+        game.Frame(2);
         var f = man.SceneObject.Forward;
         Assert.Equal(0f, f.Y, 4);
         var want = Vector3.Normalize(new Vector3(-6f, 0f, -4f));
@@ -123,7 +123,7 @@ public class CavemanInGameTests
         while (!ReferenceEquals(spearObj.Parent, hips) && frames < 200)
         {
             player.Position += new Vector3(2f, 0f, 3f) * InGameRunner.Dt;
-            game.Frames(1);
+            game.Frame(1);
             frames++;
         }
         Assert.InRange(frames, 119, 122);

@@ -7,50 +7,24 @@ namespace Stomptrail.Game.Tests.Scenes;
 /// <summary>
 /// The real "MainScene", built headless through the game's own registry, with a key store prepared
 /// in a fresh data folder (removed afterwards). The player is played only through the pointer of
-/// <see cref="Finger"/>; the tests read the scene's state freely.
+/// <see cref="GameFixture.Finger"/>; the tests read the scene's state freely.
 /// </summary>
-internal sealed class RunnerScene : IDisposable
+internal sealed class RunnerScene : GameFixture
 {
-    public const float Dt = 1f / 60f;
-
-    public readonly Engine Engine;
-    public readonly KeyStore Store;
-    public readonly string Folder;
-    public readonly TestFinger Finger = new();
-    public readonly Log Log = new() { Echo = false };
-
     /// <summary>A runner scene on <paramref name="levelIndex"/>, with the tutorial done and the given extra keys.</summary>
     public RunnerScene(int levelIndex = 0, params (string key, int value)[] keys)
-        : this(WithLevel(levelIndex, keys), load: true)
+        : this(GameSetup.AtLevel(levelIndex).With(keys), load: true)
     {
     }
 
-    private RunnerScene((string, int)[] keys, bool load)
+    private RunnerScene(GameSetup setup, bool load)
+        : base(setup)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "stomptrail-runner-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        var registry = new SceneRegistry();
-        var game = new StomptrailGame();
-        game.RegisterScenes(registry);
-        Engine = new Engine(registry, Log) { RethrowExceptions = true };
-        Engine.DataFolder = Folder;
-        Store = KeyStore.Open(Folder, Log);
-        foreach (var (k, v) in keys) Store.SetInt(k, v);
-        Engine.KeyStore = Store;
-        game.Configure(Engine);
-        Engine.Input.Source = Finger;
-        if (load) Engine.LoadSceneNow(SceneControl.gameSceneName);
+        if (load) Load(SceneControl.gameSceneName);
     }
 
     /// <summary>An engine with the prepared key store and no scene loaded yet.</summary>
-    public static RunnerScene Unloaded(params (string key, int value)[] keys) => new(keys, load: false);
-
-    private static (string, int)[] WithLevel(int levelIndex, (string, int)[] keys)
-    {
-        var all = new List<(string, int)> { ("FirstTimeGameOpen", 1), ("TutorialCompleted", 1), ("LevelIndex", levelIndex) };
-        all.AddRange(keys);
-        return all.ToArray();
-    }
+    public static RunnerScene Unloaded(params (string key, int value)[] keys) => new(GameSetup.WithInts(keys), load: false);
 
     // ------------------------------------------------------------ the scene's parts
 
@@ -72,30 +46,6 @@ internal sealed class RunnerScene : IDisposable
 
     public T Power<T>() where T : PowerUp => Player.GetComponentInChildren<T>(includeInactive: true)!;
 
-    // ------------------------------------------------------------ time
-
-    public void Frame() => Engine.Frame(Dt);
-
-    public void Run(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < frames; i++) Engine.Frame(Dt);
-    }
-
-    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)MathF.Round(maxSeconds / Dt);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Engine.Frame(Dt);
-        }
-        return condition();
-    }
-
-    public float GameTime => Engine.Time.GameTime;
-
     // ------------------------------------------------------------ the finger
 
     /// <summary>Taps the start screen and waits until the dinosaur is running.</summary>
@@ -109,8 +59,7 @@ internal sealed class RunnerScene : IDisposable
     public void Tap(float vx, float vy)
     {
         Finger.Down(vx, vy);
-        Frame();
-        Frame();
+        Frame(2);
         Finger.Up();
         Frame();
     }
@@ -201,38 +150,5 @@ internal sealed class RunnerScene : IDisposable
     {
         PutPlayerAt(0f, LevelLength - 4f);
         Assert.True(RunUntil(() => !Movement.canMove, 2f), "the finish did not take the dinosaur");
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-}
-
-/// <summary>A finger the test moves: down, move, up, in viewport coordinates.</summary>
-internal sealed class TestFinger : IInputSource
-{
-    private bool _held;
-    private Vector2 _viewport = new(0.5f, 0.3f);
-
-    public bool Held => _held;
-    public Vector2 Viewport => _viewport;
-
-    public void Down(float vx, float vy)
-    {
-        _held = true;
-        _viewport = new Vector2(vx, vy);
-    }
-
-    public void MoveTo(float vx, float vy) => _viewport = new Vector2(vx, vy);
-
-    public void Up() => _held = false;
-
-    public void Sample(long frame, ref InputFrame input)
-    {
-        input.Held = _held;
-        input.SetViewport(_viewport.X, _viewport.Y);
     }
 }

@@ -59,7 +59,7 @@ public class UnitsInGameTests
 
         // Behind and to its left, inside the area but not touching.
         game.Teleport(from + new Vector3(-2.5f, 0f, -3.5f));
-        game.Frames(2);
+        game.Frame(2);
         Assert.True(unit.IsRunning);
         Assert.True(anim.GetBool("Run"));
         game.Run(0.5f);
@@ -90,7 +90,7 @@ public class UnitsInGameTests
         var plus = game.Player.GetComponent<ParentVarible>()!.particleControl!.plus!;
 
         game.Teleport(obj.Position);
-        game.Frames(2);
+        game.Frame(2);
         Assert.False(obj.IsAlive);
         Assert.Equal(1, collected);
         Assert.True(plus.IsPlaying);

@@ -13,14 +13,14 @@ public class TutorialPlayTests
         f.WaitForOpenMask();
         var hand = f.Tutorial.handAnimator!.SceneObject.FindDescendant("Hand")!;
         var rest = hand.LocalPosition;
-        f.Finger.Press(0.5f, 0.3f);
-        f.Frames(2);
-        f.Finger.Lift();
+        f.Finger.Down(0.5f, 0.3f);
+        f.Frame(2);
+        f.Finger.Up();
 
         float lowest = float.MaxValue, smallest = float.MaxValue, widest = 0f;
         for (int i = 0; i < 60; i++)
         {
-            f.Frames(1);
+            f.Frame(1);
             lowest = MathF.Min(lowest, hand.LocalPosition.Y - rest.Y);
             smallest = MathF.Min(smallest, hand.LocalScale.X);
             widest = MathF.Max(widest, MathF.Abs(hand.LocalPosition.X - rest.X));
@@ -30,12 +30,12 @@ public class TutorialPlayTests
         Assert.True(smallest < 0.92f);
         Assert.True(widest < 5f, "a press stays in place");
 
-        f.Finger.Press(0.5f, 0.3f);
+        f.Finger.Down(0.5f, 0.3f);
         f.FramesUntil(() => f.Showing() == "swerve", 20);
         float left = 0f, right = 0f;
         for (int i = 0; i < 100; i++)
         {
-            f.Frames(1);
+            f.Frame(1);
             float dx = hand.LocalPosition.X - rest.X;
             left = MathF.Min(left, dx);
             right = MathF.Max(right, dx);
@@ -51,14 +51,14 @@ public class TutorialPlayTests
         var player = f.Engine.FindFirst<Movement>()!.SceneObject;
         var points = player.GetComponent<CalculatePoints>()!;
         var second = f.Tutorial.roads[1];
-        f.Seconds(3f);
+        f.Run(3f);
         Assert.True(points.currentPoint > 0f, "the meat straight ahead was eaten");
         Assert.Empty(second.GetComponentsInChildren<PointClass>());
 
         // A lifted finger keeps the swerve step waiting, so the run goes on as long as the test likes.
-        f.Finger.Lift();
+        f.Finger.Up();
         f.FramesUntil(() => second.Position.Z > 100f, 900);
-        f.Frames(1);
+        f.Frame(1);
         Assert.Equal(20f + TutorialManager.RoadJump, second.Position.Z);
         Assert.Equal(3, second.GetComponentsInChildren<PointClass>().Count);
         Assert.Equal("swerve", f.Showing());

@@ -11,7 +11,7 @@ public class TutorialStepsTests
     {
         using var f = new TutorialFixture();
         Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
-        f.Frames(30);
+        f.Frame(30);
         Assert.Equal("tap", f.Showing());
         Assert.False(f.Tutorial.handAnimator!.SceneObject.ActiveSelf);
         Assert.Equal(GameStatus.MENU, GameManager.Instance!.gameStatus);
@@ -23,17 +23,17 @@ public class TutorialStepsTests
     {
         using var f = new TutorialFixture();
         f.WaitForOpenMask();
-        f.Finger.Press(0.5f, 0.3f);
-        f.Frames(1);
+        f.Finger.Down(0.5f, 0.3f);
+        f.Frame(1);
         Assert.Equal("hold", f.Showing());
         Assert.True(f.Tutorial.handAnimator!.SceneObject.ActiveInHierarchy);
         Assert.Equal(GameStatus.PLAY, GameManager.Instance!.gameStatus);
         Assert.Same(f.Engine.FindFirst<Movement>()!.SceneObject, f.Tutorial.player);
 
         // Five frames of holding, the tap's own included: not yet a tenth of a second.
-        f.Frames(4);
+        f.Frame(4);
         Assert.Equal("hold", f.Showing());
-        f.Frames(2);
+        f.Frame(2);
         Assert.Equal("swerve", f.Showing());
     }
 
@@ -42,14 +42,14 @@ public class TutorialStepsTests
     {
         using var f = new TutorialFixture();
         f.WaitForOpenMask();
-        f.Finger.Press(0.5f, 0.3f);
-        f.Frames(3);
-        f.Finger.Lift();
-        f.Seconds(2f);
+        f.Finger.Down(0.5f, 0.3f);
+        f.Frame(3);
+        f.Finger.Up();
+        f.Run(2f);
         Assert.Equal("hold", f.Showing());
 
-        f.Finger.Press(0.5f, 0.3f);
-        f.Frames(7);
+        f.Finger.Down(0.5f, 0.3f);
+        f.Frame(7);
         Assert.Equal("swerve", f.Showing());
     }
 
@@ -58,20 +58,20 @@ public class TutorialStepsTests
     {
         using var f = new TutorialFixture();
         f.StartAndReachSwerve();
-        f.Seconds(3f);
-        f.Finger.Lift();
-        f.Frames(1);
-        f.Finger.Press(0.5f, 0.3f);
+        f.Run(3f);
+        f.Finger.Up();
+        f.Frame(1);
+        f.Finger.Down(0.5f, 0.3f);
 
         // Seven seconds of holding in all, but never four in one go.
         for (int i = 0; i < 39; i++)
         {
-            f.Finger.MoveTo(0.5f + 0.05f * MathF.Sin(i * 0.4f));
-            f.Seconds(0.1f);
+            f.Finger.MoveTo(0.5f + 0.05f * MathF.Sin(i * 0.4f), 0.3f);
+            f.Run(0.1f);
         }
         Assert.Equal("swerve", f.Showing());
 
-        f.Seconds(0.2f);
+        f.Run(0.2f);
         Assert.Equal("", f.Showing());
         Assert.False(f.Tutorial.handAnimator!.SceneObject.ActiveSelf);
         Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
@@ -86,9 +86,9 @@ public class TutorialStepsTests
         f.StartAndReachSwerve();
         f.FramesUntil(() => f.Showing() == "", 300);
 
-        f.Seconds(1.2f);
+        f.Run(1.2f);
         Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
-        f.Seconds(0.1f);
+        f.Run(0.1f);
         Assert.Equal(1, f.Store.GetInt(TutorialManager.CompletedKey));
         Assert.Equal(new[] { "main_menu_loaded", "gameplay_started", "level_started:1", "level_completed" }, f.Engine.Analytics.Sent);
 
@@ -103,12 +103,12 @@ public class TutorialStepsTests
     {
         using var f = new TutorialFixture();
         f.StartAndReachSwerve();
-        f.Seconds(3.5f);
+        f.Run(3.5f);
         f.Engine.LoadSceneNow(ControlSceneBuilder.Name);
-        f.Frames(2);
+        f.Frame(2);
         Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
         Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
-        f.Frames(30);
+        f.Frame(30);
         Assert.Equal("tap", f.Showing());
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Platform.Tests.Core;
@@ -13,116 +11,10 @@ public class FrameAllocationTests
 {
     private const float Dt = 1f / 60f;
 
-    private sealed class Mover : Behaviour
-    {
-        public float speed;
-        public float lateSum;
-        private float _phase;
-
-        protected override void Update()
-        {
-            _phase += Time.DeltaTime * speed;
-            var p = SceneObject.LocalPosition;
-            p.X = MathF.Sin(_phase);
-            SceneObject.LocalPosition = p;
-        }
-
-        protected override void LateUpdate() => lateSum += SceneObject.LocalPosition.X;
-    }
-
-    private sealed class Ticker : Behaviour
-    {
-        public int frames;
-        public int waits;
-
-        protected override void Start() => StartRoutine(Tick());
-
-        private IEnumerator Tick()
-        {
-            while (true)
-            {
-                yield return null;
-                frames++;
-                yield return Wait.Seconds(0.1f);
-                waits++;
-            }
-        }
-    }
-
-    private sealed class Gauge : Behaviour
-    {
-        public float value;
-        public Color tint = Color.Black;
-        public Vector3 offset;
-    }
-
-    private sealed class Load
-    {
-        public readonly List<Mover> Movers = new();
-        public readonly List<Ticker> Tickers = new();
-        public Engine Engine = null!;
-    }
-
-    private static Load BuildLoad()
-    {
-        var load = new Load();
-        var registry = new SceneRegistry();
-        var gauges = new List<Gauge>();
-        var things = new List<SceneObject>();
-        registry.Register("Load", scene =>
-        {
-            for (int i = 0; i < 500; i++)
-            {
-                var o = new SceneObject("mover" + i);
-                load.Movers.Add(o.Add(new Mover { speed = 1 + i % 7 }));
-                if (i < 50) load.Tickers.Add(o.Add(new Ticker()));
-                if (i < 200)
-                {
-                    var thing = new SceneObject("thing" + i);
-                    thing.SetParent(o, keepWorldPose: false);
-                    things.Add(thing);
-                    gauges.Add(thing.Add(new Gauge()));
-                }
-                scene.Add(o);
-            }
-        });
-        var engine = new Engine(registry) { RethrowExceptions = true };
-        load.Engine = engine;
-        engine.LoadSceneNow("Load");
-
-        var tw = engine.Tweens;
-        for (int i = 0; i < 200; i++)
-        {
-            var o = things[i];
-            var g = gauges[i];
-            float d = 0.2f + (i % 9) * 0.05f;
-            switch (i % 10)
-            {
-                case 0: tw.Height(o, 0.5f, d).SetEase(EaseKind.InOutCubic).SetLoops(-1, LoopKind.Yoyo).SetTarget(o); break;
-                case 1: tw.UniformScale(o, 1.3f, d).SetLoops(-1, LoopKind.Yoyo); break;
-                case 2: tw.SpinLocal(o, new Vector3(0, 360, 0), d).SetEase(EaseKind.Linear).SetLoops(-1); break;
-                case 3: tw.Float(() => g.value, v => g.value = v, 1f, d).SetEase(EaseKind.InOutBounce).SetLoops(-1, LoopKind.Yoyo).SetTarget(g); break;
-                case 4: tw.Color(() => g.tint, c => g.tint = c, Color.White, d).SetLoops(-1, LoopKind.Yoyo); break;
-                case 5: tw.Vector(() => g.offset, v => g.offset = v, new Vector3(0, 6, -8), d).SetLoops(-1, LoopKind.Yoyo); break;
-                case 6: tw.PunchScale(o, new Vector3(0.25f), d, 1, 2f).SetLoops(-1); break;
-                case 7: tw.Rotation(o, MathEx.Euler(0, 90, 0), d).SetEase(EaseKind.OutBack).SetLoops(-1, LoopKind.Yoyo); break;
-                case 8: tw.LocalPosition(o, new Vector3(0, 0, 2), d).SetEase(EaseKind.OutElastic).SetLoops(-1, LoopKind.Restart); break;
-                default:
-                    tw.Sequence()
-                        .Append(tw.UniformScale(o, 1.2f, d))
-                        .Append(tw.UniformScale(o, 1f, d))
-                        .AppendCallback(() => g.value += 1)
-                        .SetLoops(-1, LoopKind.Yoyo);
-                    break;
-            }
-        }
-        return load;
-    }
-
     [Fact]
     public void A_busy_frame_allocates_nothing_once_warmed_up()
     {
-        var load = BuildLoad();
+        var load = new BusyScene();
         var engine = load.Engine;
         for (int i = 0; i < 120; i++) engine.Frame(Dt);
         int framesBefore = load.Tickers[0].frames;
@@ -184,6 +76,39 @@ public class FrameAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(0, engine.Tweens.ActiveCount);
         Assert.Equal((50, 10), engine.Tweens.PoolSize);
+    }
+
+    private sealed class CountingSink : IAudioSink
+    {
+        public long Sum;
+
+        public void Write(ReadOnlySpan<short> block) => Sum += block[block.Length / 2];
+    }
+
+    [Fact]
+    public void Mixing_music_and_cues_every_frame_allocates_nothing()
+    {
+        var engine = new Engine { RethrowExceptions = true };
+        var sink = new CountingSink();
+        engine.Sound.AddSink(sink);
+        engine.Sound.PlayMusic(MusicTrack.Runner);
+        var cues = Enum.GetValues<SoundCue>();
+        void Frame(int i)
+        {
+            if (i % 6 == 0) engine.Sound.Play(cues[i / 6 % cues.Length], 1f + i % 4 * 0.1f);
+            if (i % 40 == 0) engine.Sound.Play(SoundCue.MeatPickup, engine.Sound.PickupStreak.Next(engine.Time.GameTimeExact));
+            if (i == 900) engine.Sound.PlayMusic(MusicTrack.Merge);
+            engine.Frame(Dt);
+        }
+        for (int i = 0; i < 600; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 600; i < 1200; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1200L * AudioFormat.BlockFrames, engine.Sound.Frames);
+        Assert.NotEqual(0, sink.Sum);
     }
 
     [Fact]

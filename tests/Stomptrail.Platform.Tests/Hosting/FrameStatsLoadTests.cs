@@ -80,28 +80,14 @@ public class FrameStatsLoadTests
     [Fact]
     public void Stats_line_reports_the_loads_of_a_real_run()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stomptrail-loads-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var options = HostOptions.Parse(new[] { "--headless", "--frames", "10", "--stats", "--data-dir", dir }, out var error)!;
-            Assert.Null(error);
-            var host = new GameHost(new TwoScenes(), options, new Log { Echo = false });
-            var output = new StringWriter();
+        using var game = new GameFixture(new GameSetup { Game = new TwoScenes(), Options = ["--frames", "10", "--stats"], WriteInBackground = true });
 
-            Assert.Equal(0, HeadlessHost.Run(host, output));
-
-            using var json = JsonDocument.Parse(output.ToString());
-            var root = json.RootElement;
-            Assert.Equal(2, root.GetProperty("loads").GetInt32());
-            double longest = root.GetProperty("loadMsMax").GetDouble();
-            Assert.InRange(longest, 60, 10_000);
-            Assert.True(root.GetProperty("startupMs").GetDouble() > 0);
-            Assert.False(root.TryGetProperty("warmupMs", out _)); // no warm-up was asked for
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var json = JsonDocument.Parse(game.RunHeadless());
+        var root = json.RootElement;
+        Assert.Equal(2, root.GetProperty("loads").GetInt32());
+        double longest = root.GetProperty("loadMsMax").GetDouble();
+        Assert.InRange(longest, 60, 10_000);
+        Assert.True(root.GetProperty("startupMs").GetDouble() > 0);
+        Assert.False(root.TryGetProperty("warmupMs", out _)); // no warm-up was asked for
     }
 }

@@ -206,6 +206,23 @@ public sealed class KeyStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("LevelIndex"));
     }
 
+    [Fact]
+    public void A_store_of_many_keys_loads_in_time_that_grows_with_its_size_only()
+    {
+        // A reader that compares each key with every other one takes minutes on this.
+        var text = new StringBuilder("{\"ints\":{");
+        for (int i = 0; i < 200_000; i++) text.Append(i == 0 ? "" : ",").Append("\"key").Append(i).Append("\":").Append(i);
+        text.Append("},\"floats\":{}}");
+        Write(Main, text.ToString());
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var store = Open();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal(200_000, store.Ints.Count);
+        Assert.Equal(199_999, store.GetInt("key199999"));
+        Assert.Empty(_log.Notices);
+    }
+
     // ---------------------------------------------------------------- damaged files
 
     public static TheoryData<string, string> DamagedTexts => new()
@@ -213,7 +230,7 @@ public sealed class KeyStoreTests : IDisposable
         { "{\"ints\":{\"LevelIndex\":3},\"floats\":{\"tot", "end of text" },
         { "this is not JSON", "not valid JSON" },
         { "", "empty" },
-        { "   \n", "end of text" },
+        { "   \n", "it is empty" },
         { "{\"ints\":{\"LevelIndex\":\"3\"},\"floats\":{}}", "a string, not a number" },
         { "{\"ints\":{\"LevelIndex\":3.5},\"floats\":{}}", "3.5, not a whole number" },
         { "{\"ints\":{\"LevelIndex\":2147483648},\"floats\":{}}", "beyond the int range" },
@@ -225,9 +242,9 @@ public sealed class KeyStoreTests : IDisposable
         { "[1,2]", "top level is an array" },
         { "{\"ints\":[3],\"floats\":{}}", "\"ints\" is an array" },
         { "{\"ints\":{\"a\":1},\"floats\":{\"a\":2}}", "under both" },
-        { "{\"ints\":{\"a\":1,\"a\":2}}", "appears twice" },
+        { "{\"ints\":{\"a\":1,\"a\":2}}", "Duplicate property 'a'" },
         { "{\"floats\":{\"a\":NaN}}", "not valid JSON" },
-        { "{\"ints\":{},\"floats\":{}}}", "after the end" },
+        { "{\"ints\":{},\"floats\":{}}}", "invalid after a single JSON value" },
         { "{\"ints\":{},}", "not valid JSON" },
     };
 

@@ -172,8 +172,8 @@ public class UiDrawingTests
         {
             for (int i = 0; i < n; i++)
             {
-                f.Pointer.Held = i % 10 < 5;
-                f.Pointer.Position = new Vector2(270, 480);
+                if (i % 10 < 5) f.Finger.Down(new Vector2(270, 480));
+                else f.Finger.Up();
                 f.Engine.Frame(Time.FixedStep);
                 list.Build(f.Engine);
             }

@@ -3,24 +3,11 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Platform.Tests.UI;
 
-/// <summary>A pointer the test moves by hand, in screen pixels from the bottom-left.</summary>
-internal sealed class TestPointer : IInputSource
-{
-    public bool Held;
-    public Vector2 Position;
-
-    public void Sample(long frame, ref InputFrame input)
-    {
-        input.Held = Held;
-        input.Position = Position;
-    }
-}
-
 /// <summary>An engine with a screen of a given size and a screen canvas at its root.</summary>
 internal sealed class UiFixture
 {
     public readonly Engine Engine;
-    public readonly TestPointer Pointer = new();
+    public readonly Finger Finger;
     public Canvas Canvas = null!;
 
     public UiFixture(int width = 540, int height = 960, Action<SceneObject>? build = null)
@@ -36,7 +23,8 @@ internal sealed class UiFixture
         Engine = new Engine(registry) { RethrowExceptions = true };
         Engine.Input.ScreenWidth = width;
         Engine.Input.ScreenHeight = height;
-        Engine.Input.Source = Pointer;
+        Finger = new Finger(Engine.Input);
+        Engine.Input.Source = Finger;
         Engine.LoadSceneNow("UI");
         Engine.Frame(Time.FixedStep);
     }
@@ -52,8 +40,16 @@ internal sealed class UiFixture
     /// <summary>Runs frames with the pointer at a canvas point (converted to pixels) held or not.</summary>
     public void Step(bool held, Vector2 canvasPoint, int frames = 1)
     {
-        Pointer.Held = held;
-        Pointer.Position = Canvas.CanvasToScreen(canvasPoint);
+        var at = Canvas.CanvasToScreen(canvasPoint);
+        if (held)
+        {
+            Finger.Down(at);
+        }
+        else
+        {
+            Finger.MoveTo(at);
+            Finger.Up();
+        }
         for (int i = 0; i < frames; i++) Engine.Frame(Time.FixedStep);
     }
 

@@ -1,0 +1,14 @@
+namespace Stomptrail.Platform;
+
+/// <summary>The music's instruments; each is one synthesised note, played at other pitches by resampling.</summary>
+internal enum Instrument
+{
+    Kick,
+    Clap,
+    Hat,
+    Shaker,
+    Bass,
+    Pluck,
+    Pad,
+    Bell,
+}

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// The game's sound: behaviours raise cues (<c>Engine.Sound.Play(SoundCue.MeatPickup, pitch, volume)</c>)
+/// and pick the music; the engine advances it once a frame, and it mixes one fixed block of
+/// 735 frames (1/60 s) for every 1/60 s of game time, so a headless run sounds the same every
+/// time for a seed. The blocks go to the sinks (the device, a recording); while there is none,
+/// voices only move on and nothing is mixed.
+/// </summary>
+public sealed class Sound
+{
+    public const int DefaultSeed = 0x50F7;
+    private const int MaxBlocksPerFrame = 8;
+    private const float MusicSwitchStep = 1f / 18f;
+
+    private readonly Time? _time;
+    private readonly Log? _log;
+    private readonly Mixer _mixer = new();
+    private readonly MusicPlayer _music = new();
+    private readonly GameRandom _random = new(DefaultSeed);
+    private readonly List<IAudioSink> _sinks = new();
+    private readonly CueHistory _history = new(512);
+    private readonly Task<SoundBank> _bankTask;
+    private SoundBank? _bank;
+    private bool _bankFailed;
+    private double _owed;
+    private float _cueGain = 1f;
+    private float _musicGain = 1f;
+
+    public Sound(Time? time = null, Log? log = null, Task<SoundBank>? bank = null)
+    {
+        _time = time;
+        _log = log;
+        _bankTask = bank ?? SoundBank.Shared;
+    }
+
+    /// <summary>The cues' master switch.</summary>
+    public bool SoundOn { get; set; } = true;
+
+    /// <summary>The music's master switch.</summary>
+    public bool MusicOn { get; set; } = true;
+
+    /// <summary>Silence for this session (--mute), whatever the switches say.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>The latest cues raised, with the frame of each (also while silent).</summary>
+    public CueHistory History => _history;
+
+    /// <summary>The rising pitch of quick successive meat pickups.</summary>
+    public PitchStreak PickupStreak { get; } = new();
+
+    /// <summary>The track asked for last.</summary>
+    public MusicTrack Music => _music.Current;
+
+    /// <summary>Frames mixed (or moved on) since the start.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>How long the sound bank took to make (milliseconds), once it is made.</summary>
+    public double? BankBuildMs => ReadyBank()?.BuildMs;
+
+    /// <summary>How long the frames waited for the sound bank, in all (milliseconds).</summary>
+    public double BankWaitMs { get; private set; }
+
+    /// <summary>
+    /// Lets a device even out the difference between game time and its own clock: given the number
+    /// of blocks game time asks for this frame, it returns how many to mix.
+    /// </summary>
+    public Func<int, int>? Pace { get; set; }
+
+    public void Reseed(int seed) => _random.Reseed(seed ^ DefaultSeed);
+
+    public void AddSink(IAudioSink sink) => _sinks.Add(sink);
+
+    public bool RemoveSink(IAudioSink sink) => _sinks.Remove(sink);
+
+    /// <summary>
+    /// Raises a cue: it starts at the next mixed block. <paramref name="pitch"/> is a playback-rate
+    /// ratio (2 is an octave up, and twice as short), <paramref name="volume"/> a gain from 0 to 2,
+    /// <paramref name="pan"/> from -1 (left) to 1 (right).
+    /// </summary>
+    public void Play(SoundCue cue, float pitch = 1f, float volume = 1f, float pan = 0f)
+    {
+        pitch = float.IsFinite(pitch) && pitch > 0f ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
+        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 2f) : 1f;
+        pan = float.IsFinite(pan) ? pan : 0f;
+        _history.Add(new CuePlay(_time?.FrameCount ?? 0, cue, pitch, volume));
+        if (!SoundOn || Muted || volume == 0f) return;
+        var bank = _sinks.Count > 0 ? WaitForBank() : ReadyBank();
+        if (bank == null) return;
+        var recipe = bank.Recipe(cue);
+        if (recipe.PitchJitter > 0f) pitch *= 1f + recipe.PitchJitter * (_random.Value() * 2f - 1f);
+        _mixer.Start(bank.CueClip(cue), pitch, volume, pan, Mixer.CueBus, (int)cue, recipe.Polyphony, 0);
+    }
+
+    /// <summary>Switches the music, cross-fading from the track that plays (None fades it out).</summary>
+    public void PlayMusic(MusicTrack track) => _music.Request(track);
+
+    /// <summary>Moves sound on by a frame of game time: mixes the blocks that time asks for.</summary>
+    public void Advance(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        _owed += dt * (double)AudioFormat.SampleRate;
+        int blocks = 0;
+        // The half-frame slack absorbs the rounding of 1/60 s in single precision.
+        while (_owed >= AudioFormat.BlockFrames - 0.5)
+        {
+            _owed -= AudioFormat.BlockFrames;
+            blocks++;
+        }
+        if (Pace != null) blocks = Pace(blocks);
+        blocks = Math.Clamp(blocks, 0, MaxBlocksPerFrame);
+        for (int i = 0; i < blocks; i++) MixBlock();
+    }
+
+    /// <summary>Mixes one block and hands it to the sinks.</summary>
+    private void MixBlock()
+    {
+        bool listening = _sinks.Count > 0;
+        var bank = listening ? WaitForBank() : ReadyBank();
+
+        float cueTarget = SoundOn && !Muted ? 1f : 0f;
+        float musicTarget = MusicOn && !Muted ? 1f : 0f;
+        if (Frames == 0)
+        {
+            // The switches as they stand when sound starts: nothing to fade from.
+            _cueGain = cueTarget;
+            _musicGain = musicTarget;
+        }
+        float cueStart = _cueGain;
+        _cueGain = cueTarget;
+        float musicStart = _musicGain;
+        _musicGain = MathEx.MoveTowards(_musicGain, musicTarget, MusicSwitchStep);
+        _mixer.GainStart[Mixer.CueBus] = cueStart;
+        _mixer.GainEnd[Mixer.CueBus] = _cueGain;
+        _music.Block(_mixer, bank, musicStart, _musicGain);
+
+        if (listening)
+        {
+            var block = _mixer.Mix();
+            for (int i = 0; i < _sinks.Count; i++) _sinks[i].Write(block);
+        }
+        else
+        {
+            _mixer.Skip();
+        }
+        // Cues switched off have faded within the block; they must not come back when switched on.
+        if (cueStart == 0f && _cueGain == 0f) _mixer.StopBus(Mixer.CueBus);
+        Frames += AudioFormat.BlockFrames;
+    }
+
+    private SoundBank? ReadyBank()
+    {
+        if (_bank == null && _bankTask.IsCompletedSuccessfully) _bank = _bankTask.Result;
+        return _bank;
+    }
+
+    // Something listens: wait for the bank (at start-up it is almost always ready by then), so the
+    // mix is the same however fast the machine made it.
+    private SoundBank? WaitForBank()
+    {
+        if (_bank != null || _bankFailed) return _bank;
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            _bank = _bankTask.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            _bankFailed = true;
+            _log?.Error($"the game's sounds could not be made, playing silently: {ex.Message}");
+        }
+        BankWaitMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return _bank;
+    }
+}

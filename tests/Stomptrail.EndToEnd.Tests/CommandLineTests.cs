@@ -1,0 +1,89 @@
+using Stomptrail.Desktop;
+using Stomptrail.Game;
+
+namespace Stomptrail.EndToEnd.Tests;
+
+public class CommandLineTests
+{
+    private static readonly DesktopGame Game = new(GameFixture.NewGame());
+
+    [Theory]
+    [InlineData("unknown option '--frobnicate'", "--frobnicate")]
+    [InlineData("--frames needs a whole number", "--frames")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames", "--stats")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--seed needs a whole number", "--seed", "x")]
+    [InlineData("no scene is called \"Nowhere\"", "--scene", "Nowhere")]
+    [InlineData("input script not found", "--input", "/no/such/script.txt")]
+    [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a file", "--screenshot")]
+    [InlineData("--record-audio needs a file", "--record-audio")]
+    [InlineData("--record-audio: cannot write /proc/stomptrail.wav", "--record-audio", "/proc/stomptrail.wav")]
+    [InlineData("is a folder", "--record-audio", "/tmp")]
+    public void Bad_command_line_gives_one_clear_message(string expected, params string[] args)
+    {
+        var options = Program.ParseAndValidate(Game, args, out var error);
+        Assert.Null(options);
+        Assert.NotNull(error);
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Bad_input_script_line_names_the_line()
+    {
+        using var temp = new TempFolder();
+        var dir = temp.Root;
+        var script = Path.Combine(dir, "in.txt");
+        File.WriteAllText(script, "1 down 0.5 0.5\n# fine\n3 jump\n");
+        Program.ParseAndValidate(Game, new[] { "--input", script }, out var error);
+        Assert.Contains("line 3", error);
+    }
+
+    [Fact]
+    public void Good_command_line_keeps_every_value()
+    {
+        using var temp = new TempFolder();
+        var wav = Path.Combine(temp.Root, "sub", "run.wav");
+        var o = Program.ParseAndValidate(Game, new[] { "--scene", "Bench300", "--frames", "12", "--seed", "-4", "--size", "720x1280",
+            "--uncapped", "--stats", "--dump-state", "--autoplay", "--no-warmup", "--screenshot", "x.png", "--data-dir", "/tmp/x",
+            "--mute", "--record-audio", wav }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(("Bench300", 12L, -4, 720, 1280), (o!.Scene, o.Frames!.Value, o.Seed!.Value, o.Width, o.Height));
+        Assert.True(o.Uncapped && o.Stats && o.DumpState && o.Autoplay && o.NoWarmup && o.Mute);
+        Assert.Equal("x.png", o.Screenshot);
+        Assert.Equal(wav, o.RecordAudio);
+        Assert.True(File.Exists(wav), "the recording's folder and file are made when the line is checked");
+    }
+
+    [Fact]
+    public void Real_executable_exits_2_with_one_message_and_prints_help()
+    {
+        var bad = GameProcess.Run(false, "--frames", "many");
+        Assert.Equal(2, bad.ExitCode);
+        var lines = bad.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Stomptrail: --frames needs a whole number", lines[0]);
+        Assert.Equal("", bad.Out);
+
+        var help = GameProcess.Run(false, "--help");
+        Assert.Equal(0, help.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--seed", "--input", "--autoplay",
+                     "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--mute", "--record-audio", "--help" })
+            Assert.Contains(option, help.Out);
+    }
+
+    [Fact]
+    public void Headless_run_needs_no_display_and_prints_its_lines()
+    {
+        using var temp = new TempFolder();
+        var dir = temp.Root;
+        var r = GameProcess.Run(false, "--headless", "--scene", "Showcase", "--frames", "5", "--stats", "--dump-state", "--data-dir", dir);
+        Assert.Equal(0, r.ExitCode);
+        var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("{\"frames\":5", lines[0]);
+        Assert.StartsWith("{\"scene\":\"Showcase\"", lines[1]);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+
+namespace Stomptrail.EndToEnd.Tests;
+
+/// <summary>Runs the real executable (built beside the tests), optionally under a virtual screen.</summary>
+internal static class GameProcess
+{
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Stomptrail.dll");
+
+    public static string? XvfbRun
+    {
+        get
+        {
+            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            {
+                var p = Path.Combine(dir, "xvfb-run");
+                if (File.Exists(p)) return p;
+            }
+            return null;
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Out, string Err);
+
+    public static Result Run(bool virtualScreen, params string[] args) => Run(virtualScreen, null, args);
+
+    /// <summary>Runs to the end with extra environment variables (STOMPTRAIL_CONTENT, say).</summary>
+    public static Result Run(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args)
+    {
+        using var p = Start(virtualScreen, env, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit: {string.Join(' ', args)}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and returns at once; the caller reads its output and waits for it.</summary>
+    public static Process Start(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args)
+    {
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (virtualScreen)
+        {
+            psi.FileName = XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(Dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>The game's own process: itself, or the dotnet process that xvfb-run started.</summary>
+    public static int GamePid(Process p)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until)
+        {
+            var found = FindGame(p.Id);
+            if (found > 0) return found;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException("the game's process did not appear");
+    }
+
+    private static int FindGame(int pid)
+    {
+        try
+        {
+            var cmd = File.ReadAllText($"/proc/{pid}/cmdline");
+            if (cmd.Contains("Stomptrail.dll", StringComparison.Ordinal) && cmd.StartsWith("dotnet", StringComparison.Ordinal)) return pid;
+            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+            {
+                var children = File.ReadAllText(Path.Combine(task, "children"));
+                foreach (var c in children.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    int found = FindGame(int.Parse(c));
+                    if (found > 0) return found;
+                }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    /// <summary>Sends a signal (TERM, INT) to a process, as a session ending or Ctrl+C would.</summary>
+    public static void Signal(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, pid.ToString() }, UseShellExecute = false })!;
+        kill.WaitForExit(5000);
+    }
+
+    /// <summary>
+    /// How long a test waits for the running game to reach a point (a notice, a saved file) before it
+    /// fails: far more than any machine needs, so that a slow or busy one only takes longer.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>Checks the condition every 50 ms until it holds; false when it did not within the bound.</summary>
+    public static bool WaitUntil(Func<bool> condition, TimeSpan bound)
+    {
+        var until = DateTime.UtcNow + bound;
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= until) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
+    /// <summary>A file's text as it stands, or none while it is missing or held by the game.</summary>
+    public static string? TryRead(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The lines the game wrote for the player.</summary>
+    public static string[] Notices(string stderr) =>
+        stderr.Split('\n').Where(l => l.StartsWith("notice: ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The one JSON line that --dump-state printed.</summary>
+    public static System.Text.Json.JsonDocument State(Result r) =>
+        System.Text.Json.JsonDocument.Parse(r.Out.Split('\n').Single(l => l.StartsWith("{\"scene\":", StringComparison.Ordinal)));
+}

@@ -1,0 +1,108 @@
+using Stomptrail.Platform;
+
+namespace Stomptrail.EndToEnd.Tests;
+
+/// <summary>The real executable's sound: recordings headless and in the window, --mute, and machines with and without a device.</summary>
+[Collection("window")]
+public sealed class SoundTests : IDisposable
+{
+    private readonly List<TempFolder> _folders = [];
+
+    public void Dispose()
+    {
+        foreach (var f in _folders) f.Dispose();
+    }
+
+    private string NewFolder()
+    {
+        var f = new TempFolder();
+        _folders.Add(f);
+        return f.Root;
+    }
+
+    private const string RunnerKeys = "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1},\"floats\":{}}";
+    private static readonly double Ceiling = Math.Ceiling(AudioFormat.Ceiling * 32767) / 32768;
+
+    private string DataDir()
+    {
+        var dir = NewFolder();
+        File.WriteAllText(Path.Combine(dir, KeyStore.FileName), RunnerKeys);
+        return dir;
+    }
+
+    private (GameProcess.Result run, WavFile wav, string path) Record(bool window, IReadOnlyDictionary<string, string>? env, params string[] args)
+    {
+        var dir = DataDir();
+        var path = Path.Combine(dir, "run.wav");
+        var all = new List<string> { "--autoplay", "--data-dir", dir, "--record-audio", path };
+        all.AddRange(args);
+        var r = GameProcess.Run(window, env, all.ToArray());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        return (r, WavFile.Read(path), path);
+    }
+
+    private static void IsTheMixFormat(WavFile wav)
+    {
+        Assert.Equal((44100, 2, 16), (wav.SampleRate, wav.Channels, wav.BitsPerSample));
+        Assert.Equal(wav.Samples.Length * 2L, wav.DeclaredDataBytes);
+    }
+
+    private static double Rms(WavFile wav) => Math.Sqrt(wav.Samples.Average(s => (double)s * s)) / 32768;
+
+    [Fact]
+    public void A_headless_level_records_its_whole_mix_the_same_for_the_same_seed()
+    {
+        var (_, a, pathA) = Record(false, null, "--headless", "--frames", "900", "--seed", "5");
+        var (_, _, pathB) = Record(false, null, "--headless", "--frames", "900", "--seed", "5");
+
+        IsTheMixFormat(a);
+        Assert.Equal(900L * 735, a.Frames);
+        Assert.InRange(a.Peak, 0.05, Ceiling);
+        Assert.True(Rms(a) > 0.01, $"the run is all but silent (RMS {Rms(a):0.0000})");
+        Assert.Equal(File.ReadAllBytes(pathA), File.ReadAllBytes(pathB));
+    }
+
+    [Fact]
+    public void Mute_records_silence_of_the_run_s_length()
+    {
+        var (_, wav, _) = Record(false, null, "--headless", "--frames", "300", "--mute");
+        IsTheMixFormat(wav);
+        Assert.Equal(300L * 735, wav.Frames);
+        Assert.All(wav.Samples, s => Assert.Equal(0, s));
+    }
+
+    [SkippableFact]
+    public void A_machine_without_a_sound_device_plays_silently_after_one_line()
+    {
+        Skip.If(GameProcess.XvfbRun == null, "xvfb-run is not installed, so no virtual screen can be started");
+        Skip.If(Directory.Exists("/dev/snd") || File.Exists($"{Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")}/pulse/native"),
+            "this machine has a sound device");
+        var (r, wav, _) = Record(true, null, "--frames", "120");
+
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("no sound device", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal));
+        Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
+        // The mix is made all the same: the recording has the run's sound.
+        IsTheMixFormat(wav);
+        Assert.InRange(wav.Seconds, 1.9, 2.2);
+        Assert.True(Rms(wav) > 0.005, "the window's recording is silent");
+    }
+
+    [SkippableFact]
+    public void With_a_sound_device_the_mix_plays_through_its_stream()
+    {
+        Skip.If(GameProcess.XvfbRun == null, "xvfb-run is not installed, so no virtual screen can be started");
+        Skip.IfNot(OperatingSystem.IsLinux() && System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _),
+            "needs ALSA, whose null device stands in for a sound card");
+        // ALSA's null device takes the samples like a card would (only without a clock).
+        var home = NewFolder();
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var (r, wav, _) = Record(true, new Dictionary<string, string> { ["HOME"] = home }, "--frames", "120");
+
+        Assert.DoesNotContain("no sound device", r.Err);
+        Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
+        IsTheMixFormat(wav);
+        Assert.True(wav.Seconds >= 1.9, $"only {wav.Seconds:0.00} s mixed in 2 s of play");
+    }
+}
