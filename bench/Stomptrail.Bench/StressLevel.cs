@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 
 namespace Stomptrail.Bench;
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Desktop;
@@ -26,7 +27,8 @@ public static class Program
         // scene does not stop for the compiler.
         var warmup = options.NoWarmup
             ? null
-            : CodeWarmup.Start([typeof(Engine).Assembly, typeof(StomptrailGame).Assembly, typeof(Program).Assembly],
+            : CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly,
+                typeof(Program).Assembly],
                 CodeWarmup.DefaultThreads);
         var host = new GameHost(game, options) { Warmup = warmup };
         bool stop = false;

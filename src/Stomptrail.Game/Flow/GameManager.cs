@@ -50,7 +50,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         var store = Engine.KeyStore!;
         store.SetInt("LevelIndex", store.GetInt("LevelIndex") + 1);
-        Engine.LoadScene("ControlScene");
+        Engine.LoadScene(SceneControl.routerSceneName);
     }
 
     public void RestartLevel()

@@ -2,9 +2,13 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
 
-/// <summary>The router: when its scene starts it opens the tutorial, the runner or the merge screen.</summary>
+/// <summary>
+/// The router: when its scene starts it opens the tutorial, the runner or the merge screen. Every scene
+/// name the rules load is spelled here; the scene builders register under these.
+/// </summary>
 public sealed class SceneControl : Behaviour
 {
+    public const string routerSceneName = "ControlScene";
     public const string gameSceneName = "MainScene";
     public const string gridSceneName = "Grid";
     public const string tutorialSceneName = "TutorialScene";

@@ -74,7 +74,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         CloseAllText();
         handAnimator?.SceneObject.SetActive(true);
         Show(holdText, true);
-        handAnimator?.SetTrigger("Hold");
+        handAnimator?.SetTrigger(HandPointer.Hold);
         float timer = 0f;
 
         // Counted from the tap's own frame, so a tap that stays down passes after a tenth of a second.
@@ -87,7 +87,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         timer = 0f;
         CloseAllText();
         Show(swerveText, true);
-        handAnimator?.SetTrigger("Swerve");
+        handAnimator?.SetTrigger(HandPointer.Swerve);
 
         // Any release starts the count again: the step wants one unbroken hold.
         while (timer < SwerveSeconds)
@@ -116,7 +116,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         Show(tapToStartText, false);
     }
 
-    private void LoadRouter() => Engine.LoadScene(ControlSceneBuilder.Name);
+    private void LoadRouter() => Engine.LoadScene(SceneControl.routerSceneName);
 
     private static void Show(TextLabel? label, bool on) => label?.SceneObject.SetActive(on);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Grid;

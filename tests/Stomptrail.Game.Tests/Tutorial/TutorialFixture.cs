@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Tutorial;
@@ -31,7 +32,7 @@ internal sealed class TutorialFixture : IDisposable
         Engine.KeyStore = Store;
         game.Configure(Engine);
         Engine.Input.Source = bot ? game.CreateBot(Engine) : Finger;
-        Engine.LoadSceneNow(ControlSceneBuilder.Name);
+        Engine.LoadSceneNow(SceneControl.routerSceneName);
         Frames(1);
     }
 

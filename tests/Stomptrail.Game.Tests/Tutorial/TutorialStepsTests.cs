@@ -1,4 +1,5 @@
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Tutorial;
@@ -95,7 +96,7 @@ public class TutorialStepsTests
         // The mask closes before the router takes over.
         Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
         f.FramesUntil(() => f.SceneName == SceneControl.gameSceneName, 300);
-        Assert.Equal(new[] { ControlSceneBuilder.Name, SceneControl.gameSceneName }, loaded);
+        Assert.Equal(new[] { SceneControl.routerSceneName, SceneControl.gameSceneName }, loaded);
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public class TutorialStepsTests
         using var f = new TutorialFixture();
         f.StartAndReachSwerve();
         f.Seconds(3.5f);
-        f.Engine.LoadSceneNow(ControlSceneBuilder.Name);
+        f.Engine.LoadSceneNow(SceneControl.routerSceneName);
         f.Frames(2);
         Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
         Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);

@@ -1,0 +1,38 @@
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Content;
+
+/// <summary>The game as the hosts see it: its scenes, where it starts, and its tool hooks.</summary>
+public sealed class StomptrailGame : GameDefinition
+{
+    public const string ShowcaseScene = "Showcase";
+
+    public override string FirstScene => SceneControl.routerSceneName;
+
+    public override void RegisterScenes(SceneRegistry registry)
+    {
+        registry.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
+        registry.Register(SceneControl.routerSceneName, ControlSceneBuilder.Build);
+        registry.Register(SceneControl.tutorialSceneName, TutorialSceneBuilder.Build);
+        registry.Register(SceneControl.gameSceneName, MainSceneBuilder.Build);
+        registry.Register(SceneControl.gridSceneName, GridSceneBuilder.Build);
+    }
+
+    public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
+
+    /// <summary>The run facts of a runner scene: its state, the player's level, points and evolution level.</summary>
+    public override string? DumpRunState(Engine engine)
+    {
+        var gm = engine.FindFirst<GameManager>();
+        var points = engine.FindFirst<Movement>()?.GetComponent<CalculatePoints>();
+        if (gm == null || points == null) return null;
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        return "\"run\":{\"status\":\"" + gm.gameStatus + "\",\"level\":" + points.level.ToString(ci) +
+               ",\"points\":" + Json.FormatFloat(points.currentPoint) + ",\"evolveLevel\":" + points.evolveLevel.ToString(ci) + "}";
+    }
+
+    public override void Configure(Engine engine)
+    {
+        DebugOptions.Install(engine);
+    }
+}
