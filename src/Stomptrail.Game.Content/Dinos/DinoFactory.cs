@@ -19,7 +19,7 @@ public static class DinoFactory
     /// <summary>The player's dinosaur, at the start of the track, facing +z.</summary>
     public static SceneObject BuildPlayer(LevelPoint table, PlayerTuning tuning)
     {
-        var root = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var root = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         var holder = SpeciesHolder(root, 0);
         var effects = Effects(root);
         var badge = Badge(root, "lv1", tuning.BadgeHeight);
@@ -67,7 +67,7 @@ public static class DinoFactory
     public static SceneObject BuildRival(LevelPoint table, int level, float points, float moveSpeed)
     {
         int species = Math.Clamp(table.EvolveLevelFor(level), 0, RunnerSpecies - 1);
-        var root = new SceneObject("Rival lv" + level) { Tag = "Rival", Layer = Layers.Rival };
+        var root = new SceneObject("Rival lv" + level) { Tag = Tags.Rival, Layer = Layers.Rival };
         var holder = SpeciesHolder(root, species);
         var effects = Effects(root);
         var badge = Badge(root, LevelLabels.Lv(level), 3.2f);

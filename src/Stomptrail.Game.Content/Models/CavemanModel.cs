@@ -54,7 +54,7 @@ public static class CavemanModel
         // A one-shouldered tunic: the left shoulder is bare.
         Mesh("shoulder", chest, PrimitiveShape.Sphere, skin, new Vector3(-0.2f, 0.46f, 0), new Vector3(0.28f, 0.24f, 0.3f));
 
-        var head = rig.Head = Pivot("head", chest, new Vector3(0, 0.6f, 0.02f));
+        var head = rig.Head = Pivot(BoneSearch.Head, chest, new Vector3(0, 0.6f, 0.02f));
         Mesh("face", head, PrimitiveShape.Sphere, skin, new Vector3(0, 0.14f, 0.02f), new Vector3(0.36f, 0.4f, 0.36f));
         Mesh("hair", head, PrimitiveShape.Sphere, hair, new Vector3(0, 0.24f, -0.04f), new Vector3(0.41f, 0.3f, 0.4f));
         Mesh("beard", head, PrimitiveShape.Sphere, hair, new Vector3(0, 0.01f, 0.1f), new Vector3(0.32f, 0.28f, 0.24f));

@@ -46,8 +46,8 @@ internal static class DinoBuilder
         };
 
         // The order of the model's children matters: the bone tree first, the skin second.
-        var root = Pivot("root", model, Vector3.Zero);
-        var pelvis = rig.Pelvis = Pivot("pelvis", root, new Vector3(0, hip, 0));
+        var root = Pivot(BoneSearch.Root, model, Vector3.Zero);
+        var pelvis = rig.Pelvis = Pivot(BoneSearch.Pelvis, root, new Vector3(0, hip, 0));
         rig.Skin = Mesh("skin", model, PrimitiveShape.Sphere, main, new Vector3(0, hip, 0), body, bodyRot);
 
         Mesh("belly", pelvis, PrimitiveShape.Sphere, belly, OnBody(bodyRot, body, 0f, -0.17f, 0.1f),
@@ -72,7 +72,7 @@ internal static class DinoBuilder
         if (bp.NeckLength > 0f) Limb("neckMesh", neck, main, 0f, bp.NeckLength, bp.NeckThickness);
 
         // The head is levelled again at the end of the neck, so every head looks ahead whatever the neck does.
-        var head = rig.Head = Pivot("head", neck, new Vector3(0, 0, bp.NeckLength), MathEx.Euler(bp.NeckAngle, 0, 0));
+        var head = rig.Head = Pivot(BoneSearch.Head, neck, new Vector3(0, 0, bp.NeckLength), MathEx.Euler(bp.NeckAngle, 0, 0));
         var skull = new Vector3(0, 0.05f * h.Y, fwd);
         Mesh("skull", head, PrimitiveShape.Sphere, main, skull, h);
         Mesh("mouth", head, PrimitiveShape.Sphere, mouth, skull + new Vector3(0, -0.3f * h.Y, 0.08f * h.Z),

@@ -13,14 +13,8 @@ public static class DinoModels
 {
     public const int SpeciesCount = 9;
 
-    public const string SpeedParameter = "Speed";
-    public const string BlendSpeedParameter = "BlendSpeed";
-    public const string OnSlopeParameter = "OnSlope";
+    // The names the rules set are in DinoAnimation; these are the models' own.
     public const string MovingParameter = "Moving";
-    public const string GetHitTrigger = "GetHit";
-    public const string DieTrigger = "Die";
-    public const string RoarTrigger = "Roar";
-    public const string AttackTrigger = "Attack";
 
     /// <summary>Set while "Die" plays, so that no trigger brings a dead dinosaur back.</summary>
     public const string DeadParameter = "Dead";
@@ -28,8 +22,6 @@ public static class DinoModels
     public const string IdleState = "Idle";
     public const string RunState = "Run";
     public const string OnSlopeState = "OnSlope";
-    public const string GetHitState = "GetHit";
-    public const string DieState = "Die";
     public const string RoarState = "Roar";
     public const string AttackState = "Attack";
 
@@ -62,45 +54,45 @@ public static class DinoModels
 
     private static void AddGraph(AnimMachine m, DinoRig rig)
     {
-        m.AddFloat(SpeedParameter);
-        m.AddFloat(BlendSpeedParameter);
-        m.AddBool(OnSlopeParameter);
+        m.AddFloat(DinoAnimation.Speed);
+        m.AddFloat(DinoAnimation.BlendSpeed);
+        m.AddBool(DinoAnimation.OnSlope);
         m.AddBool(MovingParameter);
-        m.AddTrigger(GetHitTrigger);
-        m.AddTrigger(DieTrigger);
-        m.AddTrigger(RoarTrigger);
-        m.AddTrigger(AttackTrigger);
+        m.AddTrigger(DinoAnimation.GetHit);
+        m.AddTrigger(DinoAnimation.Die);
+        m.AddTrigger(DinoAnimation.Roar);
+        m.AddTrigger(DinoAnimation.Attack);
         m.AddBool(DeadParameter);
 
         var idle = m.AddState(IdleState, 4f, true, rig.Idle);
         var run = m.AddState(RunState, 0.55f, true, rig.Run);
         var slope = m.AddState(OnSlopeState, 1.6f, true, rig.OnSlope);
-        var hit = m.AddState(GetHitState, 0.5f, false, rig.GetHit);
-        var die = m.AddState(DieState, 1.2f, false, rig.Die);
+        var hit = m.AddState(DinoAnimation.GetHitState, 0.5f, false, rig.GetHit);
+        var die = m.AddState(DinoAnimation.DieState, 1.2f, false, rig.Die);
         var roar = m.AddState(RoarState, 1.6f, false, rig.Roar);
         var attack = m.AddState(AttackState, 0.6f, false, rig.Attack);
 
-        m.AddEvent(DieState, 0f, rig.MarkDead);
+        m.AddEvent(DinoAnimation.DieState, 0f, rig.MarkDead);
         // Idle is where a model restarts when it is shown again, so a model that died once can play again.
         m.AddEvent(IdleState, 0f, rig.ClearDead);
 
         // From any state, tested in this order: death first, then the one-shots. None of them leaves Die.
-        m.AddAnyStateTransition(die).If(DieTrigger).WithDuration(0.1f);
-        var toHit = m.AddAnyStateTransition(hit).If(GetHitTrigger).IfNot(DeadParameter).WithDuration(0.06f);
+        m.AddAnyStateTransition(die).If(DinoAnimation.Die).WithDuration(0.1f);
+        var toHit = m.AddAnyStateTransition(hit).If(DinoAnimation.GetHit).IfNot(DeadParameter).WithDuration(0.06f);
         toHit.CanTransitionToSelf = true;
-        var toAttack = m.AddAnyStateTransition(attack).If(AttackTrigger).IfNot(DeadParameter).WithDuration(0.08f);
+        var toAttack = m.AddAnyStateTransition(attack).If(DinoAnimation.Attack).IfNot(DeadParameter).WithDuration(0.08f);
         toAttack.CanTransitionToSelf = true;
-        m.AddAnyStateTransition(roar).If(RoarTrigger).IfNot(DeadParameter).WithDuration(0.15f);
+        m.AddAnyStateTransition(roar).If(DinoAnimation.Roar).IfNot(DeadParameter).WithDuration(0.15f);
 
         // Once running, a dinosaur keeps running: there is no way back to Idle but the one-shots' exits.
         idle.AddTransition(run).If(MovingParameter).WithDuration(0.15f);
-        idle.AddTransition(run).Greater(SpeedParameter, 0.5f).WithDuration(0.15f);
+        idle.AddTransition(run).Greater(DinoAnimation.Speed, 0.5f).WithDuration(0.15f);
 
         // The slope cuts into the loops at once; a one-shot plays out first and then leaves for the slope.
-        idle.AddTransition(slope).If(OnSlopeParameter).WithDuration(0.25f);
-        run.AddTransition(slope).If(OnSlopeParameter).WithDuration(0.25f);
-        roar.AddTransition(slope).If(OnSlopeParameter).AtExitTime(1f).WithDuration(0.25f);
-        slope.AddTransition(run).IfNot(OnSlopeParameter).WithDuration(0.25f);
+        idle.AddTransition(slope).If(DinoAnimation.OnSlope).WithDuration(0.25f);
+        run.AddTransition(slope).If(DinoAnimation.OnSlope).WithDuration(0.25f);
+        roar.AddTransition(slope).If(DinoAnimation.OnSlope).AtExitTime(1f).WithDuration(0.25f);
+        slope.AddTransition(run).IfNot(DinoAnimation.OnSlope).WithDuration(0.25f);
 
         AddExits(hit, slope, run, idle);
         AddExits(attack, slope, run, idle);
@@ -109,9 +101,9 @@ public static class DinoModels
     // A one-shot goes back where the dinosaur belongs: the slope, the run, or standing.
     private static void AddExits(AnimState from, AnimState slope, AnimState run, AnimState idle)
     {
-        from.AddTransition(slope).If(OnSlopeParameter).AtExitTime(1f).WithDuration(0.15f);
+        from.AddTransition(slope).If(DinoAnimation.OnSlope).AtExitTime(1f).WithDuration(0.15f);
         from.AddTransition(run).If(MovingParameter).AtExitTime(1f).WithDuration(0.15f);
-        from.AddTransition(run).Greater(SpeedParameter, 0.5f).AtExitTime(1f).WithDuration(0.15f);
+        from.AddTransition(run).Greater(DinoAnimation.Speed, 0.5f).AtExitTime(1f).WithDuration(0.15f);
         from.AddTransition(idle).AtExitTime(1f).WithDuration(0.2f);
     }
 

@@ -12,8 +12,8 @@ namespace Stomptrail.Game.Content;
 /// </summary>
 internal sealed class DinoRig
 {
-    public static readonly int SpeedId = AnimMachine.StringToHash(DinoModels.SpeedParameter);
-    public static readonly int BlendSpeedId = AnimMachine.StringToHash(DinoModels.BlendSpeedParameter);
+    public static readonly int SpeedId = AnimMachine.StringToHash(DinoAnimation.Speed);
+    public static readonly int BlendSpeedId = AnimMachine.StringToHash(DinoAnimation.BlendSpeed);
     public static readonly int DeadId = AnimMachine.StringToHash(DinoModels.DeadParameter);
 
     // ---------------------------------------------------------------- parts (set by the builder)

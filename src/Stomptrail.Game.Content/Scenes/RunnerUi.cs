@@ -107,7 +107,7 @@ public static class RunnerUi
         var overlay = scene.Add(Ui.Canvas("CoinCanvas", sortOrder: 50));
         var coins = Ui.Panel(overlay, "Coins");
         var pool = overlay.Add(new ObjectPool());
-        pool.AddEntry("coin", CoinTemplate, startCount: 10, parent: coins);
+        pool.AddEntry(MoneyAnimation.CoinEntry, CoinTemplate, startCount: 10, parent: coins);
         var sparkle = Fx.Add(target, "Sparkle", Fx.CollectCoin(89));
         return overlay.Add(new MoneyAnimation
         {
@@ -218,7 +218,7 @@ public static class RunnerUi
         Ui.Image(fail, "Card", Ui.Centre, new Vector2(0, 80), new Vector2(880, 700), Ui.PanelBack, Sprite.Rounded(60), shadow: true);
         Ui.Label(fail, "Title", "OOPS!", Ui.Centre, new Vector2(0, 300), new Vector2(800, 170), 130f, Color.FromHex("#FF6B5E"));
         Ui.Label(fail, "Detail", "Your dinosaur was beaten", Ui.Centre, new Vector2(0, 150), new Vector2(800, 90), 52f);
-        Ui.Button(fail, "Restart", "RESTART", Ui.Centre, new Vector2(0, -120), new Vector2(560, 170), Ui.Buy, 80f)
+        Ui.Button(fail, UIManager.RestartButtonName, "RESTART", Ui.Centre, new Vector2(0, -120), new Vector2(560, 170), Ui.Buy, 80f)
             .onClick.AddListener(ui.RestartLevelButton);
     }
 
@@ -237,7 +237,7 @@ public static class RunnerUi
         var reward = Ui.Label(success, "Reward", "0", Ui.Centre, new Vector2(20, 30), new Vector2(380, 110), 84f, Color.FromHex("#7CFF8A"), TextAnchor.MiddleLeft);
         ui.currentCurrencyText = current;
         ui.levelCurrencyText = reward;
-        Ui.Button(success, "Next", "NEXT", Ui.Centre, new Vector2(0, -200), new Vector2(560, 170), Ui.Go, 84f)
+        Ui.Button(success, UIManager.NextButtonName, "NEXT", Ui.Centre, new Vector2(0, -200), new Vector2(560, 170), Ui.Go, 84f)
             .onClick.AddListener(ui.NextLevelButton);
     }
 

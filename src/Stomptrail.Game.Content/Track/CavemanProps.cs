@@ -25,7 +25,7 @@ public static class CavemanProps
     private static SceneObject BuildSpear()
     {
         var root = CavemanModel.BuildSpear();
-        root.Tag = "Obstacle";
+        root.Tag = Tags.Obstacle;
         root.Layer = Layers.Default;
         const float tip = CavemanModel.SpearLength / 3f;
         root.Add(new SphereCollider { IsTrigger = true, Center = V(0, 0, tip - 0.2f), Radius = 0.3f });

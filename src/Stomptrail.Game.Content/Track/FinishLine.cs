@@ -7,7 +7,7 @@ public sealed class FinishLine : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var own = GetComponent<Collider>();
         if (own != null) own.Enabled = false;
         var movement = other.SceneObject.GetComponent<Movement>();

@@ -41,7 +41,7 @@ public static class LineupProps
             list.Add(new Template("Lineup lv" + level, () =>
             {
                 // Tagged "Eol": the player swallows the members it passes on its way down the row.
-                var root = new SceneObject("Lineup lv" + level) { Tag = "Eol" };
+                var root = new SceneObject("Lineup lv" + level) { Tag = Tags.Eol };
                 var model = DinoModels.Build(species);
                 model.SetParent(root, keepWorldPose: false);
                 model.LocalScale = S(DinoModels.Scale(species));

@@ -22,7 +22,7 @@ public static class TrackProps
     /// <summary>Meat on a bone, slowly turning; worth <paramref name="points"/>.</summary>
     public static SceneObject Pickup(float points)
     {
-        var root = new SceneObject("Pickup") { Tag = "Collactable", Layer = Layers.Pickup };
+        var root = new SceneObject("Pickup") { Tag = Tags.Collactable, Layer = Layers.Pickup };
         root.Add(new PointClass { point = points });
         root.Add(new SphereCollider { IsTrigger = true, Center = V(0, 0.9f, 0), Radius = 0.9f });
         var visual = Empty(root, "Meat", V(0, 0.9f, 0));
@@ -62,7 +62,7 @@ public static class TrackProps
         });
         // The points come from a pickup inside the gate, which the player's contact handling applies.
         var pickup = Empty(root, "GatePoints", V(0, 0, 0));
-        pickup.Tag = "Collactable";
+        pickup.Tag = Tags.Collactable;
         pickup.Layer = Layers.Pickup;
         pickup.Add(new PointClass { point = value });
         pickup.Add(new BoxCollider { IsTrigger = true, Center = V(0, 1.2f, 0), Size = V(width - 0.6f, 2.4f, 0.5f) });
@@ -72,7 +72,7 @@ public static class TrackProps
     /// <summary>A wooden fence of planks that falls apart when hit.</summary>
     public static SceneObject Fence(float penalty)
     {
-        var root = new SceneObject("Fence") { Tag = "Obstacle", Layer = Layers.Default };
+        var root = new SceneObject("Fence") { Tag = Tags.Obstacle, Layer = Layers.Default };
         root.Add(new PointClass { point = penalty });
         root.Add(new BoxCollider { IsTrigger = true, Center = V(0, 0.9f, 0), Size = V(3.6f, 1.8f, 0.8f) });
         root.Add(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -104,7 +104,7 @@ public static class TrackProps
     /// <summary>A stone block that only puffs when hit.</summary>
     public static SceneObject Rock(float penalty)
     {
-        var root = new SceneObject("Rock") { Tag = "Obstacle" };
+        var root = new SceneObject("Rock") { Tag = Tags.Obstacle };
         root.Add(new PointClass { point = penalty });
         root.Add(new BoxCollider { IsTrigger = true, Center = V(0, 0.9f, 0), Size = V(2.6f, 1.8f, 1.6f) });
         Mesh(root, "Block", PrimitiveShape.Box, Stone, V(0, 0.8f, 0), V(2.4f, 1.6f, 1.4f), V(0, 6, 0));
@@ -138,7 +138,7 @@ public static class TrackProps
     {
         var root = new SceneObject(type switch { PowerUpType.MAGNET => "Magnet", PowerUpType.SHIELD => "Shield", _ => "Speed" })
         {
-            Tag = "PowerUp",
+            Tag = Tags.PowerUp,
             Layer = Layers.Pickup,
         };
         root.Add(new SphereCollider { IsTrigger = true, Center = V(0, 1.2f, 0), Radius = 1.1f });

@@ -12,9 +12,6 @@ namespace Stomptrail.Game.Content;
 /// </summary>
 public static class UnitModel
 {
-    public const string IdleParam = "Idle";
-    public const string RunParam = "Run";
-
     private static readonly Color Fur = Color.FromHex("#A47551");
     private static readonly Color Belly = Color.FromHex("#E9D3B4");
     private static readonly Color Dark = Color.FromHex("#2A1E18");
@@ -36,7 +33,7 @@ public static class UnitModel
         Mesh("torso", body, PrimitiveShape.Sphere, fur, Vector3.Zero, new Vector3(0.5f, 0.44f, 0.72f));
         Mesh("belly", body, PrimitiveShape.Sphere, belly, new Vector3(0, -0.06f, 0.04f), new Vector3(0.38f, 0.32f, 0.56f));
 
-        var head = rig.Head = Pivot("head", body, new Vector3(0, 0.14f, 0.34f));
+        var head = rig.Head = Pivot(BoneSearch.Head, body, new Vector3(0, 0.14f, 0.34f));
         Mesh("skull", head, PrimitiveShape.Sphere, fur, new Vector3(0, 0.06f, 0.08f), new Vector3(0.36f, 0.32f, 0.36f));
         Mesh("snout", head, PrimitiveShape.Sphere, belly, new Vector3(0, 0.0f, 0.24f), new Vector3(0.2f, 0.16f, 0.2f));
         Mesh("nose", head, PrimitiveShape.Sphere, dark, new Vector3(0, 0.03f, 0.34f), new Vector3(0.07f));
@@ -59,12 +56,12 @@ public static class UnitModel
         rig.BackR = Leg("legBR", body, fur, dark, new Vector3(0.15f, -0.1f, -0.18f));
 
         rig.Bind(machine);
-        machine.AddBool(IdleParam, true);
-        machine.AddBool(RunParam);
+        machine.AddBool(TargetUnit.IdleParam, true);
+        machine.AddBool(TargetUnit.RunParam);
         var idle = machine.AddState("Idle", 1.8f, true, rig.Idle);
         var run = machine.AddState("Run", 0.34f, true, rig.Run);
-        idle.AddTransition(run).If(RunParam).WithDuration(0.1f);
-        run.AddTransition(idle).If(IdleParam).WithDuration(0.2f);
+        idle.AddTransition(run).If(TargetUnit.RunParam).WithDuration(0.1f);
+        run.AddTransition(idle).If(TargetUnit.IdleParam).WithDuration(0.2f);
         return root;
     }
 

@@ -16,14 +16,14 @@ public sealed class SceneControl : Behaviour
     protected override void Start()
     {
         var store = Engine.KeyStore!;
-        if (!store.HasKey("FirstTimeGameOpen"))
+        if (!store.HasKey(StoredKeys.FirstTimeGameOpen))
         {
-            store.SetInt("FirstTimeGameOpen", 1);
+            store.SetInt(StoredKeys.FirstTimeGameOpen, 1);
             Engine.LoadScene(tutorialSceneName);
         }
-        else if (store.HasKey("TutorialCompleted") && store.GetInt("TutorialCompleted") != 0)
+        else if (store.HasKey(StoredKeys.TutorialCompleted) && store.GetInt(StoredKeys.TutorialCompleted) != 0)
         {
-            Engine.LoadScene(store.GetInt("LastScene") != 0 ? gridSceneName : gameSceneName);
+            Engine.LoadScene(store.GetInt(StoredKeys.LastScene) != 0 ? gridSceneName : gameSceneName);
         }
         else
         {

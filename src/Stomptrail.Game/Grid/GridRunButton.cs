@@ -13,7 +13,7 @@ public sealed class GridRunButton : Behaviour
     {
         if (isPressed) return;
         isPressed = true;
-        Engine.KeyStore!.SetInt("LastScene", 0);
+        Engine.KeyStore!.SetInt(StoredKeys.LastScene, 0);
         Engine.LoadScene(SceneControl.routerSceneName);
     }
 }

@@ -96,7 +96,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     {
         EnsurePath();
         var store = Engine.KeyStore!;
-        if (store.HasKey("FirstTimeSave"))
+        if (store.HasKey(StoredKeys.FirstTimeSave))
         {
             if (jsonPath.Length > 0 && File.Exists(jsonPath))
             {
@@ -107,7 +107,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
             return new DinoStats();
         }
 
-        store.SetInt("FirstTimeSave", 1);
+        store.SetInt(StoredKeys.FirstTimeSave, 1);
         dinoStats = new DinoStats();
         KeepStaleFile();
         SaveDinos(dinoStats);

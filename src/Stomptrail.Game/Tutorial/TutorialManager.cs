@@ -10,7 +10,6 @@ namespace Stomptrail.Game;
 /// </summary>
 public sealed class TutorialManager : Singleton<TutorialManager>
 {
-    public const string CompletedKey = "TutorialCompleted";
     public const float HoldSeconds = 0.1f;
     public const float SwerveSeconds = 4f;
     public const float EndPause = 1.25f;
@@ -101,7 +100,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         yield return Wait.Seconds(EndPause);
 
         analytics.LevelCompleted();
-        Engine.KeyStore?.SetInt(CompletedKey, 1);
+        Engine.KeyStore?.SetInt(StoredKeys.TutorialCompleted, 1);
         _loadRouter ??= LoadRouter;
         var mask = MaskManager.Instance;
         if (mask != null) mask.MaskChange(false, _loadRouter);

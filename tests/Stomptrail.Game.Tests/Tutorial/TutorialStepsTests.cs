@@ -75,7 +75,7 @@ public class TutorialStepsTests
         f.Seconds(0.2f);
         Assert.Equal("", f.Showing());
         Assert.False(f.Tutorial.handAnimator!.SceneObject.ActiveSelf);
-        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        Assert.False(f.Store.HasKey(StoredKeys.TutorialCompleted));
     }
 
     [Fact]
@@ -88,9 +88,9 @@ public class TutorialStepsTests
         f.FramesUntil(() => f.Showing() == "", 300);
 
         f.Seconds(1.2f);
-        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        Assert.False(f.Store.HasKey(StoredKeys.TutorialCompleted));
         f.Seconds(0.1f);
-        Assert.Equal(1, f.Store.GetInt(TutorialManager.CompletedKey));
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.TutorialCompleted));
         Assert.Equal(new[] { "main_menu_loaded", "gameplay_started", "level_started:1", "level_completed" }, f.Engine.Analytics.Sent);
 
         // The mask closes before the router takes over.
@@ -107,7 +107,7 @@ public class TutorialStepsTests
         f.Seconds(3.5f);
         f.Engine.LoadSceneNow(SceneControl.routerSceneName);
         f.Frames(2);
-        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        Assert.False(f.Store.HasKey(StoredKeys.TutorialCompleted));
         Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
         f.Frames(30);
         Assert.Equal("tap", f.Showing());
