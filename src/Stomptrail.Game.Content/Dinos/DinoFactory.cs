@@ -128,7 +128,7 @@ public static class DinoFactory
         o.Add(new WorldSprite { Sprite = Sprite.Pill, Size = new Vector2(1.05f, 0.5f), Color = BadgeGreen });
         // The badge faces the camera with its +z, so the text sits on the camera's side of the pill.
         var label = Empty(o, "Level", V(0, 0, 0.08f));
-        label.Add(new TextLabel(text, 0.36f) { Color = Color.White, OutlineColor = Ui.Ink, OutlineWidth = 0.08f });
+        label.Add(new TextLabel(text, 0.36f) { Color = Color.White, OutlineColor = Palette.Ink, OutlineWidth = 0.08f });
         return o;
     }
 

@@ -13,7 +13,7 @@ public static class LineupBadge
         var label = new SceneObject("Text");
         label.SetParent(o, keepWorldPose: false);
         label.LocalPosition = new Vector3(0f, 0f, 0.08f);
-        label.Add(new TextLabel("lv1", 0.52f) { Color = Color.White, OutlineColor = Ui.Ink, OutlineWidth = 0.08f });
+        label.Add(new TextLabel("lv1", 0.52f) { Color = Color.White, OutlineColor = Palette.Ink, OutlineWidth = 0.08f });
         o.Add(new LevelSpriteRenderer { greenColor = DinoFactory.BadgeGreen, redColor = DinoFactory.BadgeRed });
         return o;
     });

@@ -75,7 +75,7 @@ public static class SpeciesIcons
         if (!dark)
         {
             d.Add(IconShape.Circle(V(0.48f, 0.56f), 0.06f, Color.White));
-            d.Add(IconShape.Circle(V(0.5f, 0.56f), 0.03f, Ui.Ink));
+            d.Add(IconShape.Circle(V(0.5f, 0.56f), 0.03f, Palette.Ink));
             d.Add(IconShape.Rect(V(0.64f, 0.38f), V(0.3f, 0.03f), 0.01f, new Color(0f, 0f, 0f, 0.35f)));
         }
         return d;

@@ -3,7 +3,7 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Content;
 
-/// <summary>The small icons of the screens: the reward shine, the currency gem, the hand pointer.</summary>
+/// <summary>The small icons of the screens: the reward shine, the currency gem, the hand pointer, the coin.</summary>
 public static class ShineIcon
 {
     public static void Register()
@@ -51,6 +51,25 @@ public static class HandIcon
         d.Add(IconShape.Rect(new Vector2(0.42f, 0.7f), new Vector2(0.14f, 0.44f), 0.07f, skin));
         d.Add(IconShape.Rect(new Vector2(0.58f, 0.5f), new Vector2(0.13f, 0.22f), 0.06f, skin));
         d.Add(IconShape.Rect(new Vector2(0.7f, 0.46f), new Vector2(0.12f, 0.2f), 0.06f, skin));
+        Icons.Register(d);
+    }
+}
+
+/// <summary>The money coin: a gold disc with a rim and a shine.</summary>
+public static class CoinIcon
+{
+    public const string Id = "coin";
+
+    public static void Register()
+    {
+        if (Icons.Contains(Id)) return;
+        var c = new Vector2(0.5f, 0.5f);
+        var d = new IconDrawing(Id);
+        d.Add(IconShape.Circle(c, 0.5f, Palette.GoldDark));
+        d.Add(IconShape.Circle(c, 0.4f, Palette.Gold));
+        d.Add(IconShape.Ring(c, 0.3f, 0.05f, Palette.GoldDark));
+        d.Add(IconShape.Rect(new Vector2(0.5f, 0.5f), new Vector2(0.08f, 0.3f), 0.04f, Palette.GoldDark));
+        d.Add(IconShape.Circle(new Vector2(0.36f, 0.66f), 0.07f, new Color(1f, 1f, 1f, 0.7f)));
         Icons.Register(d);
     }
 }

@@ -6,12 +6,6 @@ namespace Stomptrail.Game.Content;
 /// <summary>Builders for the screen UI of the scenes: panels, labels, buttons, in the 1080 x 1920 canvas.</summary>
 public static class Ui
 {
-    public static readonly Color Go = Color.FromHex("#3DBE5A");
-    public static readonly Color Buy = Color.FromHex("#FF9A2E");
-    public static readonly Color Unavailable = Color.FromHex("#9AA3AD");
-    public static readonly Color Ink = Color.FromHex("#1E2433");
-    public static readonly Color PanelBack = new(0.10f, 0.13f, 0.22f, 0.72f);
-    public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
 
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
@@ -41,36 +35,40 @@ public static class Ui
     {
         var o = Rect(parent, name, anchor, position, size);
         var img = o.Add(new UiImage(color, sprite));
-        if (shadow) img.ShadowColor = Shadow;
+        if (shadow) img.ShadowColor = Palette.Shadow;
         return img;
     }
 
     /// <summary>Bold white text with a dark outline, readable on any background.</summary>
     public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var o = Rect(parent, name, anchor, position, size);
-        return o.Add(new TextLabel(text, fontSize)
+        float fontSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, Vector2? pivot = null) =>
+        Styled(Rect(parent, name, anchor, position, size, pivot), text, fontSize, color ?? Color.White, align);
+
+    /// <summary>The same text over the whole of its parent.</summary>
+    public static TextLabel Label(SceneObject parent, string name, string text, float fontSize) =>
+        Styled(Panel(parent, name), text, fontSize, Color.White, TextAnchor.MiddleCenter);
+
+    private static TextLabel Styled(SceneObject o, string text, float fontSize, Color color, TextAnchor align) =>
+        o.Add(new TextLabel(text, fontSize)
         {
-            Color = color ?? Color.White,
+            Color = color,
             Alignment = align,
-            OutlineColor = Ink,
+            OutlineColor = Palette.Ink,
             OutlineWidth = 0.08f,
             ShadowColor = new Color(0f, 0f, 0f, 0.35f),
         });
-    }
 
     /// <summary>A rounded button with a soft shadow and a bold caption; returns the button.</summary>
     public static UiButton Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, float fontSize = 72f)
     {
         var o = Rect(parent, name, anchor, position, size);
-        o.Add(new UiImage(color, Sprite.Rounded(size.Y * 0.3f)) { ShadowColor = Shadow });
+        o.Add(new UiImage(color, Sprite.Rounded(size.Y * 0.3f)) { ShadowColor = Palette.Shadow });
         var button = o.Add(new UiButton());
         var text = new SceneObject("Caption");
         text.SetParent(o, keepWorldPose: false);
         text.Add(new UiRect()).Stretch(12f);
-        text.Add(new TextLabel(caption, fontSize) { OutlineColor = Ink, OutlineWidth = 0.07f });
+        text.Add(new TextLabel(caption, fontSize) { OutlineColor = Palette.Ink, OutlineWidth = 0.07f });
         return button;
     }
 

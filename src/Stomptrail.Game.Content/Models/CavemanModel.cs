@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stomptrail.Platform;
-using static Stomptrail.Game.Content.ModelParts;
+using static Stomptrail.Game.Content.Parts;
 
 namespace Stomptrail.Game.Content;
 
@@ -27,9 +27,6 @@ public static class CavemanModel
     private static readonly Color TunicDark = new(0.4f, 0.24f, 0.12f);
     private static readonly Color SkinTone = new(0.96f, 0.76f, 0.6f);
     private static readonly Color Hair = new(0.22f, 0.14f, 0.09f);
-    private static readonly Color EyeDark = new(0.08f, 0.07f, 0.09f);
-    private static readonly Color Wood = new(0.62f, 0.44f, 0.24f);
-    private static readonly Color Stone = new(0.55f, 0.56f, 0.6f);
     private static readonly Color Leather = new(0.35f, 0.22f, 0.12f);
 
     /// <summary>A detached caveman facing +z, feet at y = 0; nothing in it is awake yet.</summary>
@@ -39,46 +36,46 @@ public static class CavemanModel
         var tunicDark = Material(TunicDark, "Caveman hem");
         var skin = Material(SkinTone, "Caveman skin");
         var hair = Material(Hair, "Caveman hair");
-        var dark = Material(EyeDark, "Caveman eye");
+        var dark = Material(Palette.EyeDark, "Caveman eye");
 
         var model = new SceneObject("Caveman");
         var machine = model.Add(new AnimMachine());
         var rig = new CavemanRig();
 
-        var hips = rig.Hips = Pivot("hips", model, new Vector3(0, 0.72f, 0));
-        Mesh("skirt", hips, PrimitiveShape.Cone, tunic, new Vector3(0, -0.02f, 0), new Vector3(0.7f, 0.5f, 0.56f));
-        Mesh("hem", hips, PrimitiveShape.Cylinder, tunicDark, new Vector3(0, -0.24f, 0), new Vector3(0.62f, 0.05f, 0.5f));
+        var hips = rig.Hips = Empty(model, "hips", new Vector3(0, 0.72f, 0));
+        Mesh(hips, "skirt", PrimitiveShape.Cone, tunic, new Vector3(0, -0.02f, 0), new Vector3(0.7f, 0.5f, 0.56f));
+        Mesh(hips, "hem", PrimitiveShape.Cylinder, tunicDark, new Vector3(0, -0.24f, 0), new Vector3(0.62f, 0.05f, 0.5f));
 
-        var chest = rig.Chest = Pivot("chest", hips, new Vector3(0, 0.1f, 0));
-        Mesh("torso", chest, PrimitiveShape.Sphere, tunic, new Vector3(0, 0.26f, 0), new Vector3(0.66f, 0.68f, 0.5f));
+        var chest = rig.Chest = Empty(hips, "chest", new Vector3(0, 0.1f, 0));
+        Mesh(chest, "torso", PrimitiveShape.Sphere, tunic, new Vector3(0, 0.26f, 0), new Vector3(0.66f, 0.68f, 0.5f));
         // A one-shouldered tunic: the left shoulder is bare.
-        Mesh("shoulder", chest, PrimitiveShape.Sphere, skin, new Vector3(-0.2f, 0.46f, 0), new Vector3(0.28f, 0.24f, 0.3f));
+        Mesh(chest, "shoulder", PrimitiveShape.Sphere, skin, new Vector3(-0.2f, 0.46f, 0), new Vector3(0.28f, 0.24f, 0.3f));
 
-        var head = rig.Head = Pivot(BoneSearch.Head, chest, new Vector3(0, 0.6f, 0.02f));
-        Mesh("face", head, PrimitiveShape.Sphere, skin, new Vector3(0, 0.14f, 0.02f), new Vector3(0.36f, 0.4f, 0.36f));
-        Mesh("hair", head, PrimitiveShape.Sphere, hair, new Vector3(0, 0.24f, -0.04f), new Vector3(0.41f, 0.3f, 0.4f));
-        Mesh("beard", head, PrimitiveShape.Sphere, hair, new Vector3(0, 0.01f, 0.1f), new Vector3(0.32f, 0.28f, 0.24f));
-        Mesh("nose", head, PrimitiveShape.Sphere, skin, new Vector3(0, 0.1f, 0.2f), new Vector3(0.09f, 0.09f, 0.09f));
-        Mesh("brow", head, PrimitiveShape.Box, hair, new Vector3(0, 0.2f, 0.17f), new Vector3(0.26f, 0.045f, 0.06f));
-        Mesh("eyeL", head, PrimitiveShape.Sphere, dark, new Vector3(-0.075f, 0.155f, 0.175f), new Vector3(0.05f));
-        Mesh("eyeR", head, PrimitiveShape.Sphere, dark, new Vector3(0.075f, 0.155f, 0.175f), new Vector3(0.05f));
+        var head = rig.Head = Empty(chest, BoneSearch.Head, new Vector3(0, 0.6f, 0.02f));
+        Mesh(head, "face", PrimitiveShape.Sphere, skin, new Vector3(0, 0.14f, 0.02f), new Vector3(0.36f, 0.4f, 0.36f));
+        Mesh(head, "hair", PrimitiveShape.Sphere, hair, new Vector3(0, 0.24f, -0.04f), new Vector3(0.41f, 0.3f, 0.4f));
+        Mesh(head, "beard", PrimitiveShape.Sphere, hair, new Vector3(0, 0.01f, 0.1f), new Vector3(0.32f, 0.28f, 0.24f));
+        Mesh(head, "nose", PrimitiveShape.Sphere, skin, new Vector3(0, 0.1f, 0.2f), new Vector3(0.09f, 0.09f, 0.09f));
+        Mesh(head, "brow", PrimitiveShape.Box, hair, new Vector3(0, 0.2f, 0.17f), new Vector3(0.26f, 0.045f, 0.06f));
+        Mesh(head, "eyeL", PrimitiveShape.Sphere, dark, new Vector3(-0.075f, 0.155f, 0.175f), new Vector3(0.05f));
+        Mesh(head, "eyeR", PrimitiveShape.Sphere, dark, new Vector3(0.075f, 0.155f, 0.175f), new Vector3(0.05f));
 
-        var armL = rig.ArmL = Pivot("armL", chest, new Vector3(-0.36f, 0.46f, 0));
-        HangingLimb("upperArmL", armL, skin, 0.56f, 0.17f);
-        Mesh("handL", armL, PrimitiveShape.Sphere, skin, new Vector3(0, -0.6f, 0), new Vector3(0.16f));
+        var armL = rig.ArmL = Empty(chest, "armL", new Vector3(-0.36f, 0.46f, 0));
+        HangingLimb(armL, "upperArmL", skin, 0.56f, 0.17f);
+        Mesh(armL, "handL", PrimitiveShape.Sphere, skin, new Vector3(0, -0.6f, 0), new Vector3(0.16f));
 
-        var armR = rig.ArmR = Pivot("armR", chest, new Vector3(0.36f, 0.46f, 0));
-        HangingLimb("upperArmR", armR, skin, 0.56f, 0.17f);
-        var handR = rig.HandR = Pivot("handR", armR, new Vector3(0, -0.6f, 0));
-        Mesh("fistR", handR, PrimitiveShape.Sphere, skin, Vector3.Zero, new Vector3(0.16f));
-        Pivot(SpearHandName, handR, Vector3.Zero);
+        var armR = rig.ArmR = Empty(chest, "armR", new Vector3(0.36f, 0.46f, 0));
+        HangingLimb(armR, "upperArmR", skin, 0.56f, 0.17f);
+        var handR = rig.HandR = Empty(armR, "handR", new Vector3(0, -0.6f, 0));
+        Mesh(handR, "fistR", PrimitiveShape.Sphere, skin, Vector3.Zero, new Vector3(0.16f));
+        Empty(handR, SpearHandName, Vector3.Zero);
 
-        var legL = rig.LegL = Pivot("legL", hips, new Vector3(-0.15f, -0.12f, 0));
-        HangingLimb("shinL", legL, skin, 0.6f, 0.2f);
-        Mesh("footL", legL, PrimitiveShape.Sphere, tunicDark, new Vector3(0, -0.55f, 0.06f), new Vector3(0.2f, 0.1f, 0.3f));
-        var legR = rig.LegR = Pivot("legR", hips, new Vector3(0.15f, -0.12f, 0));
-        HangingLimb("shinR", legR, skin, 0.6f, 0.2f);
-        Mesh("footR", legR, PrimitiveShape.Sphere, tunicDark, new Vector3(0, -0.55f, 0.06f), new Vector3(0.2f, 0.1f, 0.3f));
+        var legL = rig.LegL = Empty(hips, "legL", new Vector3(-0.15f, -0.12f, 0));
+        HangingLimb(legL, "shinL", skin, 0.6f, 0.2f);
+        Mesh(legL, "footL", PrimitiveShape.Sphere, tunicDark, new Vector3(0, -0.55f, 0.06f), new Vector3(0.2f, 0.1f, 0.3f));
+        var legR = rig.LegR = Empty(hips, "legR", new Vector3(0.15f, -0.12f, 0));
+        HangingLimb(legR, "shinR", skin, 0.6f, 0.2f);
+        Mesh(legR, "footR", PrimitiveShape.Sphere, tunicDark, new Vector3(0, -0.55f, 0.06f), new Vector3(0.2f, 0.1f, 0.3f));
 
         rig.Bind(machine);
 
@@ -102,8 +99,8 @@ public static class CavemanModel
     /// </summary>
     public static SceneObject BuildSpear()
     {
-        var wood = Material(Wood, "Spear shaft");
-        var stone = Material(Stone, "Spear tip");
+        var wood = Material(Palette.Wood, "Spear shaft");
+        var stone = Material(Palette.Stone, "Spear tip");
         var leather = Material(Leather, "Spear binding");
 
         const float tip = SpearLength / 3f;
@@ -112,10 +109,10 @@ public static class CavemanModel
 
         var spear = new SceneObject("Spear");
         var up = MathEx.Euler(90, 0, 0);
-        Mesh("shaft", spear, PrimitiveShape.Cylinder, wood, new Vector3(0, 0, (tail + tip - point) * 0.5f),
+        Mesh(spear, "shaft", PrimitiveShape.Cylinder, wood, new Vector3(0, 0, (tail + tip - point) * 0.5f),
             new Vector3(0.07f, tip - point - tail, 0.07f), up);
-        Mesh("point", spear, PrimitiveShape.Cone, stone, new Vector3(0, 0, tip - point * 0.5f), new Vector3(0.17f, point, 0.1f), up);
-        Mesh("binding", spear, PrimitiveShape.Cylinder, leather, new Vector3(0, 0, tip - point - 0.04f), new Vector3(0.1f, 0.1f, 0.1f), up);
+        Mesh(spear, "point", PrimitiveShape.Cone, stone, new Vector3(0, 0, tip - point * 0.5f), new Vector3(0.17f, point, 0.1f), up);
+        Mesh(spear, "binding", PrimitiveShape.Cylinder, leather, new Vector3(0, 0, tip - point - 0.04f), new Vector3(0.1f, 0.1f, 0.1f), up);
         return spear;
     }
 }

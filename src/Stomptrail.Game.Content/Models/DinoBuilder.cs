@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stomptrail.Platform;
-using static Stomptrail.Game.Content.ModelParts;
+using static Stomptrail.Game.Content.Parts;
 
 namespace Stomptrail.Game.Content;
 
@@ -15,7 +15,6 @@ internal static class DinoBuilder
     public const int TailSegments = 3;
 
     private static readonly Color EyeWhite = new(0.98f, 0.98f, 0.96f);
-    private static readonly Color EyeDark = new(0.08f, 0.07f, 0.09f);
     private static readonly Color MouthDark = new(0.45f, 0.09f, 0.12f);
 
     private static readonly float[] TailShare = { 0.4f, 0.33f, 0.27f };
@@ -28,7 +27,7 @@ internal static class DinoBuilder
         var accent = Material(bp.Accent, bp.Name + " accent");
         var horn = Material(bp.Horn, bp.Name + " horn");
         var white = Material(EyeWhite, bp.Name + " eye");
-        var dark = Material(EyeDark, bp.Name + " pupil");
+        var dark = Material(Palette.EyeDark, bp.Name + " pupil");
         var mouth = Material(MouthDark, bp.Name + " mouth");
 
         float hip = bp.HipHeight;
@@ -46,11 +45,11 @@ internal static class DinoBuilder
         };
 
         // The order of the model's children matters: the bone tree first, the skin second.
-        var root = Pivot(BoneSearch.Root, model, Vector3.Zero);
-        var pelvis = rig.Pelvis = Pivot(BoneSearch.Pelvis, root, new Vector3(0, hip, 0));
-        rig.Skin = Mesh("skin", model, PrimitiveShape.Sphere, main, new Vector3(0, hip, 0), body, bodyRot);
+        var root = Empty(model, BoneSearch.Root, Vector3.Zero);
+        var pelvis = rig.Pelvis = Empty(root, BoneSearch.Pelvis, new Vector3(0, hip, 0));
+        rig.Skin = Mesh(model, "skin", PrimitiveShape.Sphere, main, new Vector3(0, hip, 0), body, bodyRot);
 
-        Mesh("belly", pelvis, PrimitiveShape.Sphere, belly, OnBody(bodyRot, body, 0f, -0.17f, 0.1f),
+        Mesh(pelvis, "belly", PrimitiveShape.Sphere, belly, OnBody(bodyRot, body, 0f, -0.17f, 0.1f),
             new Vector3(0.84f * body.X, 0.72f * body.Y, 0.8f * body.Z), bodyRot);
 
         BuildHead(bp, rig, pelvis, main, belly, accent, horn, white, dark, mouth);
@@ -67,22 +66,22 @@ internal static class DinoBuilder
         var h = bp.Head;
         float fwd = bp.HeadForward;
 
-        var chest = rig.Chest = Pivot("chest", pelvis, bp.ChestAt);
-        var neck = rig.Neck = Pivot("neck", chest, Vector3.Zero, MathEx.Euler(-bp.NeckAngle, 0, 0));
-        if (bp.NeckLength > 0f) Limb("neckMesh", neck, main, 0f, bp.NeckLength, bp.NeckThickness);
+        var chest = rig.Chest = Empty(pelvis, "chest", bp.ChestAt);
+        var neck = rig.Neck = Empty(chest, "neck", Vector3.Zero, MathEx.Euler(-bp.NeckAngle, 0, 0));
+        if (bp.NeckLength > 0f) Limb(neck, "neckMesh", main, 0f, bp.NeckLength, bp.NeckThickness);
 
         // The head is levelled again at the end of the neck, so every head looks ahead whatever the neck does.
-        var head = rig.Head = Pivot(BoneSearch.Head, neck, new Vector3(0, 0, bp.NeckLength), MathEx.Euler(bp.NeckAngle, 0, 0));
+        var head = rig.Head = Empty(neck, BoneSearch.Head, new Vector3(0, 0, bp.NeckLength), MathEx.Euler(bp.NeckAngle, 0, 0));
         var skull = new Vector3(0, 0.05f * h.Y, fwd);
-        Mesh("skull", head, PrimitiveShape.Sphere, main, skull, h);
-        Mesh("mouth", head, PrimitiveShape.Sphere, mouth, skull + new Vector3(0, -0.3f * h.Y, 0.08f * h.Z),
+        Mesh(head, "skull", PrimitiveShape.Sphere, main, skull, h);
+        Mesh(head, "mouth", PrimitiveShape.Sphere, mouth, skull + new Vector3(0, -0.3f * h.Y, 0.08f * h.Z),
             new Vector3(0.72f * h.X, 0.3f * h.Y, 0.78f * h.Z));
 
         var hinge = skull + new Vector3(0, -0.22f * h.Y, -0.28f * h.Z);
-        var jaw = rig.Jaw = Pivot("jaw", head, hinge);
+        var jaw = rig.Jaw = Empty(head, "jaw", hinge);
         var jawCentre = skull + new Vector3(0, -0.36f * h.Y, 0.06f * h.Z);
-        Mesh("jawMesh", jaw, PrimitiveShape.Sphere, main, jawCentre - hinge, bp.Jaw);
-        Mesh("chin", jaw, PrimitiveShape.Sphere, belly, jawCentre - hinge + new Vector3(0, -0.1f * bp.Jaw.Y, 0),
+        Mesh(jaw, "jawMesh", PrimitiveShape.Sphere, main, jawCentre - hinge, bp.Jaw);
+        Mesh(jaw, "chin", PrimitiveShape.Sphere, belly, jawCentre - hinge + new Vector3(0, -0.1f * bp.Jaw.Y, 0),
             new Vector3(0.8f * bp.Jaw.X, 0.8f * bp.Jaw.Y, 0.85f * bp.Jaw.Z));
 
         // Big eyes high on the sides, pupils looking ahead and a little out.
@@ -93,16 +92,16 @@ internal static class DinoBuilder
         rig.EyeR = Eye("eyeR", head, skull + eyeAt, e, 1f, white, dark);
 
         if (bp.Has(DinoFeature.Teeth))
-            Mesh("teeth", head, PrimitiveShape.Box, white, skull + new Vector3(0, -0.36f * h.Y, 0.18f * h.Z),
+            Mesh(head, "teeth", PrimitiveShape.Box, white, skull + new Vector3(0, -0.36f * h.Y, 0.18f * h.Z),
                 new Vector3(0.62f * h.X, 0.09f * h.Y, 0.5f * h.Z));
         if (bp.Has(DinoFeature.Crest))
         {
-            Mesh("crest", head, PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.45f * h.Y, -0.2f * h.Z),
+            Mesh(head, "crest", PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.45f * h.Y, -0.2f * h.Z),
                 new Vector3(0.09f, 0.8f * h.Y, 1.05f * h.Z), MathEx.Euler(-32, 0, 0));
         }
         if (bp.Has(DinoFeature.Frill))
         {
-            Mesh("frill", head, PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.32f * h.Y, -0.42f * h.Z),
+            Mesh(head, "frill", PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.32f * h.Y, -0.42f * h.Z),
                 new Vector3(1.75f * h.X, 1.55f * h.Y, 0.12f), MathEx.Euler(-38, 0, 0));
         }
         if (bp.Has(DinoFeature.Horns))
@@ -124,25 +123,25 @@ internal static class DinoBuilder
         }
         if (bp.Has(DinoFeature.Shell))
         {
-            Mesh("shell", head, PrimitiveShape.Sphere, white, skull + new Vector3(0.05f * h.X, 0.44f * h.Y, -0.12f * h.Z),
+            Mesh(head, "shell", PrimitiveShape.Sphere, white, skull + new Vector3(0.05f * h.X, 0.44f * h.Y, -0.12f * h.Z),
                 new Vector3(0.62f * h.X, 0.3f * h.Y, 0.55f * h.Z), MathEx.Euler(-10, 0, 14));
         }
 
         if (!bp.Quadruped && bp.ArmLength > 0f)
         {
             var a = bp.ArmAt;
-            rig.ArmL = Pivot("armL", chest, new Vector3(-a.X, a.Y, a.Z), MathEx.Euler(-40, 0, 0));
-            HangingLimb("armMeshL", rig.ArmL, main, bp.ArmLength, bp.ArmThickness);
-            rig.ArmR = Pivot("armR", chest, new Vector3(a.X, a.Y, a.Z), MathEx.Euler(-40, 0, 0));
-            HangingLimb("armMeshR", rig.ArmR, main, bp.ArmLength, bp.ArmThickness);
+            rig.ArmL = Empty(chest, "armL", new Vector3(-a.X, a.Y, a.Z), MathEx.Euler(-40, 0, 0));
+            HangingLimb(rig.ArmL, "armMeshL", main, bp.ArmLength, bp.ArmThickness);
+            rig.ArmR = Empty(chest, "armR", new Vector3(a.X, a.Y, a.Z), MathEx.Euler(-40, 0, 0));
+            HangingLimb(rig.ArmR, "armMeshR", main, bp.ArmLength, bp.ArmThickness);
         }
     }
 
     private static SceneObject Eye(string name, SceneObject head, Vector3 at, float size, float side,
         SurfaceMaterial white, SurfaceMaterial dark)
     {
-        var eye = Mesh(name, head, PrimitiveShape.Sphere, white, at, new Vector3(size));
-        Mesh(name == "eyeL" ? "pupilL" : "pupilR", eye, PrimitiveShape.Sphere, dark,
+        var eye = Mesh(head, name, PrimitiveShape.Sphere, white, at, new Vector3(size));
+        Mesh(eye, name == "eyeL" ? "pupilL" : "pupilR", PrimitiveShape.Sphere, dark,
             new Vector3(0.16f * side, 0.06f, 0.3f), new Vector3(0.56f, 0.62f, 0.56f));
         return eye;
     }
@@ -157,9 +156,9 @@ internal static class DinoBuilder
         {
             float len = bp.TailLength * TailShare[i];
             float thick = bp.TailThickness * TailTaper[i];
-            var seg = rig.Tail[i] = Pivot("tail" + (i + 1), parent, at, rot);
+            var seg = rig.Tail[i] = Empty(parent, "tail" + (i + 1), at, rot);
             // Each piece reaches a little back into the one before, so the joints stay closed as the tail sways.
-            Limb("tail" + (i + 1) + "Mesh", seg, main, 0.25f * thick, -len, thick, 0.9f);
+            Limb(seg, "tail" + (i + 1) + "Mesh", main, 0.25f * thick, -len, thick, 0.9f);
             parent = seg;
             at = new Vector3(0, 0, -len);
             rot = MathEx.Euler(-bp.TailDroop * 0.35f, 0, 0);
@@ -179,18 +178,18 @@ internal static class DinoBuilder
     {
         var at = bp.LegAt;
         float h = rig.LegLength;
-        rig.LegL = Pivot("legL", pelvis, new Vector3(-at.X, at.Y, at.Z));
-        rig.LegR = Pivot("legR", pelvis, new Vector3(at.X, at.Y, at.Z));
+        rig.LegL = Empty(pelvis, "legL", new Vector3(-at.X, at.Y, at.Z));
+        rig.LegR = Empty(pelvis, "legR", new Vector3(at.X, at.Y, at.Z));
         if (bp.Quadruped)
         {
-            HangingLimb("legMeshL", rig.LegL, main, h, bp.LegThickness);
-            HangingLimb("legMeshR", rig.LegR, main, h, bp.LegThickness);
+            HangingLimb(rig.LegL, "legMeshL", main, h, bp.LegThickness);
+            HangingLimb(rig.LegR, "legMeshR", main, h, bp.LegThickness);
             var f = bp.FrontLegAt;
             float hf = rig.FrontLegLength;
-            rig.LegFL = Pivot("legFL", pelvis, new Vector3(-f.X, f.Y, f.Z));
-            rig.LegFR = Pivot("legFR", pelvis, new Vector3(f.X, f.Y, f.Z));
-            HangingLimb("legMeshFL", rig.LegFL, main, hf, bp.FrontLegThickness);
-            HangingLimb("legMeshFR", rig.LegFR, main, hf, bp.FrontLegThickness);
+            rig.LegFL = Empty(pelvis, "legFL", new Vector3(-f.X, f.Y, f.Z));
+            rig.LegFR = Empty(pelvis, "legFR", new Vector3(f.X, f.Y, f.Z));
+            HangingLimb(rig.LegFL, "legMeshFL", main, hf, bp.FrontLegThickness);
+            HangingLimb(rig.LegFR, "legMeshFR", main, hf, bp.FrontLegThickness);
             return;
         }
 
@@ -200,10 +199,10 @@ internal static class DinoBuilder
             var leg = side < 0 ? rig.LegL : rig.LegR;
             string s = side < 0 ? "L" : "R";
             float t = bp.LegThickness;
-            Mesh("thigh" + s, leg, PrimitiveShape.Sphere, main, new Vector3(0.1f * t * side, -0.22f * h, 0.05f * t),
+            Mesh(leg, "thigh" + s, PrimitiveShape.Sphere, main, new Vector3(0.1f * t * side, -0.22f * h, 0.05f * t),
                 new Vector3(1.45f * t, 0.72f * h, 1.9f * t));
-            HangingLimb("shin" + s, leg, main, h - bp.Foot.Y * 0.5f, 0.72f * t);
-            Mesh("foot" + s, leg, PrimitiveShape.Sphere, main, new Vector3(0, -h + bp.Foot.Y * 0.5f, bp.Foot.Z * 0.28f), bp.Foot);
+            HangingLimb(leg, "shin" + s, main, h - bp.Foot.Y * 0.5f, 0.72f * t);
+            Mesh(leg, "foot" + s, PrimitiveShape.Sphere, main, new Vector3(0, -h + bp.Foot.Y * 0.5f, bp.Foot.Z * 0.28f), bp.Foot);
         }
     }
 
@@ -213,14 +212,14 @@ internal static class DinoBuilder
         {
             // Slices of a slightly larger body that show only across the back.
             for (int i = 0; i < 3; i++)
-                Mesh("stripe" + (i + 1), pelvis, PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0f, 0.16f, 0.22f - 0.22f * i),
+                Mesh(pelvis, "stripe" + (i + 1), PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0f, 0.16f, 0.22f - 0.22f * i),
                     new Vector3(0.94f * body.X, 0.72f * body.Y, 0.075f * body.Z), bodyRot);
         }
         if (bp.Has(DinoFeature.Spots))
         {
-            Mesh("spot1", pelvis, PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, -0.16f, 0.36f, 0.12f),
+            Mesh(pelvis, "spot1", PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, -0.16f, 0.36f, 0.12f),
                 new Vector3(0.3f * body.X, 0.2f * body.Y, 0.24f * body.Z), bodyRot * MathEx.Euler(0, 0, -25));
-            Mesh("spot2", pelvis, PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0.14f, 0.37f, -0.16f),
+            Mesh(pelvis, "spot2", PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0.14f, 0.37f, -0.16f),
                 new Vector3(0.26f * body.X, 0.2f * body.Y, 0.2f * body.Z), bodyRot * MathEx.Euler(0, 0, 25));
         }
         if (bp.Has(DinoFeature.Plates))
@@ -228,12 +227,12 @@ internal static class DinoBuilder
             float[] z = { 0.3f, 0.1f, -0.1f, -0.3f };
             float[] size = { 0.4f, 0.56f, 0.56f, 0.42f };
             for (int i = 0; i < z.Length; i++)
-                Mesh("plate" + (i + 1), pelvis, PrimitiveShape.Cone, accent, OnBody(bodyRot, body, 0f, 0.44f + 0.35f * size[i], z[i]),
+                Mesh(pelvis, "plate" + (i + 1), PrimitiveShape.Cone, accent, OnBody(bodyRot, body, 0f, 0.44f + 0.35f * size[i], z[i]),
                     new Vector3(0.15f, size[i] * body.Y * 1.3f, size[i] * body.Z * 0.42f), bodyRot);
         }
         if (bp.Has(DinoFeature.Sail))
         {
-            Mesh("sail", pelvis, PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0f, 0.42f, -0.02f),
+            Mesh(pelvis, "sail", PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0f, 0.42f, -0.02f),
                 new Vector3(0.08f, 1.35f * body.Y, 0.82f * body.Z), bodyRot);
         }
     }
@@ -243,7 +242,7 @@ internal static class DinoBuilder
         float width, float length)
     {
         var dir = Vector3.Normalize(direction);
-        Mesh(name, parent, PrimitiveShape.Cone, material, baseAt + dir * (length * 0.5f),
+        Mesh(parent, name, PrimitiveShape.Cone, material, baseAt + dir * (length * 0.5f),
             new Vector3(width, length, width), FromUp(dir));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptrail.Platform;
+using static Stomptrail.Game.Content.Parts;
 
 namespace Stomptrail.Game.Content;
 
@@ -86,8 +87,6 @@ public static class GridSceneBuilder
     private const float PedestalHeight = 0.6f;
     private const float DisplayScale = 1.15f;
 
-    private static readonly Color Grass = new(0.47f, 0.76f, 0.34f);
-    private static readonly Color GrassDark = new(0.36f, 0.64f, 0.27f);
     private static readonly Color PlatformSide = new(0.78f, 0.62f, 0.40f);
     private static readonly Color PlatformTop = new(0.90f, 0.78f, 0.55f);
     private static readonly Color TileLight = new(0.97f, 0.90f, 0.70f);
@@ -112,15 +111,15 @@ public static class GridSceneBuilder
     private static List<SceneObject> BuildGround(Scene scene)
     {
         var world = new SceneObject("World");
-        Primitive(world, "Grass", PrimitiveShape.Plane, new Vector3(0f, -0.3f, 6f), new Vector3(90f, 1f, 90f), Grass);
+        Mesh(world, "Grass", PrimitiveShape.Plane, Palette.Grass, new Vector3(0f, -0.3f, 6f), new Vector3(90f, 1f, 90f));
         // Mown stripes toward the horizon give the ground depth.
         for (int i = 0; i < 6; i++)
-            Primitive(world, "Stripe", PrimitiveShape.Plane, new Vector3(0f, -0.29f, -6f + i * 8f), new Vector3(90f, 1f, 4f), GrassDark);
+            Mesh(world, "Stripe", PrimitiveShape.Plane, Palette.GrassDark, new Vector3(0f, -0.29f, -6f + i * 8f), new Vector3(90f, 1f, 4f));
 
         float width = Columns * CellSpacing + 1.2f;
         float depth = Rows * CellSpacing + 1.2f;
-        Primitive(world, "PlatformSide", PrimitiveShape.Box, new Vector3(0f, -0.18f, 0f), new Vector3(width + 0.3f, 0.3f, depth + 0.3f), PlatformSide);
-        Primitive(world, "PlatformTop", PrimitiveShape.Box, new Vector3(0f, -0.06f, 0f), new Vector3(width, 0.1f, depth), PlatformTop);
+        Mesh(world, "PlatformSide", PrimitiveShape.Box, PlatformSide, new Vector3(0f, -0.18f, 0f), new Vector3(width + 0.3f, 0.3f, depth + 0.3f));
+        Mesh(world, "PlatformTop", PrimitiveShape.Box, PlatformTop, new Vector3(0f, -0.06f, 0f), new Vector3(width, 0.1f, depth));
 
         var cells = new List<SceneObject>();
         var grid = new SceneObject("Cells");
@@ -130,14 +129,14 @@ public static class GridSceneBuilder
             var cell = new SceneObject("Cell " + i) { LocalPosition = CellPosition(i) };
             cell.SetParent(grid, keepWorldPose: false);
             bool light = (i % Columns + i / Columns) % 2 == 0;
-            Primitive(cell, "Tile", PrimitiveShape.Box, new Vector3(0f, -0.015f, 0f), new Vector3(1.82f, 0.05f, 1.82f), light ? TileLight : TileDark);
+            Mesh(cell, "Tile", PrimitiveShape.Box, light ? TileLight : TileDark, new Vector3(0f, -0.015f, 0f), new Vector3(1.82f, 0.05f, 1.82f));
             cells.Add(cell);
         }
 
         var pedestal = new SceneObject("Pedestal") { LocalPosition = PedestalPosition };
         pedestal.SetParent(world, keepWorldPose: false);
-        Primitive(pedestal, "Base", PrimitiveShape.Cylinder, new Vector3(0f, PedestalHeight * 0.5f - 0.3f, 0f), new Vector3(3.1f, PedestalHeight + 0.6f, 3.1f), PlatformSide);
-        Primitive(pedestal, "Top", PrimitiveShape.Cylinder, new Vector3(0f, PedestalHeight - 0.04f, 0f), new Vector3(2.8f, 0.1f, 2.8f), new Color(1f, 0.84f, 0.35f));
+        Mesh(pedestal, "Base", PrimitiveShape.Cylinder, PlatformSide, new Vector3(0f, PedestalHeight * 0.5f - 0.3f, 0f), new Vector3(3.1f, PedestalHeight + 0.6f, 3.1f));
+        Mesh(pedestal, "Top", PrimitiveShape.Cylinder, new Color(1f, 0.84f, 0.35f), new Vector3(0f, PedestalHeight - 0.04f, 0f), new Vector3(2.8f, 0.1f, 2.8f));
 
         // Trees, bushes and rocks around the platform.
         Tree(world, new Vector3(-5.6f, 0f, 3.5f), 1.1f);
@@ -162,32 +161,24 @@ public static class GridSceneBuilder
     {
         var tree = new SceneObject("Tree") { LocalPosition = at, LocalScale = new Vector3(size) };
         tree.SetParent(parent, keepWorldPose: false);
-        Primitive(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.35f, 1.8f, 0.35f), new Color(0.55f, 0.36f, 0.2f));
-        Primitive(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0f, 2.3f, 0f), new Vector3(1.9f, 1.6f, 1.9f), new Color(0.27f, 0.62f, 0.25f));
-        Primitive(tree, "CrownTop", PrimitiveShape.Sphere, new Vector3(0.2f, 3.0f, -0.1f), new Vector3(1.2f, 1.1f, 1.2f), new Color(0.33f, 0.70f, 0.29f));
+        Mesh(tree, "Trunk", PrimitiveShape.Cylinder, new Color(0.55f, 0.36f, 0.2f), new Vector3(0f, 0.9f, 0f), new Vector3(0.35f, 1.8f, 0.35f));
+        Mesh(tree, "Crown", PrimitiveShape.Sphere, new Color(0.27f, 0.62f, 0.25f), new Vector3(0f, 2.3f, 0f), new Vector3(1.9f, 1.6f, 1.9f));
+        Mesh(tree, "CrownTop", PrimitiveShape.Sphere, new Color(0.33f, 0.70f, 0.29f), new Vector3(0.2f, 3.0f, -0.1f), new Vector3(1.2f, 1.1f, 1.2f));
     }
 
     private static void Bush(SceneObject parent, Vector3 at, float size)
     {
         var bush = new SceneObject("Bush") { LocalPosition = at, LocalScale = new Vector3(size) };
         bush.SetParent(parent, keepWorldPose: false);
-        Primitive(bush, "Left", PrimitiveShape.Sphere, new Vector3(-0.35f, 0.35f, 0f), new Vector3(0.9f, 0.8f, 0.9f), new Color(0.30f, 0.66f, 0.28f));
-        Primitive(bush, "Right", PrimitiveShape.Sphere, new Vector3(0.35f, 0.3f, 0.1f), new Vector3(0.8f, 0.7f, 0.8f), new Color(0.34f, 0.71f, 0.30f));
+        Mesh(bush, "Left", PrimitiveShape.Sphere, new Color(0.30f, 0.66f, 0.28f), new Vector3(-0.35f, 0.35f, 0f), new Vector3(0.9f, 0.8f, 0.9f));
+        Mesh(bush, "Right", PrimitiveShape.Sphere, new Color(0.34f, 0.71f, 0.30f), new Vector3(0.35f, 0.3f, 0.1f), new Vector3(0.8f, 0.7f, 0.8f));
     }
 
     private static void Rock(SceneObject parent, Vector3 at, float size)
     {
         var rock = new SceneObject("Rock") { LocalPosition = at, LocalScale = new Vector3(size) };
         rock.SetParent(parent, keepWorldPose: false);
-        Primitive(rock, "Stone", PrimitiveShape.Sphere, new Vector3(0f, 0.25f, 0f), new Vector3(1.2f, 0.7f, 1f), new Color(0.62f, 0.63f, 0.66f));
-    }
-
-    private static SceneObject Primitive(SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color)
-    {
-        var o = new SceneObject(name) { LocalPosition = at, LocalScale = scale };
-        o.Add(new MeshRenderer(shape, color));
-        o.SetParent(parent, keepWorldPose: false);
-        return o;
+        Mesh(rock, "Stone", PrimitiveShape.Sphere, new Color(0.62f, 0.63f, 0.66f), new Vector3(0f, 0.25f, 0f), new Vector3(1.2f, 0.7f, 1f));
     }
 
     // ---------------------------------------------------------------- dinosaurs
@@ -204,8 +195,8 @@ public static class GridSceneBuilder
         // Low enough that a ray aimed at a dinosaur of the back rows passes over the one in front of it.
         if (pickable) root.Add(new BoxCollider { Center = new Vector3(0f, 0.25f, 0f), Size = new Vector3(1.5f, 1.5f, 1.4f) });
 
-        var shadow = Primitive(root, "Shadow", PrimitiveShape.Cylinder, new Vector3(0f, -0.47f, 0f), new Vector3(1.3f, 0.02f, 1.3f),
-            new Color(0.1f, 0.12f, 0.1f, 0.28f));
+        var shadow = Mesh(root, "Shadow", PrimitiveShape.Cylinder,
+            new Color(0.1f, 0.12f, 0.1f, 0.28f), new Vector3(0f, -0.47f, 0f), new Vector3(1.3f, 0.02f, 1.3f));
         shadow.GetComponent<MeshRenderer>()!.Material.Unlit = true;
 
         var holder = new SceneObject("Models") { LocalPosition = new Vector3(0f, -0.5f, 0f) };
@@ -229,7 +220,7 @@ public static class GridSceneBuilder
         var label = labelObj.Add(new TextLabel("LVL 1", 0.42f)
         {
             Color = Color.White,
-            OutlineColor = new Color(0.12f, 0.14f, 0.2f),
+            OutlineColor = Palette.Ink,
             OutlineWidth = 0.12f,
         });
 
@@ -331,13 +322,8 @@ public static class GridSceneBuilder
 
     // ---------------------------------------------------------------- screen
 
-    private static readonly Color Panel = new(0.10f, 0.13f, 0.22f, 0.55f);
-    private static readonly Color Outline = new(0.12f, 0.14f, 0.2f);
-    private static readonly Color Shadow = new(0f, 0f, 0f, 0.3f);
-    private static readonly Color Orange = new(1f, 0.58f, 0.12f);
-    private static readonly Color Green = new(0.30f, 0.80f, 0.28f);
-    private static readonly Color Gold = new(1f, 0.80f, 0.20f);
-    private static readonly Color GoldDark = new(0.93f, 0.62f, 0.08f);
+    // Lighter than the runner's panels, so the grass shows through at the top of the screen.
+    private static readonly Color Panel = Palette.PanelBack.WithAlpha(0.55f);
 
     public static readonly Vector2 ButtonSize = new(420f, 220f);
 
@@ -347,32 +333,33 @@ public static class GridSceneBuilder
         canvasObj.Add(new Canvas());
 
         // Level label top left and currency top right leave the middle to the display dinosaur's label.
-        var levelPanel = Rect(canvasObj, "LevelPanel", new Vector2(0f, 1f), new Vector2(36f, -70f), new Vector2(400f, 130f), new Vector2(0f, 1f));
+        var levelPanel = Ui.Rect(canvasObj, "LevelPanel", new Vector2(0f, 1f), new Vector2(36f, -70f), new Vector2(400f, 130f), new Vector2(0f, 1f));
         levelPanel.Add(new UiImage(Panel, Sprite.Pill));
-        var levelLabel = Text(levelPanel, "LevelText", "LEVEL 1", 82f);
+        var levelLabel = Ui.Label(levelPanel, "LevelText", "LEVEL 1", 82f);
         levelPanel.Add(new GridSceneLevelText { levelText = levelLabel });
 
-        var counter = Rect(canvasObj, "Currency", new Vector2(1f, 1f), new Vector2(-36f, -70f), new Vector2(330f, 130f), new Vector2(1f, 1f));
+        var counter = Ui.Rect(canvasObj, "Currency", new Vector2(1f, 1f), new Vector2(-36f, -70f), new Vector2(330f, 130f), new Vector2(1f, 1f));
         counter.Add(new UiImage(Panel, Sprite.Pill));
         Coin(counter, new Vector2(0f, 0.5f), new Vector2(75f, 0f), 96f);
-        var currencyText = Text(counter, "CurrencyText", "0", 72f, new Vector2(0.62f, 0.5f), new Vector2(200f, 110f));
+        var currencyText = Ui.Label(counter, "CurrencyText", "0", new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(200f, 110f), 72f,
+            pivot: Ui.Centre);
         var currency = counter.Add(new GridCurrencySystem { currencyText = currencyText });
 
         // The bottom bar keeps presses on and between the buttons away from the grid.
-        var bar = Rect(canvasObj, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 330f), new Vector2(0.5f, 0f));
+        var bar = Ui.Rect(canvasObj, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 330f), new Vector2(0.5f, 0f));
         bar.Add(new UiImage(Color.Clear, Sprite.Solid) { BlocksPointer = true });
 
         // Purchase button, orange; greyed with its price pill when unavailable.
-        var buy = Rect(bar, "PurchaseButton", new Vector2(0.5f, 0f), new Vector2(-235f, 60f), ButtonSize, new Vector2(0.5f, 0f));
-        buy.Add(new UiImage(Orange, Sprite.Rounded(56f)) { ShadowColor = Shadow, ShadowOffset = new Vector2(0f, -12f) });
+        var buy = Ui.Rect(bar, "PurchaseButton", new Vector2(0.5f, 0f), new Vector2(-235f, 60f), ButtonSize, new Vector2(0.5f, 0f));
+        buy.Add(new UiImage(Palette.Buy, Sprite.Rounded(56f)) { ShadowColor = Palette.Shadow, ShadowOffset = new Vector2(0f, -12f) });
         buy.Add(new UiGrayEffect());
         var buyButton = buy.Add(new UiButton());
-        Text(buy, "Title", "BUY", 76f, new Vector2(0.5f, 0.72f), new Vector2(380f, 90f));
-        var price = Rect(buy, "Price", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(280f, 92f));
+        Ui.Label(buy, "Title", "BUY", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(380f, 90f), 76f, pivot: Ui.Centre);
+        var price = Ui.Rect(buy, "Price", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(280f, 92f), Ui.Centre);
         price.Add(new UiImage(new Color(0.55f, 0.25f, 0.02f, 0.45f), Sprite.Pill));
         price.Add(new UiGrayEffect());
         Coin(price, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 70f);
-        var costText = Text(price, "CostText", "100", 62f, new Vector2(0.6f, 0.5f), new Vector2(180f, 84f));
+        var costText = Ui.Label(price, "CostText", "100", new Vector2(0.6f, 0.5f), Vector2.Zero, new Vector2(180f, 84f), 62f, pivot: Ui.Centre);
         var purchase = buy.Add(new PurchaseButton
         {
             costText = costText,
@@ -382,51 +369,22 @@ public static class GridSceneBuilder
         buyButton.onClick.AddListener(purchase.PurchaseDino);
 
         // Run button, green.
-        var run = Rect(bar, "RunButton", new Vector2(0.5f, 0f), new Vector2(235f, 60f), ButtonSize, new Vector2(0.5f, 0f));
-        run.Add(new UiImage(Green, Sprite.Rounded(56f)) { ShadowColor = Shadow, ShadowOffset = new Vector2(0f, -12f) });
+        var run = Ui.Rect(bar, "RunButton", new Vector2(0.5f, 0f), new Vector2(235f, 60f), ButtonSize, new Vector2(0.5f, 0f));
+        run.Add(new UiImage(Palette.Go, Sprite.Rounded(56f)) { ShadowColor = Palette.Shadow, ShadowOffset = new Vector2(0f, -12f) });
         var runButton = run.Add(new UiButton());
-        Text(run, "Title", "RUN", 96f, new Vector2(0.5f, 0.5f), new Vector2(380f, 160f));
+        Ui.Label(run, "Title", "RUN", Ui.Centre, Vector2.Zero, new Vector2(380f, 160f), 96f);
         var runControl = run.Add(new GridRunButton());
         runButton.onClick.AddListener(runControl.RunButtonPressed);
 
         return canvasObj;
     }
 
-    private static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, keepWorldPose: false);
-        o.Add(new UiRect()).Place(anchor, position, size, pivot ?? new Vector2(0.5f, 0.5f));
-        return o;
-    }
-
-    private static TextLabel Text(SceneObject parent, string name, string text, float fontSize, Vector2? anchor = null, Vector2? size = null)
-    {
-        var o = anchor == null
-            ? Stretch(parent, name)
-            : Rect(parent, name, anchor.Value, Vector2.Zero, size ?? new Vector2(200f, 100f));
-        return o.Add(new TextLabel(text, fontSize)
-        {
-            Color = Color.White,
-            OutlineColor = Outline,
-            OutlineWidth = 0.08f,
-            ShadowColor = new Color(0f, 0f, 0f, 0.35f),
-        });
-    }
-
-    private static SceneObject Stretch(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, keepWorldPose: false);
-        o.Add(new UiRect()).Stretch();
-        return o;
-    }
 
     private static void Coin(SceneObject parent, Vector2 anchor, Vector2 position, float size)
     {
-        var coin = Rect(parent, "Coin", anchor, position, new Vector2(size, size));
-        coin.Add(new UiImage(GoldDark, Sprite.Circle) { ShadowColor = new Color(0f, 0f, 0f, 0.25f), ShadowOffset = new Vector2(0f, -5f) });
-        var face = Rect(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f));
-        face.Add(new UiImage(Gold, Sprite.Circle));
+        var coin = Ui.Rect(parent, "Coin", anchor, position, new Vector2(size, size), Ui.Centre);
+        coin.Add(new UiImage(Palette.GoldDark, Sprite.Circle) { ShadowColor = new Color(0f, 0f, 0f, 0.25f), ShadowOffset = new Vector2(0f, -5f) });
+        var face = Ui.Rect(coin, "Face", Ui.Centre, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f));
+        face.Add(new UiImage(Palette.Gold, Sprite.Circle));
     }
 }

@@ -21,7 +21,7 @@ public static class HandPointerBuilder
         var ring = Ui.Image(root, "Ring", Ui.Centre, new Vector2(-16, 50), new Vector2(150, 150),
             new Color(1f, 1f, 1f, 0.6f), Sprite.Ring(0.14f));
         var hand = Ui.Image(root, "Hand", Ui.Centre, Vector2.Zero, new Vector2(200, 200), Color.White, Sprite.Icon(HandIcon.Id));
-        hand.ShadowColor = Ui.Shadow;
+        hand.ShadowColor = Palette.Shadow;
 
         var anim = root.Add(new AnimMachine());
         anim.AddTrigger(HandPointer.Hold);

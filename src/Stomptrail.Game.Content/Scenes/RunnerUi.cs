@@ -50,11 +50,11 @@ public static class RunnerUi
         hand.SceneObject.Add(new Pulse { scale = 0.85f, seconds = 0.6f });
 
         // The money bar: top left, on the start screen.
-        var bar = Ui.Image(menu, "MoneyBar", Ui.TopLeft, new Vector2(40, -60), new Vector2(330, 100), Ui.PanelBack, Sprite.Pill, shadow: true);
+        var bar = Ui.Image(menu, "MoneyBar", Ui.TopLeft, new Vector2(40, -60), new Vector2(330, 100), Palette.PanelBack, Sprite.Pill, shadow: true);
         // Pivot in the middle: the coin burst flies to this point.
         RegisterIcons();
         var icon = Ui.Rect(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(84, 84), Ui.Centre);
-        icon.Add(new UiImage(Color.White, Sprite.Icon(CoinIconId)));
+        icon.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)));
         var moneyText = Ui.Label(bar.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
         var money = bar.SceneObject.Add(new MoneyManager());
         var barControl = bar.SceneObject.Add(new MoneyBarControl { totalMoneyText = moneyText, moneyManager = money });
@@ -72,7 +72,7 @@ public static class RunnerUi
     {
         Upgrade<Button1>(menu, 1, 500f, "POWER", PowerIconId, -835f, 0.55f);
         Upgrade<Button2>(menu, 2, 150f, "SPEED", SpeedIconId, -1060f, 0.6f);
-        Upgrade<Button3>(menu, 3, 80f, "INCOME", CoinIconId, -1285f, 0.65f);
+        Upgrade<Button3>(menu, 3, 80f, "INCOME", CoinIcon.Id, -1285f, 0.65f);
     }
 
     private static T Upgrade<T>(SceneObject menu, int index, float firstPrice, string title, string iconId, float y, float pulse)
@@ -82,9 +82,9 @@ public static class RunnerUi
         holder.Add(new ScaleLoop { targetScale = 1.05f, baseScale = 1f, dur = pulse });
         var obj = Ui.Panel(holder, "Button");
         var colour = Ui.Panel(obj, "ColorLook");
-        colour.Add(new UiImage(Ui.Buy, Sprite.Rounded(56f)) { ShadowColor = Ui.Shadow });
+        colour.Add(new UiImage(Palette.Buy, Sprite.Rounded(56f)) { ShadowColor = Palette.Shadow });
         var grey = Ui.Panel(obj, "GrayLook");
-        grey.Add(new UiImage(Ui.Unavailable, Sprite.Rounded(56f)) { ShadowColor = Ui.Shadow });
+        grey.Add(new UiImage(Palette.Unavailable, Sprite.Rounded(56f)) { ShadowColor = Palette.Shadow });
         grey.SetActive(false);
         Ui.Label(obj, "Title", title, Ui.Top, new Vector2(0, -26), new Vector2(196, 46), 36f);
         Ui.Image(obj, "Icon", Ui.Centre, new Vector2(0, 6), new Vector2(70, 70), Color.White, Sprite.Icon(iconId));
@@ -116,24 +116,13 @@ public static class RunnerUi
         });
     }
 
-    public const string CoinIconId = "coin";
     private const string PowerIconId = "upgradePower";
     private const string SpeedIconId = "upgradeSpeed";
 
-    /// <summary>The coin (a gold disc with a rim and a shine), and the power and speed upgrade icons.</summary>
+    /// <summary>The coin, and the power and speed upgrade icons.</summary>
     private static void RegisterIcons()
     {
-        if (!Icons.Contains(CoinIconId))
-        {
-            var c = new Vector2(0.5f, 0.5f);
-            var d = new IconDrawing(CoinIconId);
-            d.Add(IconShape.Circle(c, 0.5f, TrackProps.GoldDark));
-            d.Add(IconShape.Circle(c, 0.4f, TrackProps.Gold));
-            d.Add(IconShape.Ring(c, 0.3f, 0.05f, TrackProps.GoldDark));
-            d.Add(IconShape.Rect(new Vector2(0.5f, 0.5f), new Vector2(0.08f, 0.3f), 0.04f, TrackProps.GoldDark));
-            d.Add(IconShape.Circle(new Vector2(0.36f, 0.66f), 0.07f, new Color(1f, 1f, 1f, 0.7f)));
-            Icons.Register(d);
-        }
+        CoinIcon.Register();
         if (!Icons.Contains(PowerIconId))
         {
             // An arrow up out of a bar: grow stronger.
@@ -149,7 +138,7 @@ public static class RunnerUi
             // Two chevrons pointing ahead.
             var d = new IconDrawing(SpeedIconId);
             var white = Color.White;
-            var orange = Ui.Buy;
+            var orange = Palette.Buy;
             for (int i = 0; i < 2; i++)
             {
                 float x = 0.12f + i * 0.36f;
@@ -164,7 +153,7 @@ public static class RunnerUi
     {
         var o = new SceneObject("Coin");
         o.Add(new UiRect()).Place(Ui.Centre, Vector2.Zero, new Vector2(96, 96), Ui.Centre);
-        o.Add(new UiImage(Color.White, Sprite.Icon(CoinIconId)) { ShadowColor = Ui.Shadow });
+        o.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)) { ShadowColor = Palette.Shadow });
         return o;
     });
 
@@ -176,7 +165,7 @@ public static class RunnerUi
             mainEase = EaseKind.OutQuad, backEase = EaseKind.OutQuad,
             posBackgroundColor = Color.FromHex("#B6FF8A"), negBackgroundColor = Color.FromHex("#FF6B5E"),
         });
-        Ui.Image(barRoot, "Track", Ui.Centre, Vector2.Zero, new Vector2(560, 56), Ui.PanelBack, Sprite.Pill, shadow: true);
+        Ui.Image(barRoot, "Track", Ui.Centre, Vector2.Zero, new Vector2(560, 56), Palette.PanelBack, Sprite.Pill, shadow: true);
         var back = Ui.Rect(barRoot, "TrailingFill", Ui.Centre, Vector2.Zero, new Vector2(540, 38));
         var backImage = back.Add(new UiImage(Color.FromHex("#B6FF8A"), Sprite.Pill));
         var backFill = Ui.Rect(back, "Fill", Ui.Centre, Vector2.Zero, Vector2.Zero);
@@ -207,7 +196,7 @@ public static class RunnerUi
         var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(260, 260));
         ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(0.12f)));
         var knob = Ui.Rect(ring, "Knob", Ui.Centre, Vector2.Zero, new Vector2(120, 120));
-        knob.Add(new UiImage(new Color(1f, 1f, 1f, 0.85f), Sprite.Circle) { ShadowColor = Ui.Shadow });
+        knob.Add(new UiImage(new Color(1f, 1f, 1f, 0.85f), Sprite.Circle) { ShadowColor = Palette.Shadow });
         ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), maxDistance = 110f });
     }
 
@@ -215,10 +204,10 @@ public static class RunnerUi
     {
         var back = Ui.Panel(fail, "Backdrop");
         back.Add(new UiImage(new Color(0.08f, 0.05f, 0.1f, 0.55f), Sprite.Solid) { BlocksPointer = true });
-        Ui.Image(fail, "Card", Ui.Centre, new Vector2(0, 80), new Vector2(880, 700), Ui.PanelBack, Sprite.Rounded(60), shadow: true);
+        Ui.Image(fail, "Card", Ui.Centre, new Vector2(0, 80), new Vector2(880, 700), Palette.PanelBack, Sprite.Rounded(60), shadow: true);
         Ui.Label(fail, "Title", "OOPS!", Ui.Centre, new Vector2(0, 300), new Vector2(800, 170), 130f, Color.FromHex("#FF6B5E"));
         Ui.Label(fail, "Detail", "Your dinosaur was beaten", Ui.Centre, new Vector2(0, 150), new Vector2(800, 90), 52f);
-        Ui.Button(fail, UIManager.RestartButtonName, "RESTART", Ui.Centre, new Vector2(0, -120), new Vector2(560, 170), Ui.Buy, 80f)
+        Ui.Button(fail, UIManager.RestartButtonName, "RESTART", Ui.Centre, new Vector2(0, -120), new Vector2(560, 170), Palette.Buy, 80f)
             .onClick.AddListener(ui.RestartLevelButton);
     }
 
@@ -229,21 +218,21 @@ public static class RunnerUi
         var shine = Ui.Image(success, "Shine", Ui.Centre, new Vector2(0, 120), new Vector2(900, 900), new Color(1f, 0.95f, 0.6f, 0.35f), Sprite.Icon("shine"));
         shine.SceneObject.Add(new ShineEffect { rotateSpeed = 40f });
         ShineIcon.Register();
-        Ui.Image(success, "Card", Ui.Centre, new Vector2(0, 60), new Vector2(880, 820), Ui.PanelBack, Sprite.Rounded(60), shadow: true);
+        Ui.Image(success, "Card", Ui.Centre, new Vector2(0, 60), new Vector2(880, 820), Palette.PanelBack, Sprite.Rounded(60), shadow: true);
         Ui.Label(success, "Title", "LEVEL COMPLETE!", Ui.Centre, new Vector2(0, 360), new Vector2(840, 150), 96f, Color.FromHex("#FFE066"));
-        Ui.Image(success, "CoinIcon", Ui.Centre, new Vector2(-230, 170), new Vector2(110, 110), TrackProps.Gold, Sprite.Circle);
+        Ui.Image(success, "CoinIcon", Ui.Centre, new Vector2(-230, 170), new Vector2(110, 110), Palette.Gold, Sprite.Circle);
         var current = Ui.Label(success, "Currency", "0", Ui.Centre, new Vector2(20, 170), new Vector2(380, 110), 84f, Color.White, TextAnchor.MiddleLeft);
         Ui.Label(success, "Plus", "+", Ui.Centre, new Vector2(-230, 30), new Vector2(110, 110), 84f, Color.FromHex("#7CFF8A"));
         var reward = Ui.Label(success, "Reward", "0", Ui.Centre, new Vector2(20, 30), new Vector2(380, 110), 84f, Color.FromHex("#7CFF8A"), TextAnchor.MiddleLeft);
         ui.currentCurrencyText = current;
         ui.levelCurrencyText = reward;
-        Ui.Button(success, UIManager.NextButtonName, "NEXT", Ui.Centre, new Vector2(0, -200), new Vector2(560, 170), Ui.Go, 84f)
+        Ui.Button(success, UIManager.NextButtonName, "NEXT", Ui.Centre, new Vector2(0, -200), new Vector2(560, 170), Palette.Go, 84f)
             .onClick.AddListener(ui.NextLevelButton);
     }
 
     private static void BuildCurrency(SceneObject canvas)
     {
-        var counter = Ui.Image(canvas, "Currency", Ui.TopRight, new Vector2(-40, -60), new Vector2(330, 100), Ui.PanelBack, Sprite.Pill, shadow: true);
+        var counter = Ui.Image(canvas, "Currency", Ui.TopRight, new Vector2(-40, -60), new Vector2(330, 100), Palette.PanelBack, Sprite.Pill, shadow: true);
         Ui.Image(counter.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), Color.FromHex("#FF8A3D"), Sprite.Icon("gem"));
         var text = Ui.Label(counter.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
         counter.SceneObject.Add(new GameCurrencyManager { currentCurrencyText = text });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptrail.Platform;
+using static Stomptrail.Game.Content.Parts;
 
 namespace Stomptrail.Game.Content;
 
@@ -10,22 +11,11 @@ namespace Stomptrail.Game.Content;
 /// </summary>
 public static class ShowcaseSceneBuilder
 {
-    public const string CoinIcon = "showcase.coin";
-
-    private static readonly Color Sand = Color.FromHex("#EFD29A");
-    private static readonly Color SandEdge = Color.FromHex("#C9A46A");
-    private static readonly Color Grass = Color.FromHex("#7CC35A");
-    private static readonly Color GrassDark = Color.FromHex("#5FA847");
     private static readonly Color DinoGreen = Color.FromHex("#5DBB4A");
     private static readonly Color DinoBelly = Color.FromHex("#CDEB8B");
     private static readonly Color RivalOrange = Color.FromHex("#F08A3C");
     private static readonly Color Bark = Color.FromHex("#8A5A3B");
     private static readonly Color Leaf = Color.FromHex("#3E9E4F");
-    private static readonly Color Stone = Color.FromHex("#A9A9B3");
-    private static readonly Color Gold = Color.FromHex("#FFC93C");
-    private static readonly Color Meat = Color.FromHex("#B5533C");
-    private static readonly Color Go = Color.FromHex("#46C35F");
-    private static readonly Color Ink = Color.FromHex("#1F2433");
 
     // Tuning the showcase from the debug overlay (F1); options outlive scene loads, so it is registered once.
     private static readonly DebugOptionsContainer Options = new DebugOptionsContainer("Showcase")
@@ -42,7 +32,7 @@ public static class ShowcaseSceneBuilder
         scene.Fog.Color = Color.FromHex("#CBE9FA");
         scene.Fog.Start = 35f;
         scene.Fog.End = 110f;
-        RegisterIcons();
+        CoinIcon.Register();
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, LocalPosition = new Vector3(0, 6.5f, -9f) };
         cam.LocalRotation = MathEx.Euler(20f, 0, 0);
@@ -56,7 +46,7 @@ public static class ShowcaseSceneBuilder
         rival.Add(new TextLabel()).Enabled = false;
         scene.Add(rival);
         scene.Add(Badge("lv3", new Vector3(-2.6f, 4.2f, 16f), new Color(0.9f, 0.25f, 0.25f)));
-        scene.Add(Badge("lv1", new Vector3(0, 3.5f, 0.6f), Go, 0.7f));
+        scene.Add(Badge("lv1", new Vector3(0, 3.5f, 0.6f), Palette.Go, 0.7f));
         scene.Add(Gate(new Vector3(2.4f, 0, 24f), "+5", new Color(0.25f, 0.55f, 1f, 0.55f)));
         for (int i = 0; i < 4; i++) scene.Add(Pickup(new Vector3(0, 0.6f, 7f + i * 2.5f), i * 40f));
         for (int i = 0; i < 5; i++) scene.Add(Coin(new Vector3(2.8f, 0.9f, 5f + i * 2f)));
@@ -64,48 +54,29 @@ public static class ShowcaseSceneBuilder
         BuildUi(scene);
     }
 
-    private static void RegisterIcons()
-    {
-        if (Icons.Contains(CoinIcon)) return;
-        Icons.Register(new IconDrawing(CoinIcon)
-            .Add(IconShape.Circle(new Vector2(0.5f, 0.5f), 0.48f, Color.FromHex("#E0A21E")))
-            .Add(IconShape.Circle(new Vector2(0.5f, 0.5f), 0.38f, Gold))
-            .Add(IconShape.Rect(new Vector2(0.5f, 0.5f), new Vector2(0.14f, 0.44f), 0.07f, Color.FromHex("#FFF2B0"))));
-    }
-
     // ---------------------------------------------------------------- world
-
-    private static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Color color, Vector3 at,
-        Vector3 scale, Vector3? euler = null)
-    {
-        var o = new SceneObject(name) { LocalPosition = at, LocalScale = scale };
-        if (euler is { } e) o.LocalRotation = MathEx.Euler(e);
-        o.SetParent(parent, keepWorldPose: false);
-        o.Add(new MeshRenderer(shape, color));
-        return o;
-    }
 
     private static void BuildTrack(Scene scene)
     {
         var track = new SceneObject("Track");
-        Part(track, "Grass", PrimitiveShape.Plane, Grass, new Vector3(0, -0.02f, 70f), new Vector3(140f, 1, 190f));
-        Part(track, "Road", PrimitiveShape.Box, Sand, new Vector3(0, -0.1f, 70f), new Vector3(10f, 0.2f, 190f));
-        Part(track, "EdgeL", PrimitiveShape.Box, SandEdge, new Vector3(-5.15f, -0.08f, 70f), new Vector3(0.5f, 0.2f, 190f));
-        Part(track, "EdgeR", PrimitiveShape.Box, SandEdge, new Vector3(5.15f, -0.08f, 70f), new Vector3(0.5f, 0.2f, 190f));
+        Mesh(track, "Grass", PrimitiveShape.Plane, Palette.Grass, new Vector3(0, -0.02f, 70f), new Vector3(140f, 1, 190f));
+        Mesh(track, "Road", PrimitiveShape.Box, Palette.Sand, new Vector3(0, -0.1f, 70f), new Vector3(10f, 0.2f, 190f));
+        Mesh(track, "EdgeL", PrimitiveShape.Box, Palette.SandEdge, new Vector3(-5.15f, -0.08f, 70f), new Vector3(0.5f, 0.2f, 190f));
+        Mesh(track, "EdgeR", PrimitiveShape.Box, Palette.SandEdge, new Vector3(5.15f, -0.08f, 70f), new Vector3(0.5f, 0.2f, 190f));
         for (int i = 0; i < 14; i++)
         {
             float z = -4f + i * 9f;
             float side = i % 2 == 0 ? 1f : -1f;
             var tree = new SceneObject("Tree") { LocalPosition = new Vector3(side * (8.5f + (i * 37 % 5)), 0, z) };
             tree.SetParent(track, false);
-            Part(tree, "Trunk", PrimitiveShape.Cylinder, Bark, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
-            Part(tree, "Crown", PrimitiveShape.Sphere, Leaf, new Vector3(0, 3.1f, 0), new Vector3(2.6f, 2.2f, 2.6f));
-            Part(tree, "Crown2", PrimitiveShape.Sphere, Leaf * 1.12f, new Vector3(0.4f, 3.9f, -0.2f), new Vector3(1.6f, 1.4f, 1.6f));
+            Mesh(tree, "Trunk", PrimitiveShape.Cylinder, Bark, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
+            Mesh(tree, "Crown", PrimitiveShape.Sphere, Leaf, new Vector3(0, 3.1f, 0), new Vector3(2.6f, 2.2f, 2.6f));
+            Mesh(tree, "Crown2", PrimitiveShape.Sphere, Leaf * 1.12f, new Vector3(0.4f, 3.9f, -0.2f), new Vector3(1.6f, 1.4f, 1.6f));
 
             var rock = new SceneObject("Rock") { LocalPosition = new Vector3(-side * (6.6f + i % 3), 0.25f, z + 4f) };
             rock.SetParent(track, false);
-            Part(rock, "Stone", PrimitiveShape.Sphere, Stone, Vector3.Zero, new Vector3(1.2f, 0.7f, 1f), new Vector3(0, i * 25f, 0));
-            Part(rock, "Fern", PrimitiveShape.Cone, GrassDark, new Vector3(0.9f, 0.2f, 0.3f), new Vector3(0.6f, 0.9f, 0.6f));
+            Mesh(rock, "Stone", PrimitiveShape.Sphere, Palette.Stone, Vector3.Zero, new Vector3(1.2f, 0.7f, 1f), new Vector3(0, i * 25f, 0));
+            Mesh(rock, "Fern", PrimitiveShape.Cone, Palette.GrassDark, new Vector3(0.9f, 0.2f, 0.3f), new Vector3(0.6f, 0.9f, 0.6f));
         }
         scene.Add(track);
     }
@@ -117,21 +88,21 @@ public static class ShowcaseSceneBuilder
         var pelvis = new SceneObject("pelvis") { LocalPosition = new Vector3(0, 1.25f, 0) };
         pelvis.SetParent(root, false);
         var belly = skin * 1.15f;
-        var body = Part(pelvis, "Body", PrimitiveShape.Sphere, skin, Vector3.Zero, new Vector3(1.3f, 1.3f, 1.6f), new Vector3(-10, 0, 0));
-        Part(pelvis, "Belly", PrimitiveShape.Sphere, DinoBelly, new Vector3(0, -0.15f, 0.35f), new Vector3(1f, 1f, 1.1f));
-        var head = Part(pelvis, "head", PrimitiveShape.Sphere, skin, new Vector3(0, 0.95f, 0.75f), new Vector3(1.05f, 0.95f, 1.15f));
-        Part(head, "Snout", PrimitiveShape.Sphere, belly, new Vector3(0, -0.18f, 0.42f), new Vector3(0.75f, 0.55f, 0.6f));
+        var body = Mesh(pelvis, "Body", PrimitiveShape.Sphere, skin, Vector3.Zero, new Vector3(1.3f, 1.3f, 1.6f), new Vector3(-10, 0, 0));
+        Mesh(pelvis, "Belly", PrimitiveShape.Sphere, DinoBelly, new Vector3(0, -0.15f, 0.35f), new Vector3(1f, 1f, 1.1f));
+        var head = Mesh(pelvis, "head", PrimitiveShape.Sphere, skin, new Vector3(0, 0.95f, 0.75f), new Vector3(1.05f, 0.95f, 1.15f));
+        Mesh(head, "Snout", PrimitiveShape.Sphere, belly, new Vector3(0, -0.18f, 0.42f), new Vector3(0.75f, 0.55f, 0.6f));
         foreach (float s in new[] { -1f, 1f })
         {
-            Part(head, "Eye", PrimitiveShape.Sphere, Color.White, new Vector3(0.3f * s, 0.12f, 0.33f), Vector3.One * 0.28f);
-            Part(head, "Pupil", PrimitiveShape.Sphere, Ink, new Vector3(0.34f * s, 0.13f, 0.45f), Vector3.One * 0.12f);
-            Part(pelvis, "Leg", PrimitiveShape.Capsule, skin, new Vector3(0.38f * s, -0.75f, -0.05f), new Vector3(0.4f, 0.45f, 0.45f));
-            Part(pelvis, "Foot", PrimitiveShape.Sphere, belly, new Vector3(0.4f * s, -1.18f, 0.12f), new Vector3(0.42f, 0.2f, 0.6f));
-            Part(pelvis, "Arm", PrimitiveShape.Capsule, skin, new Vector3(0.55f * s, 0.2f, 0.55f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(50, 0, 0));
+            Mesh(head, "Eye", PrimitiveShape.Sphere, Color.White, new Vector3(0.3f * s, 0.12f, 0.33f), Vector3.One * 0.28f);
+            Mesh(head, "Pupil", PrimitiveShape.Sphere, Palette.Ink, new Vector3(0.34f * s, 0.13f, 0.45f), Vector3.One * 0.12f);
+            Mesh(pelvis, "Leg", PrimitiveShape.Capsule, skin, new Vector3(0.38f * s, -0.75f, -0.05f), new Vector3(0.4f, 0.45f, 0.45f));
+            Mesh(pelvis, "Foot", PrimitiveShape.Sphere, belly, new Vector3(0.4f * s, -1.18f, 0.12f), new Vector3(0.42f, 0.2f, 0.6f));
+            Mesh(pelvis, "Arm", PrimitiveShape.Capsule, skin, new Vector3(0.55f * s, 0.2f, 0.55f), new Vector3(0.18f, 0.2f, 0.18f), new Vector3(50, 0, 0));
         }
-        Part(pelvis, "Tail", PrimitiveShape.Cone, skin, new Vector3(0, -0.1f, -1.05f), new Vector3(0.75f, 1.3f, 0.55f), new Vector3(-100, 0, 0));
+        Mesh(pelvis, "Tail", PrimitiveShape.Cone, skin, new Vector3(0, -0.1f, -1.05f), new Vector3(0.75f, 1.3f, 0.55f), new Vector3(-100, 0, 0));
         for (int i = 0; i < 3; i++)
-            Part(pelvis, "Spike", PrimitiveShape.Cone, belly * 0.9f, new Vector3(0, 0.68f - i * 0.12f, 0.1f - i * 0.38f), Vector3.One * 0.22f);
+            Mesh(pelvis, "Spike", PrimitiveShape.Cone, belly * 0.9f, new Vector3(0, 0.68f - i * 0.12f, 0.1f - i * 0.38f), Vector3.One * 0.22f);
         if (outline is { } oc)
         {
             var list = new List<MeshRenderer>();
@@ -157,9 +128,9 @@ public static class ShowcaseSceneBuilder
     private static SceneObject Gate(Vector3 at, string value, Color panel)
     {
         var gate = new SceneObject("Gate") { LocalPosition = at };
-        Part(gate, "PostL", PrimitiveShape.Cylinder, Color.White, new Vector3(-2.1f, 1.4f, 0), new Vector3(0.3f, 2.8f, 0.3f));
-        Part(gate, "PostR", PrimitiveShape.Cylinder, Color.White, new Vector3(2.1f, 1.4f, 0), new Vector3(0.3f, 2.8f, 0.3f));
-        Part(gate, "Panel", PrimitiveShape.Box, panel, new Vector3(0, 1.5f, 0), new Vector3(4f, 2.4f, 0.1f));
+        Mesh(gate, "PostL", PrimitiveShape.Cylinder, Color.White, new Vector3(-2.1f, 1.4f, 0), new Vector3(0.3f, 2.8f, 0.3f));
+        Mesh(gate, "PostR", PrimitiveShape.Cylinder, Color.White, new Vector3(2.1f, 1.4f, 0), new Vector3(0.3f, 2.8f, 0.3f));
+        Mesh(gate, "Panel", PrimitiveShape.Box, panel, new Vector3(0, 1.5f, 0), new Vector3(4f, 2.4f, 0.1f));
         var label = new SceneObject("Value") { LocalPosition = new Vector3(0, 1.6f, -0.2f) };
         label.SetParent(gate, false);
         label.Add(new TextLabel(value, 1.3f) { Color = Color.White, OutlineWidth = 0.07f, OutlineColor = new Color(0.1f, 0.25f, 0.6f) });
@@ -169,15 +140,15 @@ public static class ShowcaseSceneBuilder
     private static SceneObject Pickup(Vector3 at, float turn)
     {
         var meat = new SceneObject("Meat") { LocalPosition = at, LocalRotation = MathEx.Euler(0, turn, 25f) };
-        Part(meat, "Chunk", PrimitiveShape.Sphere, Meat, Vector3.Zero, new Vector3(0.75f, 0.6f, 0.6f));
-        Part(meat, "Bone", PrimitiveShape.Capsule, Color.FromHex("#F6F1E4"), new Vector3(0.45f, 0, 0), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0, 0, 90));
+        Mesh(meat, "Chunk", PrimitiveShape.Sphere, Palette.Meat, Vector3.Zero, new Vector3(0.75f, 0.6f, 0.6f));
+        Mesh(meat, "Bone", PrimitiveShape.Capsule, Palette.Bone, new Vector3(0.45f, 0, 0), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0, 0, 90));
         return meat;
     }
 
     private static SceneObject Coin(Vector3 at)
     {
         var coin = new SceneObject("Coin") { LocalPosition = at, LocalRotation = MathEx.Euler(90f, 35f, 0) };
-        var r = coin.Add(new MeshRenderer(PrimitiveShape.Cylinder, Gold));
+        var r = coin.Add(new MeshRenderer(PrimitiveShape.Cylinder, Palette.Gold));
         coin.LocalScale = new Vector3(0.7f, 0.12f, 0.7f);
         _ = r;
         return coin;
@@ -185,47 +156,39 @@ public static class ShowcaseSceneBuilder
 
     // ---------------------------------------------------------------- screen UI
 
-    private static SceneObject Ui(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var o = new SceneObject(name);
-        o.SetParent(parent, keepWorldPose: false);
-        o.Add(new UiRect()).Place(anchor, pos, size, pivot);
-        return o;
-    }
-
     private static void BuildUi(Scene scene)
     {
         var canvasObj = new SceneObject("Canvas");
         canvasObj.Add(new Canvas());
         var shadow = new Color(0.05f, 0.1f, 0.2f, 0.35f);
 
-        var level = Ui(canvasObj, "Level", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(760, 140), new Vector2(0.5f, 0.5f));
-        level.Add(new TextLabel("LEVEL 1", 104) { OutlineWidth = 0.07f, OutlineColor = Ink, ShadowColor = new Color(0, 0, 0, 0.25f) });
+        var level = Ui.Rect(canvasObj, "Level", new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(760, 140), new Vector2(0.5f, 0.5f));
+        level.Add(new TextLabel("LEVEL 1", 104) { OutlineWidth = 0.07f, OutlineColor = Palette.Ink, ShadowColor = new Color(0, 0, 0, 0.25f) });
 
         // Money bar, top left.
-        var money = Ui(canvasObj, "Money", new Vector2(0, 1), new Vector2(40, -40), new Vector2(330, 110), new Vector2(0, 1));
+        var money = Ui.Rect(canvasObj, "Money", new Vector2(0, 1), new Vector2(40, -40), new Vector2(330, 110), new Vector2(0, 1));
         money.Add(new UiImage(new Color(0.12f, 0.16f, 0.26f, 0.55f), Sprite.Pill));
-        Ui(money, "Coin", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(84, 84), new Vector2(0.5f, 0.5f))
-            .Add(new UiImage(Color.White, Sprite.Icon(CoinIcon)));
-        var moneyText = Ui(money, "Amount", new Vector2(0, 0.5f), new Vector2(115, 0), new Vector2(200, 90), new Vector2(0, 0.5f));
-        moneyText.Add(new TextLabel("1250", 62) { Alignment = TextAnchor.MiddleLeft, OutlineWidth = 0.06f, OutlineColor = Ink });
+        Ui.Rect(money, "Coin", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(84, 84), new Vector2(0.5f, 0.5f))
+            .Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)));
+        var moneyText = Ui.Rect(money, "Amount", new Vector2(0, 0.5f), new Vector2(115, 0), new Vector2(200, 90), new Vector2(0, 0.5f));
+        moneyText.Add(new TextLabel("1250", 62) { Alignment = TextAnchor.MiddleLeft, OutlineWidth = 0.06f, OutlineColor = Palette.Ink });
 
         // Level progress bar under the title.
-        var bar = Ui(canvasObj, "Progress", new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(760, 54), new Vector2(0.5f, 0.5f));
+        var bar = Ui.Rect(canvasObj, "Progress", new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(760, 54), new Vector2(0.5f, 0.5f));
         bar.Add(new UiImage(new Color(0.12f, 0.16f, 0.26f, 0.5f), Sprite.Pill) { ShadowColor = shadow, ShadowOffset = new Vector2(0, -6) });
-        var fillObj = Ui(bar, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var fill = fillObj.Add(new UiImage(Go, Sprite.Pill));
+        var fillObj = Ui.Rect(bar, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = fillObj.Add(new UiImage(Palette.Go, Sprite.Pill));
         var slider = bar.Add(new UiSlider { FillImage = fill, Value = 0.45f });
 
         // The start button, low on the screen.
-        var button = Ui(canvasObj, "Start", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(560, 170), new Vector2(0.5f, 0.5f));
-        button.Add(new UiImage(Go, Sprite.Rounded(60)) { ShadowColor = shadow, ShadowOffset = new Vector2(0, -14) });
+        var button = Ui.Rect(canvasObj, "Start", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(560, 170), new Vector2(0.5f, 0.5f));
+        button.Add(new UiImage(Palette.Go, Sprite.Rounded(60)) { ShadowColor = shadow, ShadowOffset = new Vector2(0, -14) });
         var click = button.Add(new UiButton());
-        Ui(button, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 140))
+        Ui.Rect(button, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 140))
             .Add(new TextLabel("TAP TO START", 70) { OutlineWidth = 0.06f, OutlineColor = new Color(0.1f, 0.35f, 0.15f) });
         click.onClick.AddListener(() => slider.Value = slider.Value >= 1f ? 0f : slider.Value + 0.1f);
 
-        var hint = Ui(canvasObj, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(900, 80), new Vector2(0.5f, 0.5f));
+        var hint = Ui.Rect(canvasObj, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(900, 80), new Vector2(0.5f, 0.5f));
         hint.Add(new TextLabel("Eat smaller dinos, dodge bigger ones", 44)
             { OutlineWidth = 0.06f, OutlineColor = new Color(0.35f, 0.25f, 0.1f, 0.9f) });
 

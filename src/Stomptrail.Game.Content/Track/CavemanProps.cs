@@ -72,8 +72,8 @@ public static class CavemanProps
             });
         }
         // Their camp: a few stones and a spare spear on the ground.
-        Mesh(root, "Stone1", PrimitiveShape.Sphere, TrackProps.Stone, V(side * 2.2f, 0.25f, -1.2f), V(0.9f, 0.5f, 0.8f));
-        Mesh(root, "Stone2", PrimitiveShape.Sphere, TrackProps.StoneDark, V(side * 2.6f, 0.2f, 0.6f), V(0.6f, 0.4f, 0.6f));
+        Mesh(root, "Stone1", PrimitiveShape.Sphere, Palette.Stone, V(side * 2.2f, 0.25f, -1.2f), V(0.9f, 0.5f, 0.8f));
+        Mesh(root, "Stone2", PrimitiveShape.Sphere, Palette.StoneDark, V(side * 2.6f, 0.2f, 0.6f), V(0.6f, 0.4f, 0.6f));
         root.Add(new CaveManGrupController());
         return root;
     }

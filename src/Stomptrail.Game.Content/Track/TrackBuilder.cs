@@ -14,10 +14,6 @@ public static class TrackBuilder
     public const float HalfWidth = 5f;
     public const float StartZ = -30f;
 
-    public static readonly Color Sand = Color.FromHex("#E9CF96");
-    public static readonly Color SandEdge = Color.FromHex("#C9A467");
-    public static readonly Color Grass = Color.FromHex("#7BC96F");
-    public static readonly Color GrassDark = Color.FromHex("#64B35A");
 
     /// <summary>Height of the road at z: 0 before the slope, down along the ramp, -drop after it.</summary>
     public static float GroundHeight(SlopeData? slope, float z)
@@ -54,11 +50,11 @@ public static class TrackBuilder
         seg.Layer = Layers.Ground;
         // The top of the collider is the road surface (y 0 in the segment's frame).
         seg.Add(new BoxCollider { Center = V(0, -0.5f, 0), Size = V(60f, 1f, len + 0.4f) });
-        Mesh(seg, "Sand", PrimitiveShape.Box, Sand, V(0, -0.1f, 0), V(HalfWidth * 2f, 0.2f, len));
-        Mesh(seg, "EdgeL", PrimitiveShape.Box, SandEdge, V(-HalfWidth - 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
-        Mesh(seg, "EdgeR", PrimitiveShape.Box, SandEdge, V(HalfWidth + 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
-        Mesh(seg, "GrassL", PrimitiveShape.Box, Grass, V(-HalfWidth - 30.5f, -0.2f, 0), V(60f, 0.2f, len));
-        Mesh(seg, "GrassR", PrimitiveShape.Box, Grass, V(HalfWidth + 30.5f, -0.2f, 0), V(60f, 0.2f, len));
+        Mesh(seg, "Sand", PrimitiveShape.Box, Palette.Sand, V(0, -0.1f, 0), V(HalfWidth * 2f, 0.2f, len));
+        Mesh(seg, "EdgeL", PrimitiveShape.Box, Palette.SandEdge, V(-HalfWidth - 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
+        Mesh(seg, "EdgeR", PrimitiveShape.Box, Palette.SandEdge, V(HalfWidth + 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
+        Mesh(seg, "GrassL", PrimitiveShape.Box, Palette.Grass, V(-HalfWidth - 30.5f, -0.2f, 0), V(60f, 0.2f, len));
+        Mesh(seg, "GrassR", PrimitiveShape.Box, Palette.Grass, V(HalfWidth + 30.5f, -0.2f, 0), V(60f, 0.2f, len));
     }
 
     /// <summary>Ferns, rocks and palm-like trees beyond the edges, sparse enough to give speed a feel.</summary>
@@ -87,7 +83,7 @@ public static class TrackBuilder
     {
         var o = Empty(parent, "Fern", at);
         o.LocalScale = S(s);
-        Mesh(o, "Leaf1", PrimitiveShape.Cone, GrassDark, V(0, 0.6f, 0), V(1.2f, 1.2f, 0.4f), V(0, 0, 18));
+        Mesh(o, "Leaf1", PrimitiveShape.Cone, Palette.GrassDark, V(0, 0.6f, 0), V(1.2f, 1.2f, 0.4f), V(0, 0, 18));
         Mesh(o, "Leaf2", PrimitiveShape.Cone, Color.FromHex("#4FA84A"), V(0, 0.6f, 0), V(0.4f, 1.3f, 1.2f), V(-15, 0, 0));
     }
 
@@ -104,8 +100,8 @@ public static class TrackBuilder
     {
         var o = Empty(parent, "Rocks", at);
         o.LocalScale = S(s);
-        Mesh(o, "Rock1", PrimitiveShape.Sphere, TrackProps.Stone, V(0, 0.35f, 0), V(1.3f, 0.8f, 1.1f));
-        Mesh(o, "Rock2", PrimitiveShape.Sphere, TrackProps.StoneDark, V(0.7f, 0.2f, 0.3f), V(0.7f, 0.5f, 0.6f));
+        Mesh(o, "Rock1", PrimitiveShape.Sphere, Palette.Stone, V(0, 0.35f, 0), V(1.3f, 0.8f, 1.1f));
+        Mesh(o, "Rock2", PrimitiveShape.Sphere, Palette.StoneDark, V(0.7f, 0.2f, 0.3f), V(0.7f, 0.5f, 0.6f));
     }
 
     /// <summary>

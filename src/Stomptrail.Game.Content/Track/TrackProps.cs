@@ -7,17 +7,8 @@ namespace Stomptrail.Game.Content;
 /// <summary>The track's objects as templates, each readable at a glance on a phone screen.</summary>
 public static class TrackProps
 {
-    public static readonly Color Meat = Color.FromHex("#B5473A");
-    public static readonly Color MeatDark = Color.FromHex("#8E3328");
-    public static readonly Color Bone = Color.FromHex("#F4EFE2");
     public static readonly Color GainBlue = new(0.22f, 0.56f, 1f, 0.45f);
     public static readonly Color LossRed = new(1f, 0.28f, 0.28f, 0.45f);
-    public static readonly Color Wood = Color.FromHex("#A8713D");
-    public static readonly Color WoodDark = Color.FromHex("#7C512A");
-    public static readonly Color Stone = Color.FromHex("#8D939B");
-    public static readonly Color StoneDark = Color.FromHex("#6E747C");
-    public static readonly Color Gold = Color.FromHex("#FFC93C");
-    public static readonly Color GoldDark = Color.FromHex("#E0A21C");
 
     /// <summary>Meat on a bone, slowly turning; worth <paramref name="points"/>.</summary>
     public static SceneObject Pickup(float points)
@@ -27,13 +18,13 @@ public static class TrackProps
         root.Add(new SphereCollider { IsTrigger = true, Center = V(0, 0.9f, 0), Radius = 0.9f });
         var visual = Empty(root, "Meat", V(0, 0.9f, 0));
         visual.Add(new Spinner { degreesPerSecond = 70f });
-        Mesh(visual, "Chunk", PrimitiveShape.Sphere, Meat, Vector3.Zero, V(0.95f, 0.75f, 0.75f));
-        Mesh(visual, "Chunk2", PrimitiveShape.Sphere, MeatDark, V(0.12f, 0.1f, 0.1f), V(0.6f, 0.5f, 0.55f));
-        Mesh(visual, "Bone", PrimitiveShape.Cylinder, Bone, Vector3.Zero, V(0.16f, 1.5f, 0.16f), V(0, 0, 90));
-        Mesh(visual, "KnobL1", PrimitiveShape.Sphere, Bone, V(-0.78f, 0.07f, 0), S(0.2f));
-        Mesh(visual, "KnobL2", PrimitiveShape.Sphere, Bone, V(-0.78f, -0.07f, 0), S(0.2f));
-        Mesh(visual, "KnobR1", PrimitiveShape.Sphere, Bone, V(0.78f, 0.07f, 0), S(0.2f));
-        Mesh(visual, "KnobR2", PrimitiveShape.Sphere, Bone, V(0.78f, -0.07f, 0), S(0.2f));
+        Mesh(visual, "Chunk", PrimitiveShape.Sphere, Palette.Meat, Vector3.Zero, V(0.95f, 0.75f, 0.75f));
+        Mesh(visual, "Chunk2", PrimitiveShape.Sphere, Palette.MeatDark, V(0.12f, 0.1f, 0.1f), V(0.6f, 0.5f, 0.55f));
+        Mesh(visual, "Bone", PrimitiveShape.Cylinder, Palette.Bone, Vector3.Zero, V(0.16f, 1.5f, 0.16f), V(0, 0, 90));
+        Mesh(visual, "KnobL1", PrimitiveShape.Sphere, Palette.Bone, V(-0.78f, 0.07f, 0), S(0.2f));
+        Mesh(visual, "KnobL2", PrimitiveShape.Sphere, Palette.Bone, V(-0.78f, -0.07f, 0), S(0.2f));
+        Mesh(visual, "KnobR1", PrimitiveShape.Sphere, Palette.Bone, V(0.78f, 0.07f, 0), S(0.2f));
+        Mesh(visual, "KnobR2", PrimitiveShape.Sphere, Palette.Bone, V(0.78f, -0.07f, 0), S(0.2f));
         return root;
     }
 
@@ -80,7 +71,7 @@ public static class TrackProps
         for (int i = 0; i < 5; i++)
         {
             float x = -1.6f + i * 0.8f;
-            var plank = Mesh(root, "Plank" + i, PrimitiveShape.Box, i % 2 == 0 ? Wood : WoodDark,
+            var plank = Mesh(root, "Plank" + i, PrimitiveShape.Box, i % 2 == 0 ? Palette.Wood : Palette.WoodDark,
                 V(x, 0.85f, 0), V(0.55f, 1.7f, 0.16f), V(0, 0, (i - 2) * 2.5f));
             plank.Layer = Layers.Debris;
             plank.Add(new BoxCollider { Size = Vector3.One });
@@ -89,7 +80,7 @@ public static class TrackProps
         }
         for (int i = 0; i < 2; i++)
         {
-            var rail = Mesh(root, "Rail" + i, PrimitiveShape.Box, WoodDark, V(0, 0.5f + i * 0.75f, -0.13f), V(3.8f, 0.18f, 0.1f));
+            var rail = Mesh(root, "Rail" + i, PrimitiveShape.Box, Palette.WoodDark, V(0, 0.5f + i * 0.75f, -0.13f), V(3.8f, 0.18f, 0.1f));
             rail.Layer = Layers.Debris;
             rail.Add(new BoxCollider { Size = Vector3.One });
             rail.Add(new RigidBody { IsKinematic = true, Mass = 0.8f });
@@ -107,9 +98,9 @@ public static class TrackProps
         var root = new SceneObject("Rock") { Tag = Tags.Obstacle };
         root.Add(new PointClass { point = penalty });
         root.Add(new BoxCollider { IsTrigger = true, Center = V(0, 0.9f, 0), Size = V(2.6f, 1.8f, 1.6f) });
-        Mesh(root, "Block", PrimitiveShape.Box, Stone, V(0, 0.8f, 0), V(2.4f, 1.6f, 1.4f), V(0, 6, 0));
-        Mesh(root, "Top", PrimitiveShape.Sphere, StoneDark, V(-0.3f, 1.55f, 0.1f), V(1.5f, 0.6f, 1.1f));
-        Mesh(root, "Chip", PrimitiveShape.Sphere, StoneDark, V(0.9f, 0.35f, -0.5f), V(0.7f, 0.5f, 0.6f));
+        Mesh(root, "Block", PrimitiveShape.Box, Palette.Stone, V(0, 0.8f, 0), V(2.4f, 1.6f, 1.4f), V(0, 6, 0));
+        Mesh(root, "Top", PrimitiveShape.Sphere, Palette.StoneDark, V(-0.3f, 1.55f, 0.1f), V(1.5f, 0.6f, 1.1f));
+        Mesh(root, "Chip", PrimitiveShape.Sphere, Palette.StoneDark, V(0.9f, 0.35f, -0.5f), V(0.7f, 0.5f, 0.6f));
         var explosion = Fx.Add(root, "Puff", Fx.Explosion(43), V(0, 1f, -0.8f));
         root.Add(new Obstacle { explosion = explosion, breakable = false });
         return root;
@@ -127,8 +118,8 @@ public static class TrackProps
             coin.Layer = Layers.Coin;
             coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
             coin.Add(new Coin { coinValue = 1, sizeCurve = size });
-            Mesh(coin, "Disc", PrimitiveShape.Cylinder, Gold, Vector3.Zero, V(0.8f, 0.1f, 0.8f), V(90, 0, 0));
-            Mesh(coin, "Face", PrimitiveShape.Cylinder, GoldDark, Vector3.Zero, V(0.5f, 0.12f, 0.5f), V(90, 0, 0));
+            Mesh(coin, "Disc", PrimitiveShape.Cylinder, Palette.Gold, Vector3.Zero, V(0.8f, 0.1f, 0.8f), V(90, 0, 0));
+            Mesh(coin, "Face", PrimitiveShape.Cylinder, Palette.GoldDark, Vector3.Zero, V(0.5f, 0.12f, 0.5f), V(90, 0, 0));
         }
         return root;
     }

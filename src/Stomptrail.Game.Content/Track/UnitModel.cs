@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stomptrail.Platform;
-using static Stomptrail.Game.Content.ModelParts;
+using static Stomptrail.Game.Content.Parts;
 using static Stomptrail.Game.Content.PoseMath;
 
 namespace Stomptrail.Game.Content;
@@ -29,26 +29,26 @@ public static class UnitModel
         var machine = root.Add(new AnimMachine());
         var rig = new Rig();
 
-        var body = rig.Body = Pivot("body", root, new Vector3(0, 0.36f, 0));
-        Mesh("torso", body, PrimitiveShape.Sphere, fur, Vector3.Zero, new Vector3(0.5f, 0.44f, 0.72f));
-        Mesh("belly", body, PrimitiveShape.Sphere, belly, new Vector3(0, -0.06f, 0.04f), new Vector3(0.38f, 0.32f, 0.56f));
+        var body = rig.Body = Empty(root, "body", new Vector3(0, 0.36f, 0));
+        Mesh(body, "torso", PrimitiveShape.Sphere, fur, Vector3.Zero, new Vector3(0.5f, 0.44f, 0.72f));
+        Mesh(body, "belly", PrimitiveShape.Sphere, belly, new Vector3(0, -0.06f, 0.04f), new Vector3(0.38f, 0.32f, 0.56f));
 
-        var head = rig.Head = Pivot(BoneSearch.Head, body, new Vector3(0, 0.14f, 0.34f));
-        Mesh("skull", head, PrimitiveShape.Sphere, fur, new Vector3(0, 0.06f, 0.08f), new Vector3(0.36f, 0.32f, 0.36f));
-        Mesh("snout", head, PrimitiveShape.Sphere, belly, new Vector3(0, 0.0f, 0.24f), new Vector3(0.2f, 0.16f, 0.2f));
-        Mesh("nose", head, PrimitiveShape.Sphere, dark, new Vector3(0, 0.03f, 0.34f), new Vector3(0.07f));
-        Mesh("eyeL", head, PrimitiveShape.Sphere, dark, new Vector3(-0.1f, 0.1f, 0.22f), new Vector3(0.07f));
-        Mesh("eyeR", head, PrimitiveShape.Sphere, dark, new Vector3(0.1f, 0.1f, 0.22f), new Vector3(0.07f));
-        var earL = rig.EarL = Pivot("earL", head, new Vector3(-0.11f, 0.2f, 0.04f));
-        Mesh("earOuterL", earL, PrimitiveShape.Sphere, fur, new Vector3(0, 0.11f, 0), new Vector3(0.12f, 0.26f, 0.06f));
-        Mesh("earInnerL", earL, PrimitiveShape.Sphere, pink, new Vector3(0, 0.11f, 0.02f), new Vector3(0.07f, 0.18f, 0.04f));
-        var earR = rig.EarR = Pivot("earR", head, new Vector3(0.11f, 0.2f, 0.04f));
-        Mesh("earOuterR", earR, PrimitiveShape.Sphere, fur, new Vector3(0, 0.11f, 0), new Vector3(0.12f, 0.26f, 0.06f));
-        Mesh("earInnerR", earR, PrimitiveShape.Sphere, pink, new Vector3(0, 0.11f, 0.02f), new Vector3(0.07f, 0.18f, 0.04f));
+        var head = rig.Head = Empty(body, BoneSearch.Head, new Vector3(0, 0.14f, 0.34f));
+        Mesh(head, "skull", PrimitiveShape.Sphere, fur, new Vector3(0, 0.06f, 0.08f), new Vector3(0.36f, 0.32f, 0.36f));
+        Mesh(head, "snout", PrimitiveShape.Sphere, belly, new Vector3(0, 0.0f, 0.24f), new Vector3(0.2f, 0.16f, 0.2f));
+        Mesh(head, "nose", PrimitiveShape.Sphere, dark, new Vector3(0, 0.03f, 0.34f), new Vector3(0.07f));
+        Mesh(head, "eyeL", PrimitiveShape.Sphere, dark, new Vector3(-0.1f, 0.1f, 0.22f), new Vector3(0.07f));
+        Mesh(head, "eyeR", PrimitiveShape.Sphere, dark, new Vector3(0.1f, 0.1f, 0.22f), new Vector3(0.07f));
+        var earL = rig.EarL = Empty(head, "earL", new Vector3(-0.11f, 0.2f, 0.04f));
+        Mesh(earL, "earOuterL", PrimitiveShape.Sphere, fur, new Vector3(0, 0.11f, 0), new Vector3(0.12f, 0.26f, 0.06f));
+        Mesh(earL, "earInnerL", PrimitiveShape.Sphere, pink, new Vector3(0, 0.11f, 0.02f), new Vector3(0.07f, 0.18f, 0.04f));
+        var earR = rig.EarR = Empty(head, "earR", new Vector3(0.11f, 0.2f, 0.04f));
+        Mesh(earR, "earOuterR", PrimitiveShape.Sphere, fur, new Vector3(0, 0.11f, 0), new Vector3(0.12f, 0.26f, 0.06f));
+        Mesh(earR, "earInnerR", PrimitiveShape.Sphere, pink, new Vector3(0, 0.11f, 0.02f), new Vector3(0.07f, 0.18f, 0.04f));
 
-        var tail = rig.Tail = Pivot("tail", body, new Vector3(0, 0.08f, -0.34f));
-        Mesh("brush", tail, PrimitiveShape.Sphere, fur, new Vector3(0, 0.14f, -0.14f), new Vector3(0.22f, 0.36f, 0.26f), MathEx.Euler(-35, 0, 0));
-        Mesh("tip", tail, PrimitiveShape.Sphere, belly, new Vector3(0, 0.3f, -0.24f), new Vector3(0.14f, 0.16f, 0.14f));
+        var tail = rig.Tail = Empty(body, "tail", new Vector3(0, 0.08f, -0.34f));
+        Mesh(tail, "brush", PrimitiveShape.Sphere, fur, new Vector3(0, 0.14f, -0.14f), new Vector3(0.22f, 0.36f, 0.26f), MathEx.Euler(-35, 0, 0));
+        Mesh(tail, "tip", PrimitiveShape.Sphere, belly, new Vector3(0, 0.3f, -0.24f), new Vector3(0.14f, 0.16f, 0.14f));
 
         rig.FrontL = Leg("legFL", body, fur, dark, new Vector3(-0.14f, -0.12f, 0.2f));
         rig.FrontR = Leg("legFR", body, fur, dark, new Vector3(0.14f, -0.12f, 0.2f));
@@ -67,9 +67,9 @@ public static class UnitModel
 
     private static SceneObject Leg(string name, SceneObject parent, SurfaceMaterial fur, SurfaceMaterial paw, Vector3 at)
     {
-        var leg = Pivot(name, parent, at);
-        HangingLimb(name + "Limb", leg, fur, 0.2f, 0.11f);
-        Mesh(name + "Paw", leg, PrimitiveShape.Sphere, paw, new Vector3(0, -0.21f, 0.03f), new Vector3(0.1f, 0.06f, 0.13f));
+        var leg = Empty(parent, name, at);
+        HangingLimb(leg, name + "Limb", fur, 0.2f, 0.11f);
+        Mesh(leg, name + "Paw", PrimitiveShape.Sphere, paw, new Vector3(0, -0.21f, 0.03f), new Vector3(0.1f, 0.06f, 0.13f));
         return leg;
     }
 
