@@ -13,13 +13,13 @@ public static class Program
         var options = ParseAndValidate(game, args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Stomptrail: {error}");
+            Console.Error.WriteLine($"{game.Name}: {error}");
             Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage(game));
             return 0;
         }
 

@@ -2,10 +2,17 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Content;
 
-/// <summary>The game as the hosts see it: its scenes, where it starts, and its tool hooks.</summary>
+/// <summary>The game as the hosts see it: its name and folders, its scenes, where it starts, and its tool hooks.</summary>
 public sealed class StomptrailGame : GameDefinition
 {
     public const string ShowcaseScene = "Showcase";
+
+    /// <summary>The environment variable that points the game at other data files than content/.</summary>
+    public const string ContentFolderVariable = "STOMPTRAIL_CONTENT";
+
+    public override string Name => "Stomptrail";
+    public override string DataFolderName => "stomptrail";
+    public override string DataFolderVariable => "STOMPTRAIL_DATA";
 
     public override string FirstScene => SceneControl.routerSceneName;
 

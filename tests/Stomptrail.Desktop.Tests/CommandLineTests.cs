@@ -61,6 +61,10 @@ public class CommandLineTests
 
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
+        // The game's own name, folder and first scene, as the player has always read them.
+        Assert.StartsWith("Usage: Stomptrail [options]", help.Out);
+        foreach (var text in new[] { "$STOMPTRAIL_DATA", "$XDG_DATA_HOME/stomptrail", "~/.local/share/stomptrail", "\"ControlScene\"" })
+            Assert.Contains(text, help.Out);
         foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--seed", "--input", "--autoplay",
                      "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--help" })
             Assert.Contains(option, help.Out);

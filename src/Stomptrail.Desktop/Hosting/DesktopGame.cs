@@ -12,6 +12,9 @@ internal sealed class DesktopGame : GameDefinition
 
     public DesktopGame(GameDefinition game) => _game = game;
 
+    public override string Name => _game.Name;
+    public override string DataFolderName => _game.DataFolderName;
+    public override string DataFolderVariable => _game.DataFolderVariable;
     public override string FirstScene => _game.FirstScene;
 
     public override void RegisterScenes(SceneRegistry registry)

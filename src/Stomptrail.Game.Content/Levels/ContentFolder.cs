@@ -17,7 +17,7 @@ public static class ContentFolder
         get
         {
             if (_override != null) return _override;
-            var env = Environment.GetEnvironmentVariable("STOMPTRAIL_CONTENT");
+            var env = Environment.GetEnvironmentVariable(StomptrailGame.ContentFolderVariable);
             if (!string.IsNullOrWhiteSpace(env)) return env;
             // Beside the executable when published or built; else the repository's own folder.
             var dir = new DirectoryInfo(AppContext.BaseDirectory);

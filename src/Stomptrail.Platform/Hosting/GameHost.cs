@@ -16,7 +16,7 @@ public sealed class GameHost
         game.RegisterScenes(registry);
         Engine = new Engine(registry, log);
         if (options.Seed is { } seed) Engine.Random.Reseed(seed);
-        Engine.DataFolder = DataFolder.Resolve(options.DataDir);
+        Engine.DataFolder = DataFolder.Resolve(options.DataDir, game.DataFolderName, game.DataFolderVariable);
         Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
         // A disk flush can take longer than a frame; the writer thread keeps it off the frame.
         Engine.KeyStore.WriteInBackground = true;
