@@ -33,8 +33,6 @@ public sealed class RunnerBot
 
     public RunnerBot(Engine engine) => _engine = engine;
 
-    public float TargetX => _targetX;
-
     public void Sample(ref InputFrame input)
     {
         var ui = UIManager.Instance;
