@@ -7,9 +7,11 @@ namespace Stomptrail.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(new StomptrailGame(), args);
+
+    /// <summary>Runs a game from a command line, in the window or headless; returns the exit code.</summary>
+    public static int Run(GameDefinition game, IReadOnlyList<string> args)
     {
-        var game = new DesktopGame(new StomptrailGame());
         var options = ParseAndValidate(game, args, out var error);
         if (options == null)
         {
@@ -28,7 +30,7 @@ public static class Program
         var warmup = options.NoWarmup
             ? null
             : CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly,
-                typeof(Program).Assembly],
+                game.GetType().Assembly, typeof(Program).Assembly],
                 CodeWarmup.DefaultThreads);
         var host = new GameHost(game, options) { Warmup = warmup };
         bool stop = false;

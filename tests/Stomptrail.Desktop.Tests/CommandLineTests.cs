@@ -5,7 +5,7 @@ namespace Stomptrail.Desktop.Tests;
 
 public class CommandLineTests
 {
-    private static readonly DesktopGame Game = new(new StomptrailGame());
+    private static readonly StomptrailGame Game = new();
 
     [Theory]
     [InlineData("unknown option '--frobnicate'", "--frobnicate")]
@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("no scene is called \"Nowhere\"", "--scene", "Nowhere")]
+    [InlineData("no scene is called \"FrameCheck\"", "--scene", "FrameCheck")]
     [InlineData("input script not found", "--input", "/no/such/script.txt")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a file", "--screenshot")]
@@ -41,11 +42,11 @@ public class CommandLineTests
     [Fact]
     public void Good_command_line_keeps_every_value()
     {
-        var o = Program.ParseAndValidate(Game, new[] { "--scene", "Bench300", "--frames", "12", "--seed", "-4", "--size", "720x1280",
+        var o = Program.ParseAndValidate(Game, new[] { "--scene", "MainScene", "--frames", "12", "--seed", "-4", "--size", "720x1280",
             "--uncapped", "--stats", "--dump-state", "--autoplay", "--no-warmup", "--screenshot", "x.png", "--data-dir", "/tmp/x" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal(("Bench300", 12L, -4, 720, 1280), (o!.Scene, o.Frames!.Value, o.Seed!.Value, o.Width, o.Height));
+        Assert.Equal(("MainScene", 12L, -4, 720, 1280), (o!.Scene, o.Frames!.Value, o.Seed!.Value, o.Width, o.Height));
         Assert.True(o.Uncapped && o.Stats && o.DumpState && o.Autoplay && o.NoWarmup);
         Assert.Equal("x.png", o.Screenshot);
     }

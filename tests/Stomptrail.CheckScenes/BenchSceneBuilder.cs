@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stomptrail.Platform;
 
-namespace Stomptrail.Desktop;
+namespace Stomptrail.CheckScenes;
 
 /// <summary>
 /// A measuring scene: a road with a given number of lit, fogged meshes of every shape spread along

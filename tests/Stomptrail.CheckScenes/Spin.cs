@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stomptrail.Platform;
 
-namespace Stomptrail.Desktop;
+namespace Stomptrail.CheckScenes;
 
 /// <summary>Turns its object about its own vertical axis, so the bench has moving poses every frame.</summary>
 internal sealed class Spin : Behaviour

@@ -1,16 +1,16 @@
 using Stomptrail.Platform;
 
-namespace Stomptrail.Desktop;
+namespace Stomptrail.CheckScenes;
 
 /// <summary>The game plus the window's own check scenes (a frame-time bench and a left/right check).</summary>
-internal sealed class DesktopGame : GameDefinition
+public sealed class CheckScenesGame : GameDefinition
 {
     public const string BenchScene = "Bench300";
     public const string FrameCheckScene = "FrameCheck";
 
     private readonly GameDefinition _game;
 
-    public DesktopGame(GameDefinition game) => _game = game;
+    public CheckScenesGame(GameDefinition game) => _game = game;
 
     public override string Name => _game.Name;
     public override string DataFolderName => _game.DataFolderName;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stomptrail.Platform;
 
-namespace Stomptrail.Desktop;
+namespace Stomptrail.CheckScenes;
 
 /// <summary>
 /// A check of the picture's handedness: the camera looks along +z; a red box stands at +x (it
