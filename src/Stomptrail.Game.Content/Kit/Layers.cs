@@ -11,5 +11,6 @@ public static class Layers
     public const int Ground = 12;
     public const int Debris = 13;
     public const int Unit = 14;
+    /// <summary>The merge screen's dinosaurs, the only layer its pick ray sees.</summary>
     public const int GridDino = 15;
 }

@@ -11,9 +11,6 @@ namespace Stomptrail.Game.Content;
 /// </summary>
 public static class GridSceneBuilder
 {
-    /// <summary>The physics layer of the grid dinosaurs, the only one the pick ray sees.</summary>
-    public const int DinoLayer = 8;
-
     public const int Columns = 3;
     public const int Rows = 4;
     public const float CellSpacing = 2f;
@@ -76,7 +73,7 @@ public static class GridSceneBuilder
         if (pool != null) pool.gridSystem = gridSystem;
 
         var inputObj = new SceneObject("GridInputController");
-        inputObj.Add(new GridInputController { dinoLayer = LayerMask.Of(DinoLayer) });
+        inputObj.Add(new GridInputController { dinoLayer = LayerMask.Of(Layers.GridDino) });
         scene.Add(inputObj);
 
         scene.Add(BuildCanvas(gridSystem));
@@ -191,7 +188,7 @@ public static class GridSceneBuilder
     /// </summary>
     private static SceneObject BuildDino(string name, Func<int, SceneObject>? dinoModel, GridModelPool? pool, bool pickable)
     {
-        var root = new SceneObject(name) { Layer = pickable ? DinoLayer : 0 };
+        var root = new SceneObject(name) { Layer = pickable ? Layers.GridDino : Layers.Default };
         // Low enough that a ray aimed at a dinosaur of the back rows passes over the one in front of it.
         if (pickable) root.Add(new BoxCollider { Center = new Vector3(0f, 0.25f, 0f), Size = new Vector3(1.5f, 1.5f, 1.4f) });
 
