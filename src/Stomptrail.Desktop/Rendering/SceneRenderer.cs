@@ -61,7 +61,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles = new ParticleBatch();
     }
 
-    public string? FontPath => _fonts.Path;
     public bool ShaderOk => _shader.IsValid;
 
     /// <summary>Meshes drawn last frame.</summary>
