@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Bench;

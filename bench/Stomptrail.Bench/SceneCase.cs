@@ -1,3 +1,5 @@
+using Stomptrail.Game;
+
 namespace Stomptrail.Bench;
 
 /// <summary>One whole-scene measurement: the key store it starts from, the scene it measures, and its input.</summary>
@@ -15,11 +17,13 @@ public sealed class SceneCase
 
     public static Dictionary<string, int> Runner(int levelIndex) => new()
     {
-        ["FirstTimeGameOpen"] = 1, ["TutorialCompleted"] = 1, ["LevelIndex"] = levelIndex, ["LastScene"] = 0,
+        [StoredKeys.FirstTimeGameOpen] = 1, [StoredKeys.TutorialCompleted] = 1,
+        [StoredKeys.LevelIndex] = levelIndex, [StoredKeys.LastScene] = 0,
     };
 
     public static Dictionary<string, int> MergeScreen() => new()
     {
-        ["FirstTimeGameOpen"] = 1, ["TutorialCompleted"] = 1, ["LevelIndex"] = 1, ["LastScene"] = 1, ["Currency"] = 400,
+        [StoredKeys.FirstTimeGameOpen] = 1, [StoredKeys.TutorialCompleted] = 1,
+        [StoredKeys.LevelIndex] = 1, [StoredKeys.LastScene] = 1, [StoredKeys.Currency] = 400,
     };
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 using Stomptrail.TestSupport;
 

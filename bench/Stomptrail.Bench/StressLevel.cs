@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Stomptrail.Game;
 using Stomptrail.TestSupport;
+using Stomptrail.Game.Content;
 
 namespace Stomptrail.Bench;
 

@@ -1,24 +1,27 @@
 using System.Runtime.InteropServices;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(new StomptrailGame(), args);
+
+    /// <summary>Runs a game from a command line, in the window or headless; returns the exit code.</summary>
+    public static int Run(GameDefinition game, IReadOnlyList<string> args)
     {
-        var game = new DesktopGame(new StomptrailGame());
         var options = ParseAndValidate(game, args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Stomptrail: {error}");
+            Console.Error.WriteLine($"{game.Name}: {error}");
             Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage(game));
             return 0;
         }
 
@@ -26,7 +29,8 @@ public static class Program
         // scene does not stop for the compiler.
         var warmup = options.NoWarmup
             ? null
-            : CodeWarmup.Start([typeof(Engine).Assembly, typeof(StomptrailGame).Assembly, typeof(Program).Assembly],
+            : CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly,
+                game.GetType().Assembly, typeof(Program).Assembly],
                 CodeWarmup.DefaultThreads);
         var host = new GameHost(game, options) { Warmup = warmup };
         bool stop = false;

@@ -1,11 +1,13 @@
 using Stomptrail.Desktop;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
+using Stomptrail.Platform;
 
 namespace Stomptrail.EndToEnd.Tests;
 
 public class CommandLineTests
 {
-    private static readonly DesktopGame Game = new(GameFixture.NewGame());
+    private static readonly GameDefinition Game = GameFixture.NewGame();
 
     [Theory]
     [InlineData("unknown option '--frobnicate'", "--frobnicate")]
@@ -16,6 +18,7 @@ public class CommandLineTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("no scene is called \"Nowhere\"", "--scene", "Nowhere")]
+    [InlineData("no scene is called \"FrameCheck\"", "--scene", "FrameCheck")]
     [InlineData("input script not found", "--input", "/no/such/script.txt")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a file", "--screenshot")]
@@ -47,12 +50,12 @@ public class CommandLineTests
     {
         using var temp = new TempFolder();
         var wav = Path.Combine(temp.Root, "sub", "run.wav");
-        var o = Program.ParseAndValidate(Game, new[] { "--scene", "Bench300", "--frames", "12", "--seed", "-4", "--size", "720x1280",
+        var o = Program.ParseAndValidate(Game, new[] { "--scene", "MainScene", "--frames", "12", "--seed", "-4", "--size", "720x1280",
             "--uncapped", "--stats", "--dump-state", "--autoplay", "--no-warmup", "--screenshot", "x.png", "--data-dir", "/tmp/x",
             "--mute", "--record-audio", wav }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal(("Bench300", 12L, -4, 720, 1280), (o!.Scene, o.Frames!.Value, o.Seed!.Value, o.Width, o.Height));
+        Assert.Equal(("MainScene", 12L, -4, 720, 1280), (o!.Scene, o.Frames!.Value, o.Seed!.Value, o.Width, o.Height));
         Assert.True(o.Uncapped && o.Stats && o.DumpState && o.Autoplay && o.NoWarmup && o.Mute);
         Assert.Equal("x.png", o.Screenshot);
         Assert.Equal(wav, o.RecordAudio);
@@ -70,6 +73,10 @@ public class CommandLineTests
 
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
+        // The game's own name, folder and first scene, as the player has always read them.
+        Assert.StartsWith("Usage: Stomptrail [options]", help.Out);
+        foreach (var text in new[] { "$STOMPTRAIL_DATA", "$XDG_DATA_HOME/stomptrail", "~/.local/share/stomptrail", "\"ControlScene\"" })
+            Assert.Contains(text, help.Out);
         foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--seed", "--input", "--autoplay",
                      "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--mute", "--record-audio", "--help" })
             Assert.Contains(option, help.Out);

@@ -7,6 +7,9 @@ internal static class GameProcess
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Stomptrail.dll");
 
+    /// <summary>The game with the window's check scenes, which the shipped executable leaves out.</summary>
+    public static string CheckScenesDll => Path.Combine(AppContext.BaseDirectory, "Stomptrail.CheckScenes.dll");
+
     public static string? XvfbRun
     {
         get
@@ -25,9 +28,15 @@ internal static class GameProcess
     public static Result Run(bool virtualScreen, params string[] args) => Run(virtualScreen, null, args);
 
     /// <summary>Runs to the end with extra environment variables (STOMPTRAIL_CONTENT, say).</summary>
-    public static Result Run(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static Result Run(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        Finish(Start(Dll, virtualScreen, env, args), args);
+
+    /// <summary>Runs the check scenes' build under the virtual screen.</summary>
+    public static Result RunChecks(params string[] args) => Finish(Start(CheckScenesDll, true, null, args), args);
+
+    private static Result Finish(Process started, string[] args)
     {
-        using var p = Start(virtualScreen, env, args);
+        using var p = started;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
@@ -39,7 +48,10 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game and returns at once; the caller reads its output and waits for it.</summary>
-    public static Process Start(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static Process Start(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        Start(Dll, virtualScreen, env, args);
+
+    private static Process Start(string dll, bool virtualScreen, IReadOnlyDictionary<string, string>? env, string[] args)
     {
         var psi = new ProcessStartInfo
         {
@@ -50,12 +62,12 @@ internal static class GameProcess
         if (virtualScreen)
         {
             psi.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", dll }) psi.ArgumentList.Add(a);
         }
         else
         {
             psi.FileName = "dotnet";
-            psi.ArgumentList.Add(Dll);
+            psi.ArgumentList.Add(dll);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");

@@ -46,7 +46,7 @@ public class WindowSmokeTests
         using var temp = new TempFolder();
         var dir = temp.Root;
         var shot = Path.Combine(dir, "frame.png");
-        var r = GameProcess.Run(true, "--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
+        var r = GameProcess.RunChecks("--scene", "FrameCheck", "--frames", "3", "--screenshot", shot, "--size", "400x400",
             "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         return PngImage.Load(shot);

@@ -40,10 +40,10 @@ internal sealed class WindowHost
         var o = _host.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, "Stomptrail");
+        Raylib.InitWindow(o.Width, o.Height, _host.Game.Name);
         if (!Raylib.IsWindowReady())
         {
-            _err.WriteLine("Stomptrail: could not open a window (is there a display?); --headless runs without one.");
+            _err.WriteLine($"{_host.Game.Name}: could not open a window (is there a display?); --headless runs without one.");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -167,11 +167,11 @@ internal sealed class WindowHost
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
-            if (!ok) _err.WriteLine($"Stomptrail: could not write the screenshot {full}");
+            if (!ok) _err.WriteLine($"{_host.Game.Name}: could not write the screenshot {full}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            _err.WriteLine($"Stomptrail: could not write the screenshot {path}: {ex.Message}");
+            _err.WriteLine($"{_host.Game.Name}: could not write the screenshot {path}: {ex.Message}");
         }
     }
 }

@@ -41,7 +41,6 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
-            Path = path;
             _owned = true;
             return;
         }
@@ -49,7 +48,6 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     public Font Font { get; }
-    public string? Path { get; }
 
     /// <summary>Spacing between glyphs as a share of the font size.</summary>
     public const float Spacing = 0.02f;

@@ -39,7 +39,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles = new ParticleBatch();
     }
 
-    public string? FontPath => _fonts.Path;
     public bool ShaderOk => _shader.IsValid;
 
     /// <summary>The GL functions that raylib does not wrap and that were found nowhere (see <see cref="GlEntry"/>).</summary>

@@ -46,9 +46,6 @@ internal static class WorldFrame
     /// <summary>Hide the faces that look away from the camera (normal drawing).</summary>
     public static void CullBackFaces() => Rlgl.SetCullFace(CullGlFront);
 
-    /// <summary>Hide the faces that look at the camera (the outline shell shows only its inside).</summary>
-    public static void CullFrontFaces() => Rlgl.SetCullFace(CullGlBack);
-
     /// <summary>Back to raylib's own setting for its unmirrored 2D drawing.</summary>
     public static void RestoreCulling() => Rlgl.SetCullFace(CullGlBack);
 }

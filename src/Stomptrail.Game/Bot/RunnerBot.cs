@@ -33,8 +33,6 @@ public sealed class RunnerBot
 
     public RunnerBot(Engine engine) => _engine = engine;
 
-    public float TargetX => _targetX;
-
     public void Sample(ref InputFrame input)
     {
         var ui = UIManager.Instance;
@@ -54,12 +52,12 @@ public sealed class RunnerBot
         }
         if (ActiveSelf(ui.successPanel))
         {
-            TapButton(ref input, ui.successPanel!, "Next");
+            TapButton(ref input, ui.successPanel!, UIManager.NextButtonName);
             return;
         }
         if (ActiveSelf(ui.failPanel))
         {
-            TapButton(ref input, ui.failPanel!, "Restart");
+            TapButton(ref input, ui.failPanel!, UIManager.RestartButtonName);
             return;
         }
         if (!movement.canMove)
@@ -229,7 +227,7 @@ public sealed class RunnerBot
                     continue;
                 }
             }
-            else if (o.CompareTag("Obstacle"))
+            else if (o.CompareTag(Tags.Obstacle))
             {
                 value = shield ? 1f : -pc.point * 2f - 8f;
             }

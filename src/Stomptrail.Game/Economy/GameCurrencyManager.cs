@@ -22,8 +22,8 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
     protected override void Start()
     {
         var store = Engine.KeyStore!;
-        if (!store.HasKey("Currency")) store.SetInt("Currency", 0);
-        Currency = store.GetInt("Currency");
+        if (!store.HasKey(StoredKeys.Currency)) store.SetInt(StoredKeys.Currency, 0);
+        Currency = store.GetInt(StoredKeys.Currency);
     }
 
     public void AddCurrency(int deltaValue)
@@ -31,8 +31,8 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
         // The stored value may have grown since the start (the level reward is paid straight into the
         // store), so the change is applied to what is stored and nothing paid in meanwhile is lost.
         var store = Engine.KeyStore!;
-        currency = store.GetInt("Currency");
+        currency = store.GetInt(StoredKeys.Currency);
         Currency = currency + deltaValue;
-        store.SetInt("Currency", currency);
+        store.SetInt(StoredKeys.Currency, currency);
     }
 }

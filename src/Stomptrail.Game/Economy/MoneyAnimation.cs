@@ -10,6 +10,9 @@ namespace Stomptrail.Game;
 /// </summary>
 public sealed class MoneyAnimation : Behaviour
 {
+    /// <summary>The pool entry the coins are taken from.</summary>
+    public const string CoinEntry = "coin";
+
     public Vector2 randomRange = new(150f, 350f);
     public ParticleEffect? targetParticle;
     public int currentCount;
@@ -27,7 +30,7 @@ public sealed class MoneyAnimation : Behaviour
         var input = Input;
         for (int i = 0; i < coinCount; i++)
         {
-            var coin = pooler?.Get("coin", SceneObject.Position);
+            var coin = pooler?.Get(CoinEntry, SceneObject.Position);
             coins = coin;
             if (coin != null)
             {

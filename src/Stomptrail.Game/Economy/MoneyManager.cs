@@ -13,20 +13,20 @@ public sealed class MoneyManager : Singleton<MoneyManager>
         get
         {
             var store = Engine.KeyStore!;
-            if (!store.HasKey("totalMoney")) store.SetFloat("totalMoney", totalMoney);
+            if (!store.HasKey(StoredKeys.TotalMoney)) store.SetFloat(StoredKeys.TotalMoney, totalMoney);
             return totalMoney;
         }
         set
         {
             UIManager.Instance?.totalMoneyBar?.SetTotalMoney(value);
             totalMoney = value;
-            Engine.KeyStore!.SetFloat("totalMoney", value);
+            Engine.KeyStore!.SetFloat(StoredKeys.TotalMoney, value);
         }
     }
 
     protected override void Awake()
     {
-        totalMoney = Engine.KeyStore!.GetFloat("totalMoney");
+        totalMoney = Engine.KeyStore!.GetFloat(StoredKeys.TotalMoney);
     }
 
     protected override void Update()

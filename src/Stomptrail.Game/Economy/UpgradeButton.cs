@@ -51,8 +51,8 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         if (_keysIndex == buttonIndex) return;
         _keysIndex = buttonIndex;
         string index = buttonIndex.ToString(CultureInfo.InvariantCulture);
-        _costKey = index + "cost";
-        _countKey = index + "count";
+        _costKey = StoredKeys.UpgradeCost(index);
+        _countKey = StoredKeys.UpgradeCount(index);
     }
 
     /// <summary>The stored price; the scene's price seeds the store the first time.</summary>

@@ -17,13 +17,13 @@ public sealed class BarControl : Behaviour
         if (multiValueText2 != null) multiValueText2.Text = text;
     }
 
-    public void ChangeColor(Color targetColor) => barMesh?.Material.SetColor("_BaseColor", targetColor);
+    public void ChangeColor(Color targetColor) => barMesh?.Material.SetColor(SurfaceMaterial.BaseColorProperty, targetColor);
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player") || barMesh == null) return;
+        if (!other.SceneObject.CompareTag(Tags.Player) || barMesh == null) return;
         var material = barMesh.Material;
-        var original = material.GetColor("_BaseColor");
+        var original = material.GetColor(SurfaceMaterial.BaseColorProperty);
         var tweens = Engine.Tweens;
         tweens.Color(() => material.Color, c => material.Color = c, Color.White, 0.2f).SetTarget(this)
             .OnComplete(() => tweens.Color(() => material.Color, c => material.Color = c, original, 0.2f).SetTarget(this));

@@ -82,7 +82,7 @@ public sealed class EolManager : Behaviour
         var anim = dino.GetComponentInChildren<AnimMachine>();
         if (anim == null) return null;
         if (anim.IsHuman) return anim.GetBone(HumanBone.Head);
-        return BoneSearch.FindActiveByName(anim.SceneObject, "head");
+        return BoneSearch.FindActiveByName(anim.SceneObject, BoneSearch.Head);
     }
 
     /// <summary>The row member (or the boss) that a player of this level runs to.</summary>

@@ -38,7 +38,7 @@ public sealed class Final : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         FinalChanges(other.SceneObject);
         var own = GetComponent<Collider>();
         if (own != null) own.Enabled = false;
@@ -92,7 +92,7 @@ public sealed class Final : Behaviour
         {
             clostDistance = 7f;
             var store = Engine.KeyStore!;
-            store.SetInt("EOLIndex", store.GetInt("EOLIndex") + 1);
+            store.SetInt(StoredKeys.EOLIndex, store.GetInt(StoredKeys.EOLIndex) + 1);
         }
         else
         {
@@ -112,8 +112,8 @@ public sealed class Final : Behaviour
         var anim = player.GetComponent<AnimationControl>()?.CurrentDinoAnim();
         if (!isBoss)
         {
-            if (Vector3.Distance(player.Position, targetPoss) <= 1.0f) anim?.SetTrigger("Roar");
-            anim?.SetFloat("Speed", 0f);
+            if (Vector3.Distance(player.Position, targetPoss) <= 1.0f) anim?.SetTrigger(DinoAnimation.Roar);
+            anim?.SetFloat(DinoAnimation.Speed, 0f);
             yield return Wait.Seconds(1f);
         }
         else
@@ -128,22 +128,22 @@ public sealed class Final : Behaviour
                 if (getHitParticle != null) getHitParticle.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
             }
             var effect = getHitParticle?.GetComponent<ParticleEffect>();
-            anim?.SetTrigger("Attack");
+            anim?.SetTrigger(DinoAnimation.Attack);
             yield return Wait.Seconds(0.5f);
-            bossAnim?.Play("GetHit");
+            bossAnim?.Play(DinoAnimation.GetHitState);
             effect?.Play();
             yield return Wait.Seconds(0.2f);
-            anim?.SetTrigger("Attack");
+            anim?.SetTrigger(DinoAnimation.Attack);
             yield return Wait.Seconds(0.5f);
-            bossAnim?.Play("GetHit");
+            bossAnim?.Play(DinoAnimation.GetHitState);
             effect?.Play();
             yield return Wait.Seconds(0.55f);
-            anim?.SetTrigger("Attack");
+            anim?.SetTrigger(DinoAnimation.Attack);
             yield return Wait.Seconds(0.5f);
             if (getHitParticle != null) getHitParticle.LocalScale *= 1.5f;
             effect?.Play();
-            bossAnim?.Play("Die");
-            anim?.SetFloat("Speed", 0f);
+            bossAnim?.Play(DinoAnimation.DieState);
+            anim?.SetFloat(DinoAnimation.Speed, 0f);
             yield return Wait.Seconds(1f);
         }
         GameManager.Instance?.Success();

@@ -40,7 +40,7 @@ public sealed class GameManager : Singleton<GameManager>
         StartRoutine(WaitAndRun(1.0f, ShowSuccess));
         gameStatus = GameStatus.SUCCESS;
         OnGameSuccess.Invoke();
-        Engine.KeyStore!.SetInt("LastScene", 1);
+        Engine.KeyStore!.SetInt(StoredKeys.LastScene, 1);
     }
 
     private static void ShowFail() => UIManager.Instance?.Fail();
@@ -49,8 +49,8 @@ public sealed class GameManager : Singleton<GameManager>
     public void NextLevel()
     {
         var store = Engine.KeyStore!;
-        store.SetInt("LevelIndex", store.GetInt("LevelIndex") + 1);
-        Engine.LoadScene("ControlScene");
+        store.SetInt(StoredKeys.LevelIndex, store.GetInt(StoredKeys.LevelIndex) + 1);
+        Engine.LoadScene(SceneControl.routerSceneName);
     }
 
     public void RestartLevel()

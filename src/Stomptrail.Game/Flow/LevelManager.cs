@@ -30,11 +30,11 @@ public sealed class LevelManager : Singleton<LevelManager>
     protected override void Awake()
     {
         var store = Engine.KeyStore!;
-        if (!store.HasKey("LevelIndex")) store.SetInt("LevelIndex", 0);
-        if (lockLevel) store.SetInt("LevelIndex", levelIndex);
-        if (!store.HasKey("EOLIndex")) store.SetInt("EOLIndex", 0);
-        currentEOLIndex = store.GetInt("EOLIndex");
-        levelIndex = store.GetInt("LevelIndex");
+        if (!store.HasKey(StoredKeys.LevelIndex)) store.SetInt(StoredKeys.LevelIndex, 0);
+        if (lockLevel) store.SetInt(StoredKeys.LevelIndex, levelIndex);
+        if (!store.HasKey(StoredKeys.EOLIndex)) store.SetInt(StoredKeys.EOLIndex, 0);
+        currentEOLIndex = store.GetInt(StoredKeys.EOLIndex);
+        levelIndex = store.GetInt(StoredKeys.LevelIndex);
         LevelLoad();
     }
 

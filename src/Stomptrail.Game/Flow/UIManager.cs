@@ -6,6 +6,10 @@ namespace Stomptrail.Game;
 /// <summary>The runner's four screen panels, switched with the run, and the level's currency reward.</summary>
 public sealed class UIManager : Singleton<UIManager>
 {
+    /// <summary>The names of the success and fail panels' buttons, for whoever presses them by name (the bot).</summary>
+    public const string NextButtonName = "Next";
+    public const string RestartButtonName = "Restart";
+
     public SceneObject? menuPanel;
     public SceneObject? gamePanel;
     public SceneObject? failPanel;
@@ -65,10 +69,10 @@ public sealed class UIManager : Singleton<UIManager>
     public void CurrencyCalculate()
     {
         var store = Engine.KeyStore!;
-        int c = store.GetInt("Currency");
+        int c = store.GetInt(StoredKeys.Currency);
         if (currentCurrencyText != null) currentCurrencyText.Text = c.ToString("F0", CultureInfo.InvariantCulture);
-        int reward = store.GetInt("PurchaseCount") * 50 + 225;
+        int reward = store.GetInt(StoredKeys.PurchaseCount) * 50 + 225;
         if (levelCurrencyText != null) levelCurrencyText.Text = reward.ToString("F0", CultureInfo.InvariantCulture);
-        store.SetInt("Currency", store.GetInt("Currency") + reward);
+        store.SetInt(StoredKeys.Currency, store.GetInt(StoredKeys.Currency) + reward);
     }
 }

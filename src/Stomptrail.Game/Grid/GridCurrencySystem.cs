@@ -24,14 +24,14 @@ public sealed class GridCurrencySystem : Behaviour
     protected override void Awake()
     {
         var store = Engine.KeyStore!;
-        if (!store.HasKey("Currency")) store.SetInt("Currency", 0);
-        Currency = store.GetInt("Currency");
+        if (!store.HasKey(StoredKeys.Currency)) store.SetInt(StoredKeys.Currency, 0);
+        Currency = store.GetInt(StoredKeys.Currency);
     }
 
     public void RemoveCurrency(int deltaValue)
     {
         long next = (long)currency - deltaValue;
         Currency = next > int.MaxValue ? int.MaxValue : (int)Math.Max(next, 0L);
-        Engine.KeyStore!.SetInt("Currency", currency);
+        Engine.KeyStore!.SetInt(StoredKeys.Currency, currency);
     }
 }

@@ -5,8 +5,6 @@ namespace Stomptrail.Game;
 /// <summary>The merge screen's run button: the router opens the next runner level. Works once per visit.</summary>
 public sealed class GridRunButton : Behaviour
 {
-    public const string routerSceneName = "ControlScene";
-
     public bool isPressed;
 
     protected override void Start() => isPressed = false;
@@ -15,7 +13,7 @@ public sealed class GridRunButton : Behaviour
     {
         if (isPressed) return;
         isPressed = true;
-        Engine.KeyStore!.SetInt("LastScene", 0);
-        Engine.LoadScene(routerSceneName);
+        Engine.KeyStore!.SetInt(StoredKeys.LastScene, 0);
+        Engine.LoadScene(SceneControl.routerSceneName);
     }
 }

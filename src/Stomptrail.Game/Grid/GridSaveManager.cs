@@ -91,7 +91,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     {
         EnsurePath();
         var store = Engine.KeyStore!;
-        if (store.HasKey("FirstTimeSave"))
+        if (store.HasKey(StoredKeys.FirstTimeSave))
         {
             if (jsonPath.Length > 0 && System.IO.File.Exists(jsonPath))
             {
@@ -102,7 +102,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
             return new DinoStats();
         }
 
-        store.SetInt("FirstTimeSave", 1);
+        store.SetInt(StoredKeys.FirstTimeSave, 1);
         dinoStats = new DinoStats();
         KeepStaleFiles();
         SaveDinos(dinoStats);

@@ -11,7 +11,7 @@ public sealed class GridSceneLevelText : Behaviour
     protected override void Start()
     {
         if (levelText == null) return;
-        int index = Engine.KeyStore?.GetInt("LevelIndex") ?? 0;
+        int index = Engine.KeyStore?.GetInt(StoredKeys.LevelIndex) ?? 0;
         levelText.Text = "LEVEL " + (index + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

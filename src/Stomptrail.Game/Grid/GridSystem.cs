@@ -179,7 +179,7 @@ public sealed class GridSystem : Singleton<GridSystem>
             highestDino.DinoEvolveLevel = highest;
             highestDino.lastGridIndex = 0;
         }
-        Engine.KeyStore?.SetInt("EvolveIndex", highest);
+        Engine.KeyStore?.SetInt(StoredKeys.EvolveIndex, highest);
     }
 
     private void UnlockInput()

@@ -20,8 +20,8 @@ public sealed class PurchaseButton : Behaviour
     protected override void Start()
     {
         var store = Engine.KeyStore!;
-        if (!store.HasKey("PurchaseCount")) store.SetInt("PurchaseCount", 0);
-        purchaseCount = store.GetInt("PurchaseCount");
+        if (!store.HasKey(StoredKeys.PurchaseCount)) store.SetInt(StoredKeys.PurchaseCount, 0);
+        purchaseCount = store.GetInt(StoredKeys.PurchaseCount);
         cost = purchaseCount * 25 + 100;
         grayEffects = GetComponentsInChildren<UiGrayEffect>();
         button = GetComponent<UiButton>();
@@ -54,7 +54,7 @@ public sealed class PurchaseButton : Behaviour
             return;
         }
         gridCurrencySystem.RemoveCurrency(cost);
-        Engine.KeyStore!.SetInt("PurchaseCount", purchaseCount + 1);
+        Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount + 1);
         purchaseCount += 1;
         cost = 100 + 25 * purchaseCount;
         grid.SpawnEmptyIndex();

@@ -37,8 +37,8 @@ public sealed class CalculatePoints : Behaviour
         _evolutionSystem = GetComponent<EvolutionSystem>();
 
         var store = Engine.KeyStore!;
-        if (!store.HasKey("EvolveIndex")) store.SetInt("EvolveIndex", 0);
-        evolveLevel = store.GetInt("EvolveIndex");
+        if (!store.HasKey(StoredKeys.EvolveIndex)) store.SetInt(StoredKeys.EvolveIndex, 0);
+        evolveLevel = store.GetInt(StoredKeys.EvolveIndex);
         Engine.Log.Debug("evolveLevel:" + evolveLevel.ToString(CultureInfo.InvariantCulture));
         // The merge grid stores up to level 8; a table with fewer thresholds starts from its last evolution.
         evolveLevel = Math.Clamp(evolveLevel, 0, levelPoints.ThresholdCount);

@@ -47,7 +47,7 @@ public sealed class CanvasControl : Singleton<CanvasControl>
         var anim = SceneObject.Parent?.GetComponent<AIDino>()?.dino?.GetComponent<AnimMachine>();
         if (anim == null) return null;
         if (anim.IsHuman) return pelvisTransform = anim.GetBone(HumanBone.Hips);
-        var found = BoneSearch.FindActiveByName(anim.SceneObject, "pelvis", "root");
+        var found = BoneSearch.FindActiveByName(anim.SceneObject, BoneSearch.Pelvis, BoneSearch.Root);
         if (found != null) pelvisTransform = found;
         return found;
     }

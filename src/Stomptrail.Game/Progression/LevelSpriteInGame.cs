@@ -55,7 +55,7 @@ public sealed class LevelSpriteInGame : Behaviour
             pelvisTransform = anim.GetBone(HumanBone.Hips);
             return;
         }
-        var found = BoneSearch.FindActiveByName(anim.SceneObject, "pelvis", "root");
+        var found = BoneSearch.FindActiveByName(anim.SceneObject, BoneSearch.Pelvis, BoneSearch.Root);
         if (found != null) pelvisTransform = found;
     }
 

@@ -22,7 +22,7 @@ public sealed class ParentVarible : Behaviour
         var model = dino?.CurrentDino();
         dinoAnim = model?.GetComponent<AnimMachine>();
         if (dinoAnim == null) return pelvisTransform;
-        var found = BoneSearch.FindActiveByName(dinoAnim.SceneObject, "pelvis", "root");
+        var found = BoneSearch.FindActiveByName(dinoAnim.SceneObject, BoneSearch.Pelvis, BoneSearch.Root);
         if (found != null) pelvisTransform = found;
         return pelvisTransform;
     }

@@ -75,7 +75,7 @@ public sealed class AIDino : Behaviour
     public void SetAfterLevel()
     {
         if (_anim == null) return;
-        _anim.SetFloat("Speed", 1f);
+        _anim.SetFloat(DinoAnimation.Speed, 1f);
         _anim.Speed = Engine.Random.Range(0.9f, 1.1f);
         onGamePlay = true;
     }
@@ -100,7 +100,7 @@ public sealed class AIDino : Behaviour
                 levelSpriteInGame?.OnSlope(true);
                 slopeParticle?.Play();
             }
-            _anim?.SetBool("OnSlope", true);
+            _anim?.SetBool(DinoAnimation.OnSlope, true);
         }
         else
         {
@@ -111,7 +111,7 @@ public sealed class AIDino : Behaviour
                 slopeParticle?.Stop();
             }
             SceneObject.Rotation = r;
-            _anim?.SetBool("OnSlope", false);
+            _anim?.SetBool(DinoAnimation.OnSlope, false);
         }
     }
 
@@ -120,8 +120,8 @@ public sealed class AIDino : Behaviour
         if (outline && skin == null) FindModel();
         if (outline && skin != null)
         {
-            skin.Material.SetFloat("_OutlineWidth", 1f);
-            skin.Material.SetColor("_OutlineColor", outlineCOlor);
+            skin.Material.SetFloat(SurfaceMaterial.OutlineWidthProperty, 1f);
+            skin.Material.SetColor(SurfaceMaterial.OutlineColorProperty, outlineCOlor);
         }
         if (_badge == null || !_badge.IsAlive) _badge = SceneObject.GetComponentInChildren<WorldSprite>();
         if (_badge != null) _badge.Color = color;

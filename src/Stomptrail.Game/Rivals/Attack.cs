@@ -30,7 +30,7 @@ public sealed class Attack : Behaviour
         if (Input.PointerPressed && attackFinal && !attacking)
         {
             attacking = true;
-            _anim?.CurrentDinoAnim()?.SetInteger("Attack", Engine.Random.Range(1, 3));
+            _anim?.CurrentDinoAnim()?.SetInteger(DinoAnimation.Attack, Engine.Random.Range(1, 3));
         }
     }
 }

@@ -11,8 +11,11 @@ namespace Stomptrail.Game;
 /// </summary>
 public sealed class CaveManController : Behaviour
 {
-    private static readonly int ThrowId = AnimMachine.StringToHash(CavemanModel.ThrowTrigger);
-    private static readonly int IdleId = AnimMachine.StringToHash(CavemanModel.IdleTrigger);
+    public const string ThrowTrigger = "Throw";
+    public const string IdleTrigger = "Idle";
+
+    private static readonly int ThrowId = AnimMachine.StringToHash(ThrowTrigger);
+    private static readonly int IdleId = AnimMachine.StringToHash(IdleTrigger);
 
     public AnimMachine? animator;
     public SceneObject? target;

@@ -20,7 +20,7 @@ public sealed class CaveManGrupController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player") || isTriggered) return;
+        if (!other.SceneObject.CompareTag(Tags.Player) || isTriggered) return;
         isTriggered = true;
         for (int i = 0; i < caveManControllers.Count; i++)
             caveManControllers[i].StartFight(other.SceneObject);

@@ -44,7 +44,7 @@ public sealed class AnimationControl : Behaviour
         {
             _evolution ??= GetComponent<EvolutionSystem>();
             var rivalAnim = _evolution?.CurrentDino()?.GetComponent<AnimMachine>();
-            rivalAnim?.SetFloat("BlendSpeed", 1f);
+            rivalAnim?.SetFloat(DinoAnimation.BlendSpeed, 1f);
             var lm = LevelManager.Instance;
             var dinoLevel = GetComponent<DinoLevel>();
             var follower = GetComponent<PathFollower>();
@@ -64,7 +64,7 @@ public sealed class AnimationControl : Behaviour
     {
         if (currentGetHitTimer > 0f) return;
         currentGetHitTimer = maxGetHitTimer;
-        CurrentDinoAnim()?.SetTrigger("GetHit");
+        CurrentDinoAnim()?.SetTrigger(DinoAnimation.GetHit);
     }
 
     protected override void Update()
@@ -72,5 +72,5 @@ public sealed class AnimationControl : Behaviour
         if (currentGetHitTimer > 0f) currentGetHitTimer -= Time.DeltaTime;
     }
 
-    public void Dead() => CurrentDinoAnim()?.SetTrigger("Die");
+    public void Dead() => CurrentDinoAnim()?.SetTrigger(DinoAnimation.Die);
 }

@@ -144,7 +144,7 @@ public sealed class Movement : Singleton<Movement>
                 slopeCam?.SetActive(false);
                 slopeParticle?.Stop();
             }
-            anim?.SetBool("OnSlope", inside);
+            anim?.SetBool(DinoAnimation.OnSlope, inside);
         }
         if (onSlope)
         {
@@ -185,7 +185,7 @@ public sealed class Movement : Singleton<Movement>
         Move(forward * dt * baseSpeed * extraSpeedUp + new Vector3(0f, -9.81f, 0f) * dt);
         var p = SceneObject.Position;
         SceneObject.Position = new Vector3(MathEx.Clamp(p.X, -maxHorizontalDistance, maxHorizontalDistance), p.Y, p.Z);
-        anim?.SetFloat("Speed", 1f);
+        anim?.SetFloat(DinoAnimation.Speed, 1f);
     }
 
     private void DragStep(float dt)
@@ -234,7 +234,7 @@ public sealed class Movement : Singleton<Movement>
         float x = targetXPos + (pos.X - targetXPos) * (1f + k) * e;
         SceneObject.Position = new Vector3(x, pos.Y, pos.Z);
         Move(new Vector3(0f, 0f, 1f) * baseSpeed * 0.85f * dt + new Vector3(0f, -9.81f, 0f) * dt);
-        animationControl?.CurrentDinoAnim()?.SetFloat("Speed", 0f);
+        animationControl?.CurrentDinoAnim()?.SetFloat(DinoAnimation.Speed, 0f);
 
         var p1 = SceneObject.Position;
         currentVelocity = new Vector3(p1.X - p0.X, 0f, p1.Z - p0.Z);

@@ -34,7 +34,7 @@ public sealed class GateControl : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player") || enter) return;
+        if (!other.SceneObject.CompareTag(Tags.Player) || enter) return;
         other.SceneObject.GetComponent<ParentVarible>()?.particleControl?.plus?.Play();
         enter = true;
     }

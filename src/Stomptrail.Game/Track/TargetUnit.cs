@@ -11,8 +11,12 @@ namespace Stomptrail.Game;
 /// </summary>
 public sealed class TargetUnit : Behaviour
 {
-    private static readonly int IdleId = AnimMachine.StringToHash("Idle");
-    private static readonly int RunId = AnimMachine.StringToHash("Run");
+    /// <summary>The bools of the unit's animation machine: standing, or fleeing.</summary>
+    public const string IdleParam = "Idle";
+    public const string RunParam = "Run";
+
+    private static readonly int IdleId = AnimMachine.StringToHash(IdleParam);
+    private static readonly int RunId = AnimMachine.StringToHash(RunParam);
 
     public ChaseArea? _player;
     public Collider? _collider;

@@ -40,7 +40,7 @@ public sealed class Triggers : Behaviour
         var obj = other.SceneObject;
         var plus = _parentVarible.particleControl?.plus;
 
-        if (obj.CompareTag("Eol"))
+        if (obj.CompareTag(Tags.Eol))
         {
             _dinoLevel?.UpgradeScale(false, false);
             plus?.Play();
@@ -50,7 +50,7 @@ public sealed class Triggers : Behaviour
         }
 
         var pointClass = obj.GetComponent<PointClass>();
-        if (pointClass != null && obj.CompareTag("Collactable"))
+        if (pointClass != null && obj.CompareTag(Tags.Collactable))
         {
             _points?.ChangePoint(pointClass);
             _dinoLevel?.UpgradeScale(false, false);
@@ -58,7 +58,7 @@ public sealed class Triggers : Behaviour
             obj.Remove();
         }
 
-        if (pointClass != null && obj.CompareTag("Obstacle"))
+        if (pointClass != null && obj.CompareTag(Tags.Obstacle))
         {
             _points?.ChangePoint(pointClass);
             GetHit(obj, true);

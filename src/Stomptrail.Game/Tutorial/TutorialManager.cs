@@ -10,7 +10,6 @@ namespace Stomptrail.Game;
 /// </summary>
 public sealed class TutorialManager : Singleton<TutorialManager>
 {
-    public const string CompletedKey = "TutorialCompleted";
     public const float HoldSeconds = 0.1f;
     public const float SwerveSeconds = 4f;
     public const float EndPause = 1.25f;
@@ -74,7 +73,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         CloseAllText();
         handAnimator?.SceneObject.SetActive(true);
         Show(holdText, true);
-        handAnimator?.SetTrigger("Hold");
+        handAnimator?.SetTrigger(HandPointer.Hold);
         float timer = 0f;
 
         // Counted from the tap's own frame, so a tap that stays down passes after a tenth of a second.
@@ -87,7 +86,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         timer = 0f;
         CloseAllText();
         Show(swerveText, true);
-        handAnimator?.SetTrigger("Swerve");
+        handAnimator?.SetTrigger(HandPointer.Swerve);
 
         // Any release starts the count again: the step wants one unbroken hold.
         while (timer < SwerveSeconds)
@@ -101,7 +100,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         yield return Wait.Seconds(EndPause);
 
         analytics.LevelCompleted();
-        Engine.KeyStore?.SetInt(CompletedKey, 1);
+        Engine.KeyStore?.SetInt(StoredKeys.TutorialCompleted, 1);
         _loadRouter ??= LoadRouter;
         var mask = MaskManager.Instance;
         if (mask != null) mask.MaskChange(false, _loadRouter);
@@ -116,7 +115,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         Show(tapToStartText, false);
     }
 
-    private void LoadRouter() => Engine.LoadScene(ControlSceneBuilder.Name);
+    private void LoadRouter() => Engine.LoadScene(SceneControl.routerSceneName);
 
     private static void Show(TextLabel? label, bool on) => label?.SceneObject.SetActive(on);
 }

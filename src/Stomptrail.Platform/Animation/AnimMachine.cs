@@ -45,8 +45,6 @@ public sealed class AnimMachine : Behaviour
     private float _fadeElapsed, _fadeDuration;
     private AnimState? _pendingPlay;
     private float _pendingPlayTime;
-    private bool _pendingIsFade;
-    private float _pendingFadeDuration;
 
     // ---------------------------------------------------------------- parts and bones
 
@@ -63,8 +61,6 @@ public sealed class AnimMachine : Behaviour
 
     /// <summary>Seconds this machine has run (scaled by nothing), for idle motion that ignores the state.</summary>
     public float LifeTime { get; private set; }
-
-    public int LayerCount => 1;
 
     /// <summary>A stable id for a parameter or state name (32-bit FNV-1a of its characters).</summary>
     public static int StringToHash(string name)
@@ -111,8 +107,6 @@ public sealed class AnimMachine : Behaviour
     public int AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimParameterType.Bool, defaultValue ? 1 : 0);
     public int AddTrigger(string name) => AddParameter(name, AnimParameterType.Trigger);
 
-    public int ParameterCount => _paramCount;
-
     public bool HasParameter(string name) => IndexOf(StringToHash(name)) >= 0;
     public bool HasParameter(int id) => IndexOf(id) >= 0;
 
@@ -121,8 +115,6 @@ public sealed class AnimMachine : Behaviour
         int i = IndexOf(StringToHash(name));
         return i < 0 ? null : _paramTypes[i];
     }
-
-    public string GetParameterName(int index) => _paramNames[index];
 
     private int IndexOf(int id)
     {
@@ -219,14 +211,6 @@ public sealed class AnimMachine : Behaviour
         return s;
     }
 
-    public AnimState? DefaultState
-    {
-        get => _defaultState;
-        set => _defaultState = value;
-    }
-
-    public IReadOnlyList<AnimState> States => _states;
-
     public AnimState? GetState(string name) => GetState(StringToHash(name));
 
     public AnimState? GetState(int hash)
@@ -316,16 +300,6 @@ public sealed class AnimMachine : Behaviour
         }
         _pendingPlay = s;
         _pendingPlayTime = float.IsFinite(normalizedTime) ? MathF.Max(0f, normalizedTime) : 0f;
-        _pendingIsFade = false;
-    }
-
-    /// <summary>Fades into a state over some seconds, starting it at a normalised time.</summary>
-    public void CrossFade(string stateName, float seconds, float normalizedTime = 0f)
-    {
-        Play(StringToHash(stateName), -1, normalizedTime);
-        if (_pendingPlay == null) return;
-        _pendingIsFade = seconds > 0f;
-        _pendingFadeDuration = seconds;
     }
 
     protected override void Update() => Step(Time.DeltaTime);
@@ -347,8 +321,7 @@ public sealed class AnimMachine : Behaviour
         {
             var s = _pendingPlay;
             _pendingPlay = null;
-            if (_pendingIsFade && _current != null) BeginFade(_current, _normalizedTime, _pendingFadeDuration);
-            else _previous = null;
+            _previous = null;
             Enter(s, _pendingPlayTime);
         }
         else if (_current == null)
@@ -556,10 +529,6 @@ public sealed class AnimMachine : Behaviour
         var part = SceneObject.FindDescendant(name);
         return part == null ? -1 : BindPart(part);
     }
-
-    public int PartCount => _partCount;
-
-    public SceneObject GetPart(int index) => _parts[index];
 
     /// <summary>Declares a human bone of the rig.</summary>
     public void SetBone(HumanBone bone, SceneObject? obj) => _bones[(int)bone] = obj;

@@ -33,8 +33,6 @@ public sealed class AnimPose
     /// <summary>Seconds of game time since the machine started (for idle sway that ignores the state).</summary>
     public float MachineTime => Machine.LifeTime;
 
-    public int PartCount => Count;
-
     // ---------------------------------------------------------------- writes (an unbound part, -1, is ignored)
 
     /// <summary>Turns a part on top of what it has: rest × q, about its own axes.</summary>

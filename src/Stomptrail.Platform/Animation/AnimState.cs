@@ -37,7 +37,6 @@ public sealed class AnimState
     public PoseFunction? Pose { get; set; }
 
     public IReadOnlyList<AnimTransition> OutgoingTransitions => Transitions;
-    public IReadOnlyList<AnimEvent> StateEvents => Events;
 
     /// <summary>A transition from this state to another.</summary>
     public AnimTransition AddTransition(AnimState to)

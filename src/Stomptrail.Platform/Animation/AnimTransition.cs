@@ -35,8 +35,6 @@ public sealed class AnimTransition
     /// so that a held condition does not restart its state every frame.</summary>
     public bool CanTransitionToSelf { get; set; }
 
-    public IReadOnlyList<AnimCondition> ConditionList => Conditions;
-
     public AnimTransition When(string parameter, AnimConditionMode mode, float threshold = 0f) =>
         When(AnimMachine.StringToHash(parameter), mode, threshold);
 
@@ -56,8 +54,6 @@ public sealed class AnimTransition
     public AnimTransition Less(string parameter, float threshold) => When(parameter, AnimConditionMode.Less, threshold);
 
     public AnimTransition EqualTo(string parameter, float value) => When(parameter, AnimConditionMode.Equal, value);
-
-    public AnimTransition NotEqualTo(string parameter, float value) => When(parameter, AnimConditionMode.NotEqual, value);
 
     /// <summary>Fires only as the source state passes a normalised time.</summary>
     public AnimTransition AtExitTime(float exitTime)

@@ -2,9 +2,21 @@ using System.Text.Json;
 
 namespace Stomptrail.Platform;
 
-/// <summary>What a host needs of the game: its scenes, the first scene, and its hooks for tools.</summary>
+/// <summary>What a host needs of the game: its name and data folder, its scenes, the first scene, and its hooks for tools.</summary>
 public abstract class GameDefinition
 {
+    /// <summary>The name the player knows: the window's title, the program in messages and in the usage text.</summary>
+    public abstract string Name { get; }
+
+    /// <summary>
+    /// The data folder's own name under the user's data directory. Players' progress lives there, so it
+    /// stays the same whatever the game comes to be called.
+    /// </summary>
+    public abstract string DataFolderName { get; }
+
+    /// <summary>The environment variable that names another data folder.</summary>
+    public abstract string DataFolderVariable { get; }
+
     /// <summary>The scene a normal start opens.</summary>
     public abstract string FirstScene { get; }
 

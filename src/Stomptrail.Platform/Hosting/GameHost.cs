@@ -22,7 +22,7 @@ public sealed class GameHost
         }
         Engine.Sound.Muted = options.Mute;
         if (options.RecordAudio != null) Recording = StartRecording(options.RecordAudio);
-        Engine.DataFolder = DataFolder.Resolve(options.DataDir);
+        Engine.DataFolder = DataFolder.Resolve(options.DataDir, game.DataFolderName, game.DataFolderVariable);
         Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
         // A disk flush can take longer than a frame; the writer thread keeps it off the frame.
         Engine.KeyStore.WriteInBackground = true;

@@ -26,13 +26,14 @@ public sealed class HostOptions
     public string? RecordAudio { get; set; }
     public bool Help { get; set; }
 
-    public const string Usage =
-        """
-        Usage: Stomptrail [options]
+    /// <summary>The options as the player reads them, with the game's name, data folder and first scene.</summary>
+    public static string Usage(GameDefinition game) =>
+        $"""
+        Usage: {game.Name} [options]
 
-          --data-dir DIR      keep progress in DIR (default: $STOMPTRAIL_DATA, else
-                              $XDG_DATA_HOME/stomptrail or ~/.local/share/stomptrail)
-          --scene NAME        start in scene NAME instead of the router "ControlScene"
+          --data-dir DIR      keep progress in DIR (default: ${game.DataFolderVariable}, else
+                              $XDG_DATA_HOME/{game.DataFolderName} or ~/.local/share/{game.DataFolderName})
+          --scene NAME        start in scene NAME instead of "{game.FirstScene}"
           --headless          no window: run frames of 1/60 s as fast as possible
           --frames N          quit cleanly after N frames
           --seed N            seed the game's random numbers

@@ -25,8 +25,6 @@ public sealed class Input
     /// <summary>Pointer position in screen pixels from the bottom-left corner.</summary>
     public Vector2 PointerPosition => _position;
 
-    public Vector3 PointerPosition3 => new(_position.X, _position.Y, 0);
-
     /// <summary>Pointer position in viewport coordinates (0..1 from the left and bottom edges).</summary>
     public Vector3 PointerViewport => new(
         ScreenWidth > 0 ? _position.X / ScreenWidth : 0,

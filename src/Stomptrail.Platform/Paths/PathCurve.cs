@@ -73,15 +73,6 @@ public sealed class PathCurve : Behaviour
         _dirty = true;
     }
 
-    /// <summary>Moves one stored point (local to the path's object).</summary>
-    public void SetLocalPoint(int index, Vector3 local)
-    {
-        _points[index] = local;
-        _dirty = true;
-    }
-
-    public Vector3 GetLocalPoint(int index) => _points[index];
-
     /// <summary>A stored point in world space, numbered as stored: anchor, two controls, anchor...</summary>
     public Vector3 GetPoint(int index)
     {
@@ -125,9 +116,6 @@ public sealed class PathCurve : Behaviour
     /// <summary>Looking along the direction of travel, its up leaning to <see cref="Up"/>: on a slope it pitches with the road.</summary>
     public Quaternion GetRotationAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Stop) =>
         MathEx.LookRotation(GetDirectionAtDistance(distance, end), Up);
-
-    public Quaternion GetRotationAtTime(float t, EndOfPathInstruction end = EndOfPathInstruction.Stop) =>
-        GetRotationAtDistance(t * Length, end);
 
     // ---------------------------------------------------------------- closest queries
 

@@ -39,12 +39,6 @@ public sealed class PathFollower : Behaviour
         Place(path);
     }
 
-    /// <summary>Puts the object on the path at <see cref="distanceTravelled"/> now.</summary>
-    public void Snap()
-    {
-        if (pathCurve != null) Place(pathCurve);
-    }
-
     private void Place(PathCurve path)
     {
         var o = SceneObject;

@@ -32,7 +32,6 @@ internal sealed class Broadphase
     private readonly List<int> _pending = new();
     private readonly List<int> _removed = new();
 
-    public int HighWater => _highWater;
     public int Count { get; private set; }
     public List<int> Pending => _pending;
     public List<int> Long => _long;

@@ -39,9 +39,6 @@ public abstract class Collider : Behaviour
     /// <summary>Lower corner of the world-space bounding box.</summary>
     public Vector3 BoundsMin => CurrentShape().Min;
 
-    /// <summary>Upper corner of the world-space bounding box.</summary>
-    public Vector3 BoundsMax => CurrentShape().Max;
-
     /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point) => ShapeMath.ClosestPoint(CurrentShape(), point);
 

@@ -83,17 +83,6 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Spin in radians per second about a world axis.</summary>
-    public Vector3 AngularVelocity
-    {
-        get => _angular;
-        set
-        {
-            _angular = value;
-            WakeUp();
-        }
-    }
-
     public bool IsSleeping { get; private set; }
 
     /// <summary>The world centre of mass (the shape's centre).</summary>

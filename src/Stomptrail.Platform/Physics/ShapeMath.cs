@@ -287,19 +287,6 @@ internal static class ShapeMath
         axes[2] = Vector3.Transform(Vector3.UnitZ, q);
     }
 
-    /// <summary>The eight corners of a box shape.</summary>
-    public static void Corners(in WorldShape box, Span<Vector3> corners)
-    {
-        var x = Vector3.Transform(new Vector3(box.Half.X, 0, 0), box.Rotation);
-        var y = Vector3.Transform(new Vector3(0, box.Half.Y, 0), box.Rotation);
-        var z = Vector3.Transform(new Vector3(0, 0, box.Half.Z), box.Rotation);
-        int n = 0;
-        for (int i = -1; i <= 1; i += 2)
-        for (int j = -1; j <= 1; j += 2)
-        for (int k = -1; k <= 1; k += 2)
-            corners[n++] = box.Center + x * i + y * j + z * k;
-    }
-
     /// <summary>
     /// Contact points of box a resting on or pressing into box b (within margin): the face of one box
     /// most facing the other is the reference, the other's most opposed face is clipped to it. The

@@ -18,7 +18,4 @@ public struct Particle
     public float Lifetime;
     /// <summary>Diameter at birth.</summary>
     public float StartSize;
-
-    /// <summary>0 at birth, 1 at death.</summary>
-    public readonly float Life01 => Lifetime > 0f ? MathEx.Clamp01(Age / Lifetime) : 1f;
 }

@@ -119,9 +119,6 @@ public sealed class ParticleEffect : Behaviour
 
     public int ParticleCount => _count;
 
-    /// <summary>How far the current cycle has run, 0 to 1.</summary>
-    public float Time01 => Duration > 0f ? MathEx.Clamp01(_time / Duration) : 1f;
-
     /// <summary>The particles to draw this frame (none while the object is inactive).</summary>
     public ReadOnlySpan<Particle> LiveParticles =>
         SceneObject != null && SceneObject.ActiveInHierarchy ? new ReadOnlySpan<Particle>(_particles, 0, _count) : default;
@@ -147,13 +144,6 @@ public sealed class ParticleEffect : Behaviour
     }
 
     public void Clear() => _count = 0;
-
-    /// <summary>Emits a number of particles now, playing or not.</summary>
-    public void Emit(int count)
-    {
-        var pose = EmitterPose(out float scale);
-        for (int i = 0; i < count; i++) Spawn(pose.pos, pose.pos, pose.rot, scale, 1f);
-    }
 
     internal int RegistryIndex = -1;
 

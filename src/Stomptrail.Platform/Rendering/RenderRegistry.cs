@@ -14,7 +14,6 @@ public sealed class RenderRegistry : IEngineSystem
     private readonly List<ParticleEffect> _particles = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
-    public IReadOnlyList<WorldSprite> Sprites => _sprites;
     public IReadOnlyList<TextLabel> Labels => _labels;
     public IReadOnlyList<ParticleEffect> Particles => _particles;
 

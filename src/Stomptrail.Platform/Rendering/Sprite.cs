@@ -18,12 +18,5 @@ public readonly record struct Sprite(SpriteKind Kind, float Radius = 0f, float T
 
     public static Sprite Icon(string id) => new(SpriteKind.Icon, 0f, 0f, id);
 
-    /// <summary>The corner radius used for a rectangle of this size (never more than half its shorter side).</summary>
-    public float CornerRadius(float width, float height)
-    {
-        float max = MathF.Min(MathF.Abs(width), MathF.Abs(height)) * 0.5f;
-        return Radius < 0f ? 0f : (Radius > max ? max : Radius);
-    }
-
     public override string ToString() => Kind == SpriteKind.Icon ? $"Icon({IconId})" : Kind.ToString();
 }

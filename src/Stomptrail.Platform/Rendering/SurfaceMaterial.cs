@@ -90,9 +90,5 @@ public sealed class SurfaceMaterial
         _ => _floats.TryGetValue(name, out var f) ? f : 0f,
     };
 
-    public bool HasProperty(string name) =>
-        name is BaseColorProperty or ColorProperty or OutlineColorProperty or OutlineWidthProperty or UnlitProperty ||
-        _colors.ContainsKey(name) || _floats.ContainsKey(name);
-
     public override string ToString() => Name;
 }

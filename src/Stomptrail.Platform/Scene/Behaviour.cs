@@ -90,8 +90,6 @@ public abstract class Behaviour
     /// <summary>Starts a routine on this behaviour; its first step runs at once.</summary>
     public Routine StartRoutine(IEnumerator steps) => Engine.Routines.Start(this, steps);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     // ---------------------------------------------------------------- objects

@@ -8,8 +8,6 @@ public sealed class GameEvent
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls the listeners present when the call began, in the order they subscribed.</summary>
     public void Invoke()
@@ -27,8 +25,6 @@ public sealed class GameEvent<T>
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T value)
     {

@@ -140,15 +140,6 @@ public sealed class SceneObject
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    public int SiblingIndex => _parent == null ? -1 : _parent._children.IndexOf(this);
-
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent == null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-    }
-
     /// <summary>Finds a direct child by name.</summary>
     public SceneObject? FindChild(string name)
     {
@@ -196,12 +187,6 @@ public sealed class SceneObject
         for (int i = 0; i < _behaviours.Count; i++)
             if (_behaviours[i] is T t && !_behaviours[i].IsRemoved) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -270,12 +255,6 @@ public sealed class SceneObject
         set { _localScale = value; MarkDirty(); }
     }
 
-    public Vector3 LocalEulerAngles
-    {
-        get => MathEx.ToEuler(_localRotation);
-        set => LocalRotation = MathEx.Euler(value);
-    }
-
     public Vector3 EulerAngles
     {
         get => MathEx.ToEuler(Rotation);
@@ -318,8 +297,6 @@ public sealed class SceneObject
     }
 
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);
-
-    public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>Turns about the object's own axes by Euler degrees.</summary>
     public void RotateLocal(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathEx.Euler(eulerDegrees);

@@ -31,7 +31,6 @@ public sealed class Analytics
     public void LevelStarted(int level) => Report("level_started", level);
     public void GameplayStarted() => Report("gameplay_started", null);
     public void LevelCompleted() => Report("level_completed", null);
-    public void LevelFailed(int level) => Report("level_failed", level);
 
     private void Report(string name, int? level)
     {

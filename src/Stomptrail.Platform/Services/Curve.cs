@@ -37,9 +37,6 @@ public sealed class Curve
     /// <summary>Time of the first key, 0 for a curve without keys.</summary>
     public float StartTime => _keys.Length == 0 ? 0f : _keys[0].Time;
 
-    /// <summary>Time of the last key, 0 for a curve without keys.</summary>
-    public float EndTime => _keys.Length == 0 ? 0f : _keys[^1].Time;
-
     /// <summary>The same value everywhere.</summary>
     public static Curve Constant(float value) => new(new Key(0f, value));
 

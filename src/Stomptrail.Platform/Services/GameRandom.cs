@@ -59,14 +59,4 @@ public sealed class GameRandom
             if (p.LengthSquared() <= 1f) return p;
         }
     }
-
-    /// <summary>A uniform point inside the unit circle.</summary>
-    public Vector2 InsideUnitCircle()
-    {
-        while (true)
-        {
-            var p = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-            if (p.LengthSquared() <= 1f) return p;
-        }
-    }
 }

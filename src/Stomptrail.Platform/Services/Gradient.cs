@@ -44,9 +44,6 @@ public sealed class Gradient
         return new Gradient(ck, ak);
     }
 
-    public ReadOnlySpan<ColorKey> ColorKeys => _colorKeys;
-    public ReadOnlySpan<AlphaKey> AlphaKeys => _alphaKeys;
-
     /// <summary>The colour at t (clamped to 0..1). Allocates nothing.</summary>
     public Color Evaluate(float t)
     {

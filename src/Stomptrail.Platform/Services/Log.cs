@@ -48,8 +48,6 @@ public sealed class Log
     /// <summary>Ends a trouble told by <see cref="NoticeOnce"/>; returns whether it was open.</summary>
     public bool EndTopic(string topic) => _openTopics.Count > 0 && _openTopics.Remove(topic);
 
-    public bool IsTopicOpen(string topic) => _openTopics.Contains(topic);
-
     public bool Contains(string fragment)
     {
         foreach (var l in _lines) if (l.Contains(fragment, StringComparison.Ordinal)) return true;

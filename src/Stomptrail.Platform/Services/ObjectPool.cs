@@ -12,8 +12,6 @@ public sealed class ObjectPool : Behaviour
 {
     private readonly List<PoolEntry> _entries = new();
 
-    public IReadOnlyList<PoolEntry> Entries => _entries;
-
     /// <summary>Adds an entry (scene data); after the pool has woken its start count is made at once.</summary>
     public PoolEntry AddEntry(string name, Template template, int startCount = 0, SceneObject? parent = null)
     {

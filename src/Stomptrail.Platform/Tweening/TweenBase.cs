@@ -33,8 +33,6 @@ public abstract class TweenBase
     /// <summary>Seconds of one loop.</summary>
     public abstract float Duration { get; }
 
-    public float Delay => DelaySeconds;
-
     /// <summary>Number of loops; -1 loops forever.</summary>
     public int Loops => LoopCount;
 
@@ -44,9 +42,6 @@ public abstract class TweenBase
 
     /// <summary>True until the tween completes or is killed (also while it waits out its delay).</summary>
     public bool IsActive => State == TweenState.Active || State == TweenState.Nested;
-
-    /// <summary>True once the delay is over and the start value has been read.</summary>
-    public bool HasStartedPlaying => HasStarted && IsActive;
 
     /// <summary>A safe reference to this tween that goes stale when the tween ends.</summary>
     public TweenHandle Handle => new(this, Generation);

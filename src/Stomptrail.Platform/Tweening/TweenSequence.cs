@@ -21,8 +21,6 @@ public sealed class TweenSequence : TweenBase
     /// <summary>Seconds of one pass through all items.</summary>
     public override float Duration => (float)(HasStarted ? _length : Layout());
 
-    public int ItemCount => _items.Count;
-
     /// <summary>Adds a tween after everything added so far.</summary>
     public TweenSequence Append(Tween tween) => Add(SequencePlacement.Append, 0, tween, null, 0);
 
@@ -34,10 +32,6 @@ public sealed class TweenSequence : TweenBase
 
     /// <summary>Adds a callback after everything added so far.</summary>
     public TweenSequence AppendCallback(Action callback) => Add(SequencePlacement.Append, 0, null, callback, 0);
-
-    /// <summary>Adds a callback at a given time of the sequence.</summary>
-    public TweenSequence InsertCallback(float atSeconds, Action callback) =>
-        Add(SequencePlacement.Insert, atSeconds, null, callback, 0);
 
     /// <summary>Adds a pause after everything added so far.</summary>
     public TweenSequence AppendInterval(float seconds) => Add(SequencePlacement.Append, 0, null, null, Math.Max(0f, seconds));

@@ -27,9 +27,6 @@ public sealed class UiSystem : IEngineSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The control holding the current press, if any.</summary>
-    public UiControl? Captured => _captured;
-
     internal void Register(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);

@@ -1,3 +1,4 @@
+using Stomptrail.Game.Content;
 using Stomptrail.Game;
 using Stomptrail.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Grid;
@@ -21,20 +22,23 @@ internal sealed class GridFixture : GameFixture
     {
         var setup = new GameSetup { Game = new GridOnly(realModels), WriteInBackground = writeInBackground };
         if (visitedBefore) setup.Ints["FirstTimeSave"] = 1;
-        setup.Ints["Currency"] = currency;
+        setup.Ints[StoredKeys.Currency] = currency;
         return setup;
     }
 
     /// <summary>The merge screen and a router that only says it was loaded.</summary>
     private sealed class GridOnly(bool realModels) : GameDefinition
     {
-        public override string FirstScene => "Grid";
+        public override string Name => "GridCheck";
+        public override string DataFolderName => "gridcheck";
+        public override string DataFolderVariable => "GRIDCHECK_DATA";
+        public override string FirstScene => SceneControl.gridSceneName;
 
         public override void RegisterScenes(SceneRegistry registry)
         {
-            if (realModels) registry.Register("Grid", GridSceneBuilder.Build);
-            else registry.Register("Grid", scene => GridSceneBuilder.Build(scene, StandInModels.Build));
-            registry.Register("ControlScene", scene => scene.Create("Router"));
+            if (realModels) registry.Register(SceneControl.gridSceneName, GridSceneBuilder.Build);
+            else registry.Register(SceneControl.gridSceneName, scene => GridSceneBuilder.Build(scene, StandInModels.Build));
+            registry.Register(SceneControl.routerSceneName, scene => scene.Create("Router"));
         }
     }
 

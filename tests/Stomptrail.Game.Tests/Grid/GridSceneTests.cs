@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Grid;
@@ -84,7 +85,7 @@ public sealed class GridSceneTests
             Assert.Same(dino.dinos[level], dino.currentDino);
             Assert.Equal($"LVL {level + 1}", dino.levelText!.Text);
             Assert.True(dino.levelText.IsWorldText);
-            Assert.Equal(GridSceneBuilder.DinoLayer, dino.SceneObject.Layer);
+            Assert.Equal(Layers.GridDino, dino.SceneObject.Layer);
         }
 
         // Setting the level already shown touches nothing but the stored level.

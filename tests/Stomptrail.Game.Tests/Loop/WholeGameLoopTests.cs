@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Loop;

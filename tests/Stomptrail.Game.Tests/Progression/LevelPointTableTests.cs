@@ -1,4 +1,5 @@
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 
 namespace Stomptrail.Game.Tests.Progression;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Game.Tests.Scenes;
 using Stomptrail.Platform;
 

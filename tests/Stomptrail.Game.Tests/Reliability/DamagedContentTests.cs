@@ -1,4 +1,5 @@
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Reliability;

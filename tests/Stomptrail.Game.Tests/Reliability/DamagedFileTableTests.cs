@@ -1,3 +1,4 @@
+using Stomptrail.Game.Content;
 using System.Text;
 using Stomptrail.Game.Tests.Grid;
 using Stomptrail.Platform;

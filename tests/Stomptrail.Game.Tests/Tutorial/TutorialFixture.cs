@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Tutorial;
@@ -14,7 +15,7 @@ internal sealed class TutorialFixture : GameFixture
     public TutorialFixture(bool bot = false)
         : base(new GameSetup { Options = bot ? ["--autoplay"] : [] })
     {
-        Load(ControlSceneBuilder.Name);
+        Load(SceneControl.routerSceneName);
         Frame();
     }
 

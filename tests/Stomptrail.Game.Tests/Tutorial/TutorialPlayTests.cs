@@ -87,7 +87,7 @@ public class TutorialPlayTests
         f.FramesUntil(() => f.SceneName == SceneControl.gameSceneName, 10);
 
         Assert.Empty(strays);
-        Assert.Equal(1, f.Store.GetInt(TutorialManager.CompletedKey));
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.TutorialCompleted));
         Assert.True(widest > 0.5f, "the bot swerved while holding");
         foreach (var root in f.Engine.PersistentRoots)
             Assert.DoesNotContain("(singleton)", root.Name);

@@ -1,4 +1,5 @@
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Tutorial;
@@ -74,7 +75,7 @@ public class TutorialStepsTests
         f.Run(0.2f);
         Assert.Equal("", f.Showing());
         Assert.False(f.Tutorial.handAnimator!.SceneObject.ActiveSelf);
-        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        Assert.False(f.Store.HasKey(StoredKeys.TutorialCompleted));
     }
 
     [Fact]
@@ -87,15 +88,15 @@ public class TutorialStepsTests
         f.FramesUntil(() => f.Showing() == "", 300);
 
         f.Run(1.2f);
-        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        Assert.False(f.Store.HasKey(StoredKeys.TutorialCompleted));
         f.Run(0.1f);
-        Assert.Equal(1, f.Store.GetInt(TutorialManager.CompletedKey));
+        Assert.Equal(1, f.Store.GetInt(StoredKeys.TutorialCompleted));
         Assert.Equal(new[] { "main_menu_loaded", "gameplay_started", "level_started:1", "level_completed" }, f.Engine.Analytics.Sent);
 
         // The mask closes before the router takes over.
         Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
         f.FramesUntil(() => f.SceneName == SceneControl.gameSceneName, 300);
-        Assert.Equal(new[] { ControlSceneBuilder.Name, SceneControl.gameSceneName }, loaded);
+        Assert.Equal(new[] { SceneControl.routerSceneName, SceneControl.gameSceneName }, loaded);
     }
 
     [Fact]
@@ -104,9 +105,9 @@ public class TutorialStepsTests
         using var f = new TutorialFixture();
         f.StartAndReachSwerve();
         f.Run(3.5f);
-        f.Engine.LoadSceneNow(ControlSceneBuilder.Name);
+        f.Engine.LoadSceneNow(SceneControl.routerSceneName);
         f.Frame(2);
-        Assert.False(f.Store.HasKey(TutorialManager.CompletedKey));
+        Assert.False(f.Store.HasKey(StoredKeys.TutorialCompleted));
         Assert.Equal(SceneControl.tutorialSceneName, f.SceneName);
         f.Frame(30);
         Assert.Equal("tap", f.Showing());

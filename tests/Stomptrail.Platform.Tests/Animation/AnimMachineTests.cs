@@ -313,6 +313,26 @@ public class AnimMachineTests
         Assert.True(calls > 0);
     }
 
+    [Fact]
+    public void The_current_state_length_follows_the_state_and_its_speed()
+    {
+        var m = Rig(out _);
+        Assert.Equal(1f, m.CurrentStateLength);
+
+        m.SetFloat("Speed", 1f);
+        m.Step(Dt);
+        Assert.Equal("Run", m.CurrentStateName);
+        Assert.Equal(0.5f, m.CurrentStateLength);
+
+        // A state played at half speed takes twice as long; a stopped one never ends.
+        m.GetState("Run")!.Speed = 0.5f;
+        Assert.Equal(1f, m.CurrentStateLength);
+        m.GetState("Run")!.Speed = 0f;
+        Assert.Equal(float.PositiveInfinity, m.CurrentStateLength);
+
+        Assert.Equal(0f, new SceneObject("empty").Add(new AnimMachine()).CurrentStateLength);
+    }
+
     private static void PlayAWhile(AnimMachine m)
     {
         for (int i = 0; i < 600; i++)

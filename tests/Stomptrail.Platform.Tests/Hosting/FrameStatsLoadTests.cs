@@ -58,6 +58,9 @@ public class FrameStatsLoadTests
 
     private sealed class TwoScenes : GameDefinition
     {
+        public override string Name => "TwoScenes";
+        public override string DataFolderName => "twoscenes";
+        public override string DataFolderVariable => "TWOSCENES_DATA";
         public override string FirstScene => "Start";
 
         public override void RegisterScenes(SceneRegistry registry)

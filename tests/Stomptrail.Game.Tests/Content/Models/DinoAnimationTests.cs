@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 using static Stomptrail.Game.Tests.ModelFixture;
 

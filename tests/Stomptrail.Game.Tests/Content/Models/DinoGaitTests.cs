@@ -1,3 +1,4 @@
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 using static Stomptrail.Game.Tests.ModelFixture;
 

@@ -1,0 +1,60 @@
+namespace Stomptrail.Game.Content;
+
+/// <summary>Finds the folder of the data files the game loads (levels, the point table).</summary>
+public static class ContentFolder
+{
+    private static string? _override;
+
+    /// <summary>Lets tests and tools point the game at other data.</summary>
+    public static string? Override
+    {
+        get => _override;
+        set => _override = value;
+    }
+
+    public static string Path
+    {
+        get
+        {
+            if (_override != null) return _override;
+            var env = Environment.GetEnvironmentVariable(StomptrailGame.ContentFolderVariable);
+            if (!string.IsNullOrWhiteSpace(env)) return env;
+            // Beside the executable when published or built; else the repository's own folder.
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            for (var d = dir; d != null; d = d.Parent)
+            {
+                var candidate = System.IO.Path.Combine(d.FullName, "content");
+                if (System.IO.File.Exists(System.IO.Path.Combine(candidate, "levelpoints.json"))) return candidate;
+            }
+            return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    public static string File(string name) => System.IO.Path.Combine(Path, name);
+}
+
+/// <summary>A data file that cannot be used, with a message naming the file and the fault.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string file, string fault) : base($"{file}: {fault}")
+    {
+        FileName = file;
+        Fault = fault;
+    }
+
+    public string FileName { get; }
+    public string Fault { get; }
+
+    /// <summary>A data file's whole text; a file that cannot be read is refused with its name.</summary>
+    public static string ReadText(string path)
+    {
+        try
+        {
+            return System.IO.File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(System.IO.Path.GetFileName(path), "cannot be read (" + ex.Message + ")");
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Stomptrail.Game.Content;
+
+/// <summary>One runner level as its data file describes it.</summary>
+public sealed class LevelData
+{
+    public string FileName = "";
+    public string Name = "";
+    /// <summary>The z of the finish line; the lineup stands beyond it.</summary>
+    public float Length;
+    public bool Joystick = true;
+    public bool StartBoost;
+    public float BaseSpeed = 12f;
+    public float PointMulti = 1f;
+    public SlopeData? Slope;
+    public readonly List<LevelObjectData> Objects = new();
+}
+
+/// <summary>A downhill section: flat road until Start, down by Drop until End, flat again after.</summary>
+public sealed class SlopeData
+{
+    public float Start;
+    public float End;
+    public float Drop;
+}
+
+/// <summary>The kinds of object a level file may place.</summary>
+public enum LevelObjectKind
+{
+    Pickup,
+    PickupRow,
+    Gate,
+    Obstacle,
+    Rival,
+    Coins,
+    Magnet,
+    Shield,
+    Speed,
+    Cavemen,
+    Units,
+}
+
+/// <summary>One placed object: where it stands and the values its kind reads.</summary>
+public sealed class LevelObjectData
+{
+    public LevelObjectKind Kind;
+    public float Z;
+    public float X;
+    public int Index;
+    /// <summary>Points of a pickup, penalty of an obstacle, value of a rival.</summary>
+    public float Points;
+    /// <summary>The value a gate shows and gives.</summary>
+    public int Value;
+    public int Level;
+    public int Count = 1;
+    public float Spacing = 3f;
+    public bool Breakable = true;
+    public float Speed;
+    /// <summary>Mirrored pair: the same object placed at +X and -X.</summary>
+    public bool Mirror;
+    /// <summary>The unit grade ("bronze", "silver", "gold").</summary>
+    public string Grade = "bronze";
+}

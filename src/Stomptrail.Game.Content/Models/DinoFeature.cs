@@ -1,0 +1,19 @@
+namespace Stomptrail.Game.Content;
+
+/// <summary>The pieces that set a species apart beyond its proportions.</summary>
+[Flags]
+internal enum DinoFeature
+{
+    None = 0,
+    Stripes = 1,
+    Crest = 2,
+    Plates = 4,
+    TailSpikes = 8,
+    Frill = 16,
+    Horns = 32,
+    Sail = 64,
+    Teeth = 128,
+    Crown = 256,
+    Spots = 512,
+    Shell = 1024,
+}

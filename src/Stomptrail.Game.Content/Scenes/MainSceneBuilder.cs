@@ -1,0 +1,184 @@
+using System.Numerics;
+using Stomptrail.Platform;
+using static Stomptrail.Game.Content.Parts;
+
+namespace Stomptrail.Game.Content;
+
+/// <summary>
+/// The runner level: cameras, managers, the level manager with one child per level file, the
+/// player's dinosaur and the screen UI (start, running, fail and success panels, money, mask).
+/// </summary>
+public static class MainSceneBuilder
+{
+    public static readonly Vector3 CameraOffset = new(0f, 6f, -8f);
+
+    public static void Build(Scene scene)
+    {
+        var engine = scene.Engine;
+        // Without its table the runner cannot count points: say so instead of playing broken.
+        var table = LevelPointFile.LoadForScene(scene, "The runner");
+        if (table == null) return;
+        var levels = LoadLevels(engine.Log);
+        if (levels.Count == 0)
+        {
+            engine.Log.Notice($"The runner cannot start: every level file under {System.IO.Path.Combine(ContentFolder.Path, LevelFile.Folder)} is missing or damaged.");
+            ErrorSceneBuilder.Build(scene, "No level can be played", "Every level file under content/levels is missing or damaged.");
+            return;
+        }
+
+        SetLook(scene);
+        var cameras = BuildCameras(scene);
+
+        var managers = scene.Add(new SceneObject("Managers"));
+        managers.Add(new GameManager());
+        managers.Add(new AnalyticsManager());
+        var units = managers.Add(new UnitManager());
+        units.Units.AddRange(UnitProps.Grades());
+
+        // The level manager's children are the levels; it picks one from the key store and opens it.
+        var lmObj = new SceneObject("LevelManager");
+        var lm = lmObj.Add(new LevelManager
+        {
+            mainCam = cameras.Running, finalCam = cameras.Final, bossCam = cameras.Boss,
+            minSpeed = 1.5f, maxSpeed = 6f, minLevel = 1, maxLevel = 16,
+            defaultFogStart = 45f, defaultFogEnd = 135f, eolFogStart = 25f, eolFogEnd = 90f,
+            slopeRotationCurve = Wobble.Curve(1f, 307),
+            slopeSmokeTemplate = new Template("SlopeSmoke", () =>
+            {
+                var o = new SceneObject("SlopeSmoke");
+                o.Add(Fx.SlopeSmoke(71));
+                return o;
+            }),
+            levelSpriteTemplate = LineupBadge.Template,
+        });
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var child = new SceneObject("Level " + (i + 1));
+            child.SetParent(lmObj, keepWorldPose: false);
+            child.Add(new LevelProperties { pointMulti = levels[i].PointMulti });
+            child.Add(new LevelSerializer());
+            child.Add(new LevelContent { data = levels[i], table = table, seed = 1000 + i });
+            child.SetActive(false);
+        }
+
+        // The player is built for the level that will open, so steering and speed follow its file.
+        var chosen = levels[ChosenLevel(engine, levels.Count, lm)];
+        var player = DinoFactory.BuildPlayer(table, new PlayerTuning
+        {
+            Joystick = chosen.Joystick,
+            StartBoost = chosen.StartBoost,
+            BaseSpeed = chosen.BaseSpeed,
+            SlopeCam = cameras.Slope.SceneObject,
+            RunningRig = cameras.Running.SceneObject.GetComponent<CameraManager>(),
+            FinalRig = cameras.Final.SceneObject.GetComponent<CameraManager>(),
+        });
+        player.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        lm.mainPlayer = player.GetComponent<DinoLevel>();
+        lm.getHit = GetHitTemplateEffect(scene);
+
+        foreach (var rig in new[] { cameras.Running, cameras.Final, cameras.Boss, cameras.Slope })
+        {
+            rig.Follow = player;
+            rig.LookAt = player;
+        }
+
+        // A collected unit shows the dinosaur's gain sparkle.
+        var plus = player.GetComponent<ParentVarible>()?.particleControl?.plus;
+        if (plus != null) units.UnitCollectedEvent.AddListener(plus.Play);
+
+        scene.Add(player);
+        scene.Add(lmObj);
+        RunnerUi.Build(scene, table);
+    }
+
+    /// <summary>The effect object that the boss fight copies for its blows.</summary>
+    private static readonly Template GetHitTemplate = new("GetHit", () =>
+    {
+        var o = new SceneObject("GetHit");
+        o.Add(Fx.HitFlash());
+        return o;
+    });
+
+    private static ParticleEffect GetHitTemplateEffect(Scene scene)
+    {
+        var o = GetHitTemplate.Build();
+        o.SetActive(true);
+        scene.Add(o);
+        return o.GetComponent<ParticleEffect>()!;
+    }
+
+    /// <summary>The level child that the level manager will open, as it computes it.</summary>
+    private static int ChosenLevel(Engine engine, int count, LevelManager lm)
+    {
+        var store = engine.KeyStore;
+        int index = lm.lockLevel ? lm.levelIndex : store?.GetInt(StoredKeys.LevelIndex) ?? 0;
+        return ((index % count) + count) % count;
+    }
+
+    /// <summary>Every good level file in order; a damaged one is skipped with a message naming it.</summary>
+    public static List<LevelData> LoadLevels(Log log)
+    {
+        var list = new List<LevelData>();
+        foreach (var file in LevelFile.ListFiles())
+        {
+            try
+            {
+                list.Add(LevelFile.Load(file));
+            }
+            catch (ContentException ex)
+            {
+                log.Notice($"A level is skipped: {ex.Message}");
+            }
+        }
+        return list;
+    }
+
+    public static void SetLook(Scene scene)
+    {
+        scene.SkyColor = Color.FromHex("#8FD0F5");
+        scene.HorizonColor = Color.FromHex("#CFEBFA");
+        scene.Fog.Enabled = true;
+        scene.Fog.Start = 45f;
+        scene.Fog.End = 135f;
+        scene.Fog.Color = Color.FromHex("#BFE3F8");
+        scene.AmbientLight = 0.58f;
+    }
+
+    public sealed class Rigs
+    {
+        public VirtualCamera Running = null!, Final = null!, Boss = null!, Slope = null!;
+    }
+
+    public static Rigs BuildCameras(Scene scene)
+    {
+        var camObj = scene.Add(new SceneObject("Main Camera") { Tag = Camera.MainCameraTag });
+        camObj.Add(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 160f });
+        camObj.LocalPosition = CameraOffset;
+
+        var rigs = new Rigs
+        {
+            Running = Rig(scene, "CM Running", 20, CameraOffset, true, new Vector3(0f, 1.2f, 4.5f)),
+            Slope = Rig(scene, "CM Slope", 30, new Vector3(0f, 8f, -9f), false, new Vector3(0f, 0f, 8f)),
+            Final = Rig(scene, "CM Final", 10, new Vector3(0f, 9f, -11f), true, new Vector3(0f, 1f, 10f)),
+            Boss = Rig(scene, "CM Boss", 40, new Vector3(7f, 6f, -7f), false, new Vector3(0f, 2f, 4f)),
+        };
+        // The finale's view looks straight down the row, whichever way the dinosaur curves onto it.
+        rigs.Final.SceneObject.Add(new LockCameraZ { m_ZPosition = 0f });
+        rigs.Slope.SceneObject.SetActive(false);
+        rigs.Boss.SceneObject.SetActive(false);
+        return rigs;
+    }
+
+    private static VirtualCamera Rig(Scene scene, string name, int priority, Vector3 offset, bool withManager, Vector3 lookOffset)
+    {
+        var o = scene.Add(new SceneObject(name));
+        var vcam = o.Add(new VirtualCamera
+        {
+            Priority = priority, FollowOffset = offset, LookAtOffset = lookOffset, FieldOfView = 60f, FarClip = 160f,
+            NoiseFrequency = 8f,
+        });
+        if (withManager)
+            o.Add(new CameraManager { startOffsetY = offset, baseOffsetY = 1f, maxOffsetY = 2.1f, final = priority < 20 });
+        return vcam;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Content;
+
+/// <summary>The game as the hosts see it: its name and folders, its scenes, where it starts, and its tool hooks.</summary>
+public sealed class StomptrailGame : GameDefinition
+{
+    public const string ShowcaseScene = "Showcase";
+
+    /// <summary>The environment variable that points the game at other data files than content/.</summary>
+    public const string ContentFolderVariable = "STOMPTRAIL_CONTENT";
+
+    public override string Name => "Stomptrail";
+    public override string DataFolderName => "stomptrail";
+    public override string DataFolderVariable => "STOMPTRAIL_DATA";
+
+    public override string FirstScene => SceneControl.routerSceneName;
+
+    public override void RegisterScenes(SceneRegistry registry)
+    {
+        registry.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);
+        registry.Register(SceneControl.routerSceneName, ControlSceneBuilder.Build);
+        registry.Register(SceneControl.tutorialSceneName, TutorialSceneBuilder.Build);
+        registry.Register(SceneControl.gameSceneName, MainSceneBuilder.Build);
+        registry.Register(SceneControl.gridSceneName, GridSceneBuilder.Build);
+    }
+
+    public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
+
+    /// <summary>The run facts of a runner scene: its state, the player's level, points and evolution level.</summary>
+    public override void DumpRunState(Engine engine, Utf8JsonWriter json)
+    {
+        var gm = engine.FindFirst<GameManager>();
+        var points = engine.FindFirst<Movement>()?.GetComponent<CalculatePoints>();
+        if (gm == null || points == null) return;
+        json.WriteStartObject("run");
+        json.WriteString("status", gm.gameStatus.ToString());
+        json.WriteNumber("level", points.level);
+        JsonBuffer.WriteFloat(json, "points", points.currentPoint);
+        json.WriteNumber("evolveLevel", points.evolveLevel);
+        json.WriteEndObject();
+    }
+
+    public override void Configure(Engine engine)
+    {
+        DebugOptions.Install(engine);
+        SceneMusic.Install(engine);
+    }
+}

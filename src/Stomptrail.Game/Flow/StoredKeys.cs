@@ -1,0 +1,28 @@
+namespace Stomptrail.Game;
+
+/// <summary>
+/// The key store's keys, spelled as the stored file has them: renaming one here would lose every
+/// player's progress under the old name.
+/// </summary>
+public static class StoredKeys
+{
+    public const string FirstTimeGameOpen = "FirstTimeGameOpen";
+    public const string TutorialCompleted = "TutorialCompleted";
+
+    /// <summary>1 when the merge screen comes next, 0 for the runner.</summary>
+    public const string LastScene = "LastScene";
+
+    public const string LevelIndex = "LevelIndex";
+    public const string EOLIndex = "EOLIndex";
+    public const string EvolveIndex = "EvolveIndex";
+    public const string Currency = "Currency";
+    public const string TotalMoney = "totalMoney";
+    public const string PurchaseCount = "PurchaseCount";
+    public const string FirstTimeSave = "FirstTimeSave";
+
+    /// <summary>An upgrade button's stored price, by its index ("0cost", "1cost", ...).</summary>
+    public static string UpgradeCost(string buttonIndex) => buttonIndex + "cost";
+
+    /// <summary>How often an upgrade button was bought, by its index ("0count", ...).</summary>
+    public static string UpgradeCount(string buttonIndex) => buttonIndex + "count";
+}
