@@ -112,19 +112,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.Clear();
         _opaqueCount = _seeThroughCount = 0;
         for (int shape = 0; shape < GpuMeshes.Shapes; shape++)
-        for (int lod = 0; lod < GpuMeshes.Levels; lod++)
-        {
-            int start = _instances.Count;
-            for (int i = 0; i < _count; i++)
+            for (int lod = 0; lod < GpuMeshes.Levels; lod++)
             {
-                ref var it = ref _items[i];
-                if ((int)it.Shape != shape || it.Lod != lod || it.Transparent) continue;
-                _instances.Add(LitShader.Instance(it.World, it.Color, it.Unlit));
-                // Its outline: the inside of a slightly larger shell, in one flat colour, in the same draw.
-                if (it.OutlineWidth >= 1f) _instances.Add(LitShader.Shell(it.World, it.OutlineColor));
+                int start = _instances.Count;
+                for (int i = 0; i < _count; i++)
+                {
+                    ref var it = ref _items[i];
+                    if ((int)it.Shape != shape || it.Lod != lod || it.Transparent) continue;
+                    _instances.Add(LitShader.Instance(it.World, it.Color, it.Unlit));
+                    // Its outline: the inside of a slightly larger shell, in one flat colour, in the same draw.
+                    if (it.OutlineWidth >= 1f) _instances.Add(LitShader.Shell(it.World, it.OutlineColor));
+                }
+                if (_instances.Count > start) Push(ref _opaqueDraws, ref _opaqueCount, _instances.EndDraw(_meshes[(PrimitiveShape)shape, lod], start));
             }
-            if (_instances.Count > start) Push(ref _opaqueDraws, ref _opaqueCount, _instances.EndDraw(_meshes[(PrimitiveShape)shape, lod], start));
-        }
         // See-through surfaces, far to near; neighbours of one mesh share a draw, which keeps their order.
         int nt = 0;
         for (int i = 0; i < _count && nt < _transparent.Length; i++)
