@@ -98,11 +98,11 @@ internal sealed class PngImage
     {
         int hits = 0, all = 0;
         for (int y = (int)(y0 * Height); y < (int)(y1 * Height); y++)
-        for (int x = (int)(x0 * Width); x < (int)(x1 * Width); x++)
-        {
-            all++;
-            if (match(this[x, y])) hits++;
-        }
+            for (int x = (int)(x0 * Width); x < (int)(x1 * Width); x++)
+            {
+                all++;
+                if (match(this[x, y])) hits++;
+            }
         return all == 0 ? 0 : (double)hits / all;
     }
 

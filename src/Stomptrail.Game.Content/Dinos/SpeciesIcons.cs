@@ -45,7 +45,7 @@ public static class SpeciesIcons
     private static IconDrawing Draw(int species, string id, Color body, Color accent, bool dark)
     {
         var d = new IconDrawing(id);
-        var V = (float x, float y) => new Vector2(x, y);
+        static Vector2 V(float x, float y) => new(x, y);
         d.Add(IconShape.Circle(V(0.5f, 0.5f), 0.5f, dark ? Color.FromHex("#1B1F2A") : Color.White));
         d.Add(IconShape.Circle(V(0.5f, 0.5f), 0.44f, dark ? Color.FromHex("#3A4154") : Color.FromHex("#DDF3FF")));
         switch (species)

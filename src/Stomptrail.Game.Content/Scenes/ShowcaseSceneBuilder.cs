@@ -189,8 +189,7 @@ public static class ShowcaseSceneBuilder
         click.onClick.AddListener(() => slider.Value = slider.Value >= 1f ? 0f : slider.Value + 0.1f);
 
         var hint = Ui.Rect(canvasObj, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(900, 80), new Vector2(0.5f, 0.5f));
-        hint.Add(new TextLabel("Eat smaller dinos, dodge bigger ones", 44)
-            { OutlineWidth = 0.06f, OutlineColor = new Color(0.35f, 0.25f, 0.1f, 0.9f) });
+        hint.Add(new TextLabel("Eat smaller dinos, dodge bigger ones", 44) { OutlineWidth = 0.06f, OutlineColor = new Color(0.35f, 0.25f, 0.1f, 0.9f) });
 
         scene.Add(canvasObj);
     }

@@ -251,13 +251,15 @@ internal static class ShapeMath
         for (int i = 0; i < 3; i++)
             if (!TestAxis(bx[i], t, a, ax, b, bx, 1f, ref normal, ref depth)) return false;
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
         {
-            var l = Vector3.Cross(ax[i], bx[j]);
-            float len = l.Length();
-            if (len < 1e-4f) continue;
-            // Edge axes win only when clearly better: face axes give steadier pushes.
-            if (!TestAxis(l / len, t, a, ax, b, bx, 1.05f, ref normal, ref depth)) return false;
+            for (int j = 0; j < 3; j++)
+            {
+                var l = Vector3.Cross(ax[i], bx[j]);
+                float len = l.Length();
+                if (len < 1e-4f) continue;
+                // Edge axes win only when clearly better: face axes give steadier pushes.
+                if (!TestAxis(l / len, t, a, ax, b, bx, 1.05f, ref normal, ref depth)) return false;
+            }
         }
         return true;
     }

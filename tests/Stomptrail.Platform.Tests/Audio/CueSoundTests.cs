@@ -34,21 +34,21 @@ public class CueSoundTests
     {
         var cues = Enum.GetValues<SoundCue>();
         for (int a = 0; a < cues.Length; a++)
-        for (int b = a + 1; b < cues.Length; b++)
-        {
-            var x = AudioRig.Bank.Samples(cues[a]);
-            var y = AudioRig.Bank.Samples(cues[b]);
-            int n = Math.Min(x.Length, y.Length);
-            double xy = 0, xx = 0, yy = 0;
-            for (int i = 0; i < n; i++)
+            for (int b = a + 1; b < cues.Length; b++)
             {
-                xy += x[i] * y[i];
-                xx += x[i] * x[i];
-                yy += y[i] * y[i];
+                var x = AudioRig.Bank.Samples(cues[a]);
+                var y = AudioRig.Bank.Samples(cues[b]);
+                int n = Math.Min(x.Length, y.Length);
+                double xy = 0, xx = 0, yy = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    xy += x[i] * y[i];
+                    xx += x[i] * x[i];
+                    yy += y[i] * y[i];
+                }
+                double similarity = xy / Math.Sqrt(xx * yy);
+                Assert.True(similarity < 0.9, $"{cues[a]} and {cues[b]} are {similarity:0.00} alike");
             }
-            double similarity = xy / Math.Sqrt(xx * yy);
-            Assert.True(similarity < 0.9, $"{cues[a]} and {cues[b]} are {similarity:0.00} alike");
-        }
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public class UiDrawingTests
         UiCutOutImage overlay = null!;
         var f = new UiFixture(300, 400, root =>
         {
-            f_Canvas(root).ReferenceResolution = new Vector2(300, 400);
+            CanvasOf(root).ReferenceResolution = new Vector2(300, 400);
             var mask = UiFixture.Child(root, "Mask", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             circle = mask.GetComponent<UiRect>()!;
             var o = new SceneObject("Overlay");
@@ -185,5 +185,5 @@ public class UiDrawingTests
         Assert.Equal(6, list.WorldCount); // three labels and three sprites
     }
 
-    private static Canvas f_Canvas(SceneObject root) => root.GetComponent<Canvas>()!;
+    private static Canvas CanvasOf(SceneObject root) => root.GetComponent<Canvas>()!;
 }
