@@ -28,6 +28,12 @@ public abstract class GameDefinition
     /// <summary>The autoplay bot, when the game has one.</summary>
     public virtual IInputSource? CreateBot(Engine engine) => null;
 
+    /// <summary>The autoplay bot that plays with the keys (--autoplay keys), when the game has one.</summary>
+    public virtual IInputSource? CreateKeyBot(Engine engine) => null;
+
+    /// <summary>Lets the game put its own layer over the chosen input (keys and gamepad played as a finger, say).</summary>
+    public virtual IInputSource? WrapInput(Engine engine, IInputSource? source) => source;
+
     /// <summary>Writes extra members into the state dump's object, if the game has any.</summary>
     public virtual void DumpRunState(Engine engine, Utf8JsonWriter json) { }
 }

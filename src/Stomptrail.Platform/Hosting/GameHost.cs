@@ -26,8 +26,13 @@ public sealed class GameHost
         Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
         // A disk flush can take longer than a frame; the writer thread keeps it off the frame.
         Engine.KeyStore.WriteInBackground = true;
+        Settings = SettingsFile.Open(Engine.DataFolder, Engine.Log, out var display);
+        Engine.Display = display;
         game.Configure(Engine);
     }
+
+    /// <summary>The window's settings file in the data folder.</summary>
+    public SettingsFile Settings { get; }
 
     public GameDefinition Game { get; }
     public HostOptions Options { get; }
@@ -95,9 +100,11 @@ public sealed class GameHost
     /// <summary>Picks the input source from the options (script or bot); the window passes its own otherwise.</summary>
     public void ChooseInput(IInputSource? fallback)
     {
-        if (Options.InputScript != null) Engine.Input.Source = ScriptedInput.Load(Options.InputScript);
-        else if (Options.Autoplay) Engine.Input.Source = Game.CreateBot(Engine) ?? fallback;
-        else Engine.Input.Source = fallback;
+        IInputSource? source;
+        if (Options.InputScript != null) source = ScriptedInput.Load(Options.InputScript);
+        else if (Options.Autoplay) source = (Options.AutoplayKeys ? Game.CreateKeyBot(Engine) : Game.CreateBot(Engine)) ?? fallback;
+        else source = fallback;
+        Engine.Input.Source = Game.WrapInput(Engine, source);
     }
 
     /// <summary>Code being compiled ahead while the host starts; the first scene waits for it.</summary>
@@ -123,12 +130,24 @@ public sealed class GameHost
         var before = Engine.Scene;
         Engine.Frame(dt);
         Stats.Record(Engine.LastLogicMs, wholeFrameMs, !ReferenceEquals(before, Engine.Scene));
+        SaveSettings();
+    }
+
+    private int _settingsVersion;
+
+    /// <summary>Stores the window's settings once the game has changed one (the window's own moves wait for quit).</summary>
+    public void SaveSettings()
+    {
+        if (Engine.Display.Version == _settingsVersion) return;
+        _settingsVersion = Engine.Display.Version;
+        Settings.Save(Engine.Display);
     }
 
     /// <summary>Quit calls, key store flush, and the lines that the options ask for.</summary>
     public void Finish(TextWriter output)
     {
         Engine.Quit();
+        Settings.Finish(Engine.Display);
         if (Recording != null)
         {
             Engine.Sound.RemoveSink(Recording);

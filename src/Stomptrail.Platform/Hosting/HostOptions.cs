@@ -15,6 +15,9 @@ public sealed class HostOptions
     public int? Seed { get; set; }
     public string? InputScript { get; set; }
     public bool Autoplay { get; set; }
+
+    /// <summary>--autoplay keys: the bot plays with the keys instead of the pointer.</summary>
+    public bool AutoplayKeys { get; set; }
     public bool Stats { get; set; }
     public bool DumpState { get; set; }
     public string? Screenshot { get; set; }
@@ -40,7 +43,7 @@ public sealed class HostOptions
           --input FILE        play pointer and key input from FILE (one event a line:
                               FRAME down X Y | FRAME move X Y | FRAME up | FRAME key NAME,
                               X and Y from 0 to 1, from the left and bottom edges)
-          --autoplay          let the bot play through the pointer
+          --autoplay [keys]   let the bot play through the pointer (or with the keys)
           --stats             print frame statistics as one JSON line at exit
           --dump-state        print the scene, the key store and the run as one JSON line at exit
           --screenshot FILE   write a PNG of the last frame to FILE (window only)
@@ -70,7 +73,14 @@ public sealed class HostOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Count && args[i + 1] == "keys")
+                    {
+                        o.AutoplayKeys = true;
+                        i++;
+                    }
+                    break;
                 case "--stats": o.Stats = true; break;
                 case "--dump-state": o.DumpState = true; break;
                 case "--uncapped": o.Uncapped = true; break;

@@ -27,6 +27,9 @@ public sealed class UiSystem : IEngineSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    // The pause panel is pressed while the game stands still.
+    public bool RunsWhilePaused => true;
+
     internal void Register(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
