@@ -28,6 +28,11 @@ public sealed class StomptrailGame : GameDefinition
 
     public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
 
+    public override IInputSource? CreateKeyBot(Engine engine) => new AutoplayBot(engine, keys: true);
+
+    /// <summary>Keys and the gamepad play as the finger, whatever the input beneath.</summary>
+    public override IInputSource? WrapInput(Engine engine, IInputSource? source) => new KeyFinger(engine, source);
+
     /// <summary>The run facts of a runner scene: its state, the player's level, points and evolution level.</summary>
     public override void DumpRunState(Engine engine, Utf8JsonWriter json)
     {
@@ -45,6 +50,7 @@ public sealed class StomptrailGame : GameDefinition
     public override void Configure(Engine engine)
     {
         DebugOptions.Install(engine);
+        PauseControl.Install(engine);
         SceneMusic.Install(engine);
     }
 }

@@ -76,7 +76,9 @@ public static class GridSceneBuilder
         inputObj.Add(new GridInputController { dinoLayer = LayerMask.Of(Layers.GridDino) });
         scene.Add(inputObj);
 
-        scene.Add(BuildCanvas(gridSystem));
+        var canvas = scene.Add(BuildCanvas(gridSystem));
+        PauseMenuBuilder.Gear(canvas, PauseMenuBuilder.Build(scene), Ui.TopRight, new Vector2(-396f, -290f));
+        KeyCursor(canvas);
     }
 
     // ---------------------------------------------------------------- world
@@ -376,6 +378,16 @@ public static class GridSceneBuilder
         return canvasObj;
     }
 
+
+    /// <summary>The highlight that the keys and the gamepad move over the cells and the buttons.</summary>
+    private static void KeyCursor(SceneObject canvas)
+    {
+        var area = Ui.Panel(canvas, "KeyCursorArea");
+        var ring = Ui.Rect(area, "KeyCursor", Vector2.Zero, Vector2.Zero, GridCursor.CellRing, Ui.Centre);
+        ring.Add(new UiImage(Palette.Gold, Sprite.Ring(0.1f)));
+        ring.SetActive(false);
+        area.Add(new GridCursor { ring = ring.GetComponent<UiRect>() });
+    }
 
     private static void Coin(SceneObject parent, Vector2 anchor, Vector2 position, float size)
     {

@@ -22,6 +22,8 @@ public static class RunnerUi
         ui.successPanel = success;
 
         BuildMenu(scene, menu, ui);
+        var pause = PauseMenuBuilder.Build(scene);
+        PauseMenuBuilder.Gear(menu, pause, Ui.TopRight, new Vector2(-396f, -390f));
         BuildGame(game);
         // The progress bar shows from the start screen on; the finale hides it.
         game.FindChild("LevelSlider")?.SetParent(canvas, keepWorldPose: false);

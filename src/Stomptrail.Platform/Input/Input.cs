@@ -146,6 +146,9 @@ public ref struct InputFrame
 
     public readonly bool KeyHeld(Key key) => _input.KeyHeld(key);
 
+    /// <summary>A gamepad button held now that was not held in the last frame.</summary>
+    public readonly bool PadPressed(PadButton b) => Gamepad.Held(b) && !_input.Gamepad.Held(b);
+
     /// <summary>Sets the position from viewport coordinates.</summary>
     public void SetViewport(float x, float y) => Position = new Vector2(x * _input.ScreenWidth, y * _input.ScreenHeight);
 }

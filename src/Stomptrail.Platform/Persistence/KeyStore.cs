@@ -121,6 +121,17 @@ public sealed class KeyStore
         IsDirty = true;
     }
 
+    /// <summary>Forgets every value (a reset of progress); the file is written empty at the next save.</summary>
+    public void Clear()
+    {
+        if (_ints.Count == 0 && _floats.Count == 0) return;
+        _ints.Clear();
+        _floats.Clear();
+        _intKeys.Clear();
+        _floatKeys.Clear();
+        IsDirty = true;
+    }
+
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
