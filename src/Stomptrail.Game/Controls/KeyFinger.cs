@@ -161,11 +161,16 @@ public sealed class KeyFinger : IInputSource
             Write(ref input, true);
             return;
         }
+        // Back where it went down: it lifts now, after a frame there, so the last step back counted.
+        if (want == 0f && MathF.Abs(_at.X - _start.X) < 1e-5f)
+        {
+            _down = false;
+            Write(ref input, false);
+            return;
+        }
         float target = _start.X + want * JoystickReach;
-        float step = JoystickReach / JoystickFrames;
-        _at.X = MathEx.MoveTowards(_at.X, target, step);
-        if (want == 0f && MathF.Abs(_at.X - _start.X) < 1e-5f) _down = false;
-        Write(ref input, _down);
+        _at.X = MathEx.MoveTowards(_at.X, target, JoystickReach / JoystickFrames);
+        Write(ref input, true);
     }
 
     /// <summary>The finger slides at a steady speed while a key is held; near an edge it lifts and goes down again in the middle.</summary>
