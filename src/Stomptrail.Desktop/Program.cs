@@ -24,6 +24,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage(game));
             return 0;
         }
+        if (options.WriteIcon != null) return WriteIcon(game, options.WriteIcon);
 
         // Compile the game's code while the window opens and the key store loads, so the first
         // scene does not stop for the compiler.
@@ -48,6 +49,26 @@ public static class Program
         });
         if (options.Headless) return HeadlessHost.Run(host, Console.Out, () => stop);
         return new WindowHost(host, Console.Out, Console.Error, () => stop).Run();
+    }
+
+    /// <summary>The program's icon as a 256 x 256 PNG, for the desktop files of a package.</summary>
+    private static int WriteIcon(GameDefinition game, string path)
+    {
+        if (game.Icon is not { } icon)
+        {
+            Console.Error.WriteLine($"{game.Name}: this game draws no icon");
+            return 1;
+        }
+        try
+        {
+            File.WriteAllBytes(path, PngFile.Encode(IconRaster.Paint(icon, 256), 256, 256));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"{game.Name}: cannot write the icon {path}: {ex.Message}");
+            return 1;
+        }
     }
 
     /// <summary>Parses the command line and checks what it names; null with a message for a bad one.</summary>

@@ -28,6 +28,16 @@ public sealed class StomptrailGame : GameDefinition
 
     public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
 
+    /// <summary>The raptor's head, orange on its pale disc, as on the progress bar.</summary>
+    public override IconDrawing? Icon
+    {
+        get
+        {
+            SpeciesIcons.RegisterAll();
+            return Icons.TryGet(SpeciesIcons.Id(1, false), out var icon) ? icon : null;
+        }
+    }
+
     public override IInputSource? CreateKeyBot(Engine engine) => new AutoplayBot(engine, keys: true);
 
     /// <summary>Keys and the gamepad play as the finger, whatever the input beneath.</summary>

@@ -34,6 +34,9 @@ public abstract class GameDefinition
     /// <summary>Lets the game put its own layer over the chosen input (keys and gamepad played as a finger, say).</summary>
     public virtual IInputSource? WrapInput(Engine engine, IInputSource? source) => source;
 
+    /// <summary>The picture of the window's and the program's icon, drawn by the game.</summary>
+    public virtual IconDrawing? Icon => null;
+
     /// <summary>Writes extra members into the state dump's object, if the game has any.</summary>
     public virtual void DumpRunState(Engine engine, Utf8JsonWriter json) { }
 }

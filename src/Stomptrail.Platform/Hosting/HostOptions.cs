@@ -23,6 +23,12 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+
+    /// <summary>--size was given: it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>--write-icon FILE: writes the program's icon as a PNG and exits (for packaging).</summary>
+    public string? WriteIcon { get; set; }
     public bool Uncapped { get; set; }
     public bool NoWarmup { get; set; }
     public bool Mute { get; set; }
@@ -47,12 +53,13 @@ public sealed class HostOptions
           --stats             print frame statistics as one JSON line at exit
           --dump-state        print the scene, the key store and the run as one JSON line at exit
           --screenshot FILE   write a PNG of the last frame to FILE (window only)
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels (default 540x960, or the size it had last)
           --uncapped          do not cap the frame rate (for measuring)
           --no-warmup         compile the game's code on first use instead of ahead
                               while starting (for measuring)
           --mute              no sound or music for this session
           --record-audio FILE write the whole mix of the run to FILE (a WAV file)
+          --write-icon FILE   write the program's icon to FILE (a 256 x 256 PNG) and exit
           --help              print this text
         """;
 
@@ -133,6 +140,13 @@ public sealed class HostOptions
                         return Fail(out error, "--size needs WIDTHxHEIGHT, for example 540x960");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
+                    break;
+                }
+                case "--write-icon":
+                {
+                    o.WriteIcon = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIcon)) return Fail(out error, "--write-icon needs a file");
                     break;
                 }
                 default:
