@@ -74,6 +74,21 @@ public class RunnerCueTests
     }
 
     [Fact]
+    public void Two_stronger_rivals_met_together_cost_twice_but_knock_back_and_bonk_once()
+    {
+        var (s, log) = Running();
+        using var _ = s;
+        float before = s.Points.currentPoint;
+        s.PutRival(9, 5f, -0.2f, 4f);
+        s.PutRival(9, 5f, 0.2f, 4f);
+        long hit = FrameOf(s, () => s.Triggers.onHitProses);
+        s.Run(0.4f);
+
+        Assert.Equal(before - 10f, s.Points.currentPoint);
+        Assert.Equal([CueLog.Line(hit, SoundCue.KnockBack)], log.Lines);
+    }
+
+    [Fact]
     public void Meat_eaten_in_quick_succession_climbs_the_scale_and_starts_low_again_after_a_pause()
     {
         var (s, log) = Running();
