@@ -61,6 +61,7 @@ public sealed class StomptrailGame : GameDefinition
     {
         DebugOptions.Install(engine);
         PauseControl.Install(engine);
+        SoundSwitches.Install(engine);
         SceneMusic.Install(engine);
     }
 }
