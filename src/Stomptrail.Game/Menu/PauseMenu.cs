@@ -5,7 +5,8 @@ namespace Stomptrail.Game;
 /// <summary>
 /// A screen's pause and settings panels. While either shows the game is paused. The pause panel
 /// offers Resume, Settings and Quit; the settings panel the sound, the music, full screen, smooth
-/// edges and "reset progress" (asked again before it is done), and Back. The gear of the start
+/// edges and "reset progress" (asked again before it is done), and Back. The sound and music
+/// switches are the stored ones ("SoundOn", "MusicOn") that the screens' speaker buttons turn. The gear of the start
 /// screen and of the merge screen opens the settings on their own: Back then resumes at once.
 /// Keys and the gamepad move a highlight over the panel's buttons and press it (the pause control
 /// hands them here); the pointer presses them as any button.
@@ -105,15 +106,16 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Quits the game; closing the window does the same, and both save first.</summary>
     public void Quit() => Engine.RequestQuit();
 
-    public void ToggleSound()
-    {
-        Engine.Sound.SoundOn = !Engine.Sound.SoundOn;
-        Refresh();
-    }
+    public void ToggleSound() => Toggle(StoredKeys.SoundOn);
 
-    public void ToggleMusic()
+    public void ToggleMusic() => Toggle(StoredKeys.MusicOn);
+
+    // The same stored switch as the screen's speaker buttons, which show it at once too.
+    private void Toggle(string key)
     {
-        Engine.Sound.MusicOn = !Engine.Sound.MusicOn;
+        SoundSwitches.Toggle(Engine, key);
+        var buttons = Engine.FindAll<SoundButton>(includeInactive: true);
+        for (int i = 0; i < buttons.Count; i++) buttons[i].Refresh();
         Refresh();
     }
 

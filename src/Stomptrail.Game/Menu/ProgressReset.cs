@@ -12,7 +12,7 @@ namespace Stomptrail.Game;
 public static class ProgressReset
 {
     /// <summary>The values a reset keeps: the player's own settings.</summary>
-    public static readonly string[] KeptKeys = { "SoundOn", "MusicOn" };
+    public static readonly string[] KeptKeys = { StoredKeys.SoundOn, StoredKeys.MusicOn };
 
     /// <summary>Resets; returns false (and tells the player why) when nothing could be changed.</summary>
     public static bool Run(Engine engine)

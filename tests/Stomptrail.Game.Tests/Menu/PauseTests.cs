@@ -25,18 +25,9 @@ public class PauseTests
         game.Frame(60);
     }
 
-    private static PauseMenu Menu(GameFixture game) => game.Engine.FindFirst<PauseMenu>()!;
+    private static PauseMenu Menu(GameFixture game) => MenuClicks.Menu(game);
 
-    /// <summary>Presses a button of the pause menu with the finger, as a player clicks it.</summary>
-    private static void Click(GameFixture game, UiButton button)
-    {
-        var at = PointerScript.ScreenPointOf(button.SceneObject.GetComponent<UiRect>());
-        Assert.NotNull(at);
-        game.Finger.Down(at!.Value);
-        game.Frame(2);
-        game.Finger.Up();
-        game.Frame(1);
-    }
+    private static void Click(GameFixture game, UiButton button) => MenuClicks.Click(game, button.SceneObject);
 
     [Fact]
     public void EscapeStopsEverythingThatMovesAndResumeGoesOnAsIfNoPauseHadBeen()

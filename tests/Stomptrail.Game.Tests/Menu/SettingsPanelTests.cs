@@ -8,17 +8,9 @@ namespace Stomptrail.Game.Tests.Menu;
 /// <summary>The settings panel on the real screens, pressed through the pointer and the keys.</summary>
 public class SettingsPanelTests
 {
-    private static PauseMenu Menu(GameFixture game) => game.Engine.FindFirst<PauseMenu>()!;
+    private static PauseMenu Menu(GameFixture game) => MenuClicks.Menu(game);
 
-    private static void Click(GameFixture game, SceneObject control)
-    {
-        var at = PointerScript.ScreenPointOf(control.GetComponent<UiRect>());
-        Assert.NotNull(at);
-        game.Finger.Down(at!.Value);
-        game.Frame(2);
-        game.Finger.Up();
-        game.Frame(1);
-    }
+    private static void Click(GameFixture game, SceneObject control) => MenuClicks.Click(game, control);
 
     private static SceneObject Gear(GameFixture game) =>
         game.Engine.FindAll<UiButton>().First(b => b.SceneObject.Name == PauseMenuBuilder.GearName).SceneObject;
@@ -65,6 +57,10 @@ public class SettingsPanelTests
         Click(game, Button(menu, "SmoothEdges").SceneObject);
         Assert.False(game.Engine.Sound.SoundOn);
         Assert.False(game.Engine.Sound.MusicOn);
+        Assert.Equal(0, game.Store.GetInt(StoredKeys.SoundOn, 1));
+        Assert.Equal(0, game.Store.GetInt(StoredKeys.MusicOn, 1));
+        // The start screen's speaker buttons show the same switches.
+        Assert.All(game.Engine.FindAll<SoundButton>(includeInactive: true), b => Assert.True(b.offMark!.ActiveSelf));
         Assert.Equal(PauseMenu.Off, menu.soundValue.Text);
         Assert.Equal(PauseMenu.Off, menu.musicValue!.Text);
         Assert.Equal(PauseMenu.On, menu.fullScreenValue.Text);
@@ -108,7 +104,7 @@ public class SettingsPanelTests
     [Fact]
     public void ResetProgressAsksFirstThenKeepsTheOldFilesAsideAndStartsAfreshWithTheTutorial()
     {
-        using var game = new GameFixture(GameSetup.AtLevel(3).With((StoredKeys.Currency, 700), (StoredKeys.FirstTimeSave, 1)));
+        using var game = new GameFixture(GameSetup.AtLevel(3).With((StoredKeys.Currency, 700), (StoredKeys.FirstTimeSave, 1), (StoredKeys.MusicOn, 0)));
         game.Load(SceneControl.gridSceneName);
         game.Frame(20);
         game.Finger.Press(Key.B);
@@ -134,6 +130,9 @@ public class SettingsPanelTests
         Assert.Equal(SceneControl.tutorialSceneName, game.SceneName);
         Assert.Equal(0, game.Store.GetInt(StoredKeys.LevelIndex));
         Assert.Equal(0, game.Store.GetInt(StoredKeys.Currency));
+        // The player's own switches are settings, not progress: the music stays off.
+        Assert.Equal(0, game.Store.GetInt(StoredKeys.MusicOn, 1));
+        Assert.False(game.Engine.Sound.MusicOn);
 
         var kept = Directory.GetFiles(game.DataPath).Select(Path.GetFileName).ToList();
         var keptStore = Assert.Single(kept, f => f!.StartsWith(KeyStore.FileName + ".reset-", StringComparison.Ordinal));
