@@ -77,7 +77,7 @@ public static class GridSceneBuilder
         scene.Add(inputObj);
 
         var canvas = scene.Add(BuildCanvas(gridSystem));
-        PauseMenuBuilder.Gear(canvas, PauseMenuBuilder.Build(scene), Ui.TopRight, new Vector2(-396f, -290f));
+        PauseMenuBuilder.Gear(canvas, PauseMenuBuilder.Build(scene), Ui.TopRight, new Vector2(-100f, -438f));
         KeyCursor(canvas);
     }
 

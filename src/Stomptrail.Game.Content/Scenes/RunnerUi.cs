@@ -23,7 +23,7 @@ public static class RunnerUi
 
         BuildMenu(scene, menu, ui);
         var pause = PauseMenuBuilder.Build(scene);
-        PauseMenuBuilder.Gear(menu, pause, Ui.TopRight, new Vector2(-396f, -390f));
+        PauseMenuBuilder.Gear(menu, pause, Ui.TopRight, new Vector2(-100f, -538f));
         BuildGame(game);
         // The progress bar shows from the start screen on; the finale hides it.
         game.FindChild("LevelSlider")?.SetParent(canvas, keepWorldPose: false);
