@@ -5,9 +5,10 @@ namespace Stomptrail.Game;
 /// <summary>
 /// Pauses the screens that have a pause menu: Escape, P or the gamepad's Start open it, and so does
 /// the window losing the focus or being minimised; while it shows, those keys (and the gamepad's B)
-/// step back, Up and Down (W and S, the gamepad's pad or stick) move the highlight, and Enter,
-/// Space or the gamepad's A press it. It runs right after the input is read, so the frame of the
-/// key is the first that stands still.
+/// step back, Up and Down (W and S, the gamepad's pad or stick) move the highlight, and Enter or
+/// the gamepad's A press it (not Space: a Resume by Space would also pay out the start screen's
+/// money burst in the same frame). It runs right after the input is read, so the frame of the key
+/// is the first that stands still.
 /// </summary>
 public sealed class PauseControl : IEngineSystem
 {
@@ -43,7 +44,7 @@ public sealed class PauseControl : IEngineSystem
         int step = StickStep(input.Gamepad.SteerY);
         if (input.KeyPressed(Key.Up) || input.KeyPressed(Key.W) || input.PadPressed(PadButton.Up) || step > 0) menu.MoveFocus(-1);
         else if (input.KeyPressed(Key.Down) || input.KeyPressed(Key.S) || input.PadPressed(PadButton.Down) || step < 0) menu.MoveFocus(1);
-        else if ((input.KeyPressed(Key.Enter) && !input.KeyHeld(Key.Alt)) || input.KeyPressed(Key.Space) || input.PadPressed(PadButton.A))
+        else if ((input.KeyPressed(Key.Enter) && !input.KeyHeld(Key.Alt)) || input.PadPressed(PadButton.A))
             menu.PressFocused();
     }
 
