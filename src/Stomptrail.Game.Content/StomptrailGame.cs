@@ -46,5 +46,6 @@ public sealed class StomptrailGame : GameDefinition
     {
         DebugOptions.Install(engine);
         SceneMusic.Install(engine);
+        Layers.Configure(engine.Physics);
     }
 }
