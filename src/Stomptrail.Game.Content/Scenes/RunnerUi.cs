@@ -95,6 +95,7 @@ public static class RunnerUi
             cost = firstPrice, count = 0, buttonIndex = index, costText = price, colorLook = colour, grayLook = grey,
         });
         button.onClick.AddListener(upgrade.Upgrade);
+        button.onRefused.AddListener(upgrade.Refuse);
         return upgrade;
     }
 
