@@ -194,11 +194,13 @@ public static class RunnerUi
 
         // The joystick ring appears where the finger touches.
         var area = Ui.Panel(game, "JoystickArea");
-        var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(260, 260));
-        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(0.12f)));
+        const float ringSize = 260f, ringLine = 0.12f;
+        var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(ringSize, ringSize), Ui.Centre);
+        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(ringLine)));
         var knob = Ui.Rect(ring, "Knob", Ui.Centre, Vector2.Zero, new Vector2(120, 120));
         knob.Add(new UiImage(new Color(1f, 1f, 1f, 0.85f), Sprite.Circle) { ShadowColor = Palette.Shadow });
-        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), maxDistance = 110f });
+        // The knob's centre stops on the middle of the ring's line.
+        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), ringReach = ringSize * 0.5f * (1f - ringLine * 0.5f) });
     }
 
     private static void BuildFail(SceneObject fail, UIManager ui)
