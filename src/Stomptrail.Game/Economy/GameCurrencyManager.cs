@@ -23,7 +23,7 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
     {
         var store = Engine.KeyStore!;
         if (!store.HasKey(StoredKeys.Currency)) store.SetInt(StoredKeys.Currency, 0);
-        Currency = store.GetInt(StoredKeys.Currency);
+        Currency = StoredRanges.Currency(store);
     }
 
     public void AddCurrency(int deltaValue)
@@ -31,8 +31,8 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
         // The stored value may have grown since the start (the level reward is paid straight into the
         // store), so the change is applied to what is stored and nothing paid in meanwhile is lost.
         var store = Engine.KeyStore!;
-        currency = store.GetInt(StoredKeys.Currency);
-        Currency = currency + deltaValue;
+        currency = StoredRanges.Currency(store);
+        Currency = StoredRanges.AddCurrency(currency, deltaValue);
         store.SetInt(StoredKeys.Currency, currency);
     }
 }

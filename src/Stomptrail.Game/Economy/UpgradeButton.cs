@@ -66,7 +66,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         {
             var store = Engine.KeyStore!;
             if (!store.HasKey(CostKey)) store.SetFloat(CostKey, cost);
-            cost = store.GetFloat(CostKey);
+            cost = StoredRanges.UpgradeCost(store.GetFloat(CostKey));
             return cost;
         }
         set
@@ -83,7 +83,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         {
             var store = Engine.KeyStore!;
             if (!store.HasKey(CountKey)) store.SetInt(CountKey, count);
-            count = store.GetInt(CountKey);
+            count = StoredRanges.UpgradeCount(store.GetInt(CountKey));
             return count;
         }
         set
@@ -132,7 +132,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         SetMoney(nextPrice);
         SetTotalMoney(Cost);
         Cost = nextPrice;
-        Count = purchasesBefore + 1;
+        Count = StoredRanges.OneMore(purchasesBefore, StoredRanges.MaxUpgradeCount);
     }
 
     /// <summary>True when the money covers the price; an unpayable (infinite or broken) price never is.</summary>

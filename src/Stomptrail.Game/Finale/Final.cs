@@ -93,7 +93,7 @@ public sealed class Final : Behaviour
         {
             clostDistance = 7f;
             var store = Engine.KeyStore!;
-            store.SetInt(StoredKeys.EOLIndex, store.GetInt(StoredKeys.EOLIndex) + 1);
+            store.SetInt(StoredKeys.EOLIndex, StoredRanges.OneMore(StoredRanges.EOLIndex(store), StoredRanges.MaxEOLIndex));
         }
         else
         {

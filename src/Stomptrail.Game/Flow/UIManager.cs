@@ -69,10 +69,10 @@ public sealed class UIManager : Singleton<UIManager>
     public void CurrencyCalculate()
     {
         var store = Engine.KeyStore!;
-        int c = store.GetInt(StoredKeys.Currency);
+        int c = StoredRanges.Currency(store);
         if (currentCurrencyText != null) currentCurrencyText.Text = c.ToString("F0", CultureInfo.InvariantCulture);
-        int reward = store.GetInt(StoredKeys.PurchaseCount) * 50 + 225;
+        int reward = StoredRanges.PurchaseCount(store) * 50 + 225;
         if (levelCurrencyText != null) levelCurrencyText.Text = reward.ToString("F0", CultureInfo.InvariantCulture);
-        store.SetInt(StoredKeys.Currency, store.GetInt(StoredKeys.Currency) + reward);
+        store.SetInt(StoredKeys.Currency, StoredRanges.AddCurrency(StoredRanges.Currency(store), reward));
     }
 }

@@ -21,7 +21,7 @@ public sealed class PurchaseButton : Behaviour
     {
         var store = Engine.KeyStore!;
         if (!store.HasKey(StoredKeys.PurchaseCount)) store.SetInt(StoredKeys.PurchaseCount, 0);
-        purchaseCount = store.GetInt(StoredKeys.PurchaseCount);
+        purchaseCount = StoredRanges.PurchaseCount(store);
         cost = purchaseCount * 25 + 100;
         grayEffects = GetComponentsInChildren<UiGrayEffect>();
         button = GetComponent<UiButton>();
@@ -54,8 +54,8 @@ public sealed class PurchaseButton : Behaviour
             return;
         }
         gridCurrencySystem.RemoveCurrency(cost);
-        Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount + 1);
-        purchaseCount += 1;
+        purchaseCount = StoredRanges.OneMore(purchaseCount, StoredRanges.MaxPurchaseCount);
+        Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount);
         cost = 100 + 25 * purchaseCount;
         grid.SpawnEmptyIndex();
     }
