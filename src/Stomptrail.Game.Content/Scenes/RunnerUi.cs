@@ -56,7 +56,8 @@ public static class RunnerUi
         var icon = Ui.Rect(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(84, 84), Ui.Centre);
         icon.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)));
         var moneyText = Ui.Label(bar.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
-        var money = bar.SceneObject.Add(new MoneyManager());
+        // On the canvas, not the bar: the bar hides with the start screen, and the key check runs all scene long.
+        var money = menu.Parent!.Add(new MoneyManager());
         var barControl = bar.SceneObject.Add(new MoneyBarControl { totalMoneyText = moneyText, moneyManager = money });
         ui.totalMoneyBar = barControl;
 
