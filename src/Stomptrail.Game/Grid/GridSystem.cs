@@ -99,6 +99,8 @@ public sealed class GridSystem : Singleton<GridSystem>
             cell.isEmpty = false;
             cell.gridDino = dropped;
             dropped.lastGridIndex = target;
+            // A move is a change of the grid like any other: the next visit must find it there.
+            SaveGrid();
             StartRoutine(MoveTheDinoGrid(dino, cell.gridTransform, _unlockInput!));
         }
         else if (cell.gridDino != null && cell.gridDino.DinoEvolveLevel == dropped.DinoEvolveLevel)
