@@ -37,8 +37,8 @@ public static class StoredRanges
     /// <summary>One more, stopping at the top of a range.</summary>
     public static int OneMore(int value, int max) => value >= max ? max : value + 1;
 
-    /// <summary>An upgrade's price is never below 0, so that buying never pays.</summary>
-    public static float UpgradeCost(float stored) => stored > 0f ? stored : 0f;
+    /// <summary>An upgrade's price is never below 0, so that buying never pays (one that is no number stays unpayable).</summary>
+    public static float UpgradeCost(float stored) => stored < 0f ? 0f : stored;
 
     public static int UpgradeCount(int stored) => Math.Clamp(stored, 0, MaxUpgradeCount);
 }
