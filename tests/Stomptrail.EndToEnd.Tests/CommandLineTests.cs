@@ -82,6 +82,25 @@ public class CommandLineTests
             Assert.Contains(option, help.Out);
     }
 
+    [Theory]
+    [InlineData("", "there is no display")]
+    [InlineData(":1234", "the display :1234 does not answer")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1(string display, string reason)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
+        var r = GameProcess.Run(false, env, "--frames", "5", "--data-dir", data);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Stomptrail: could not open a window: " + reason, line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Equal("", r.Out);
+        // Asked before anything else: no progress folder was made for a window that never opened.
+        Assert.False(Directory.Exists(data));
+    }
+
     [Fact]
     public void Headless_run_needs_no_display_and_prints_its_lines()
     {
