@@ -15,7 +15,10 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a whole number", "--frames", "--stats")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
-    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 8192x8192", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 8192x8192", "--size", "9000x960")]
+    [InlineData("--input and --autoplay both play the pointer", "--autoplay", "--input", "script.txt")]
+    [InlineData("--input and --autoplay both play the pointer", "--input", "script.txt", "--autoplay")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("no scene is called \"Nowhere\"", "--scene", "Nowhere")]
     [InlineData("no scene is called \"FrameCheck\"", "--scene", "FrameCheck")]
@@ -70,6 +73,13 @@ public class CommandLineTests
         var lines = bad.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("Stomptrail: --frames needs a whole number", lines[0]);
         Assert.Equal("", bad.Out);
+
+        using var temp = new TempFolder();
+        var script = temp["script.txt"];
+        File.WriteAllText(script, "2 down 0.5 0.5\n");
+        var both = GameProcess.Run(false, "--headless", "--autoplay", "--input", script, "--frames", "5");
+        Assert.Equal(2, both.ExitCode);
+        Assert.StartsWith("Stomptrail: --input and --autoplay both play the pointer", both.Err);
 
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
