@@ -14,9 +14,9 @@ public sealed class DebrisBurst : Behaviour
     /// <summary>Sideways speed of a piece per unit of its distance from the middle of the barrier.</summary>
     public float spread = 3f;
     /// <summary>Upward speed of every piece.</summary>
-    public float lift = 4.5f;
+    public float lift = 3.5f;
     /// <summary>The pieces' speed along the track as a share of the runner's, so it does not catch them at once.</summary>
-    public float carry = 1.3f;
+    public float carry = 1.2f;
     /// <summary>The least speed along the track, for a barrier broken by a runner that stands still.</summary>
     public float minAhead = 6f;
 

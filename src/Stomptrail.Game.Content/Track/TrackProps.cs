@@ -65,6 +65,11 @@ public static class TrackProps
     /// <summary>The collider of the pickup inside a gate that pays its points, or none once it has paid.</summary>
     public static Collider? GatePoints(SceneObject gate) => gate.FindChild(GatePointsName)?.GetComponent<Collider>();
 
+    // Thrown pieces come to rest soon after they land, so a burst fence is not tumbling for long.
+    private const float PieceFriction = 0.9f;
+    private const float PieceDrag = 0.6f;
+    private const float PieceSpinDrag = 2f;
+
     /// <summary>A wooden fence of planks that falls apart when hit.</summary>
     public static SceneObject Fence(float penalty)
     {
@@ -81,7 +86,7 @@ public static class TrackProps
                 V(x, 0.85f, 0), V(0.55f, 1.7f, 0.16f), V(0, 0, (i - 2) * 2.5f));
             plank.Layer = Layers.Debris;
             plank.Add(new BoxCollider { Size = Vector3.One });
-            plank.Add(new RigidBody { IsKinematic = true, Mass = 0.6f });
+            plank.Add(new RigidBody { IsKinematic = true, Mass = 0.6f, Friction = PieceFriction, AngularDrag = PieceSpinDrag, Drag = PieceDrag, Bounciness = 0f });
             woods.Add(plank);
         }
         for (int i = 0; i < 2; i++)
@@ -89,7 +94,7 @@ public static class TrackProps
             var rail = Mesh(root, "Rail" + i, PrimitiveShape.Box, Palette.WoodDark, V(0, 0.5f + i * 0.75f, -0.13f), V(3.8f, 0.18f, 0.1f));
             rail.Layer = Layers.Debris;
             rail.Add(new BoxCollider { Size = Vector3.One });
-            rail.Add(new RigidBody { IsKinematic = true, Mass = 0.8f });
+            rail.Add(new RigidBody { IsKinematic = true, Mass = 0.8f, Friction = PieceFriction, AngularDrag = PieceSpinDrag, Drag = PieceDrag, Bounciness = 0f });
             woods.Add(rail);
         }
         var explosion = Fx.Add(root, "Puff", Fx.Explosion(41), V(0, 0.9f, 0));
