@@ -11,10 +11,10 @@ namespace Stomptrail.Game.Content;
 [RestsOutOfSight]
 public sealed class DebrisBurst : Behaviour
 {
-    /// <summary>Sideways speed of a piece per unit of its distance from the middle of the barrier.</summary>
-    public float spread = 3f;
+    /// <summary>Speed of each piece straight away from a point just behind the barrier, so the pieces part.</summary>
+    public float burst = 7f;
     /// <summary>Upward speed of every piece.</summary>
-    public float lift = 3.5f;
+    public float lift = 2.5f;
     /// <summary>The pieces' speed along the track as a share of the runner's, so it does not catch them at once.</summary>
     public float carry = 1.2f;
     /// <summary>The least speed along the track, for a barrier broken by a runner that stands still.</summary>
@@ -33,16 +33,16 @@ public sealed class DebrisBurst : Behaviour
     {
         if (_obstacle == null || _obstacle.woods.Count == 0) { Enabled = false; return; }
         if (_firstPiece == null || _firstPiece.IsKinematic) return;
-        var centre = SceneObject.Position;
-        var right = SceneObject.Right;
-        var ahead = SceneObject.Forward * MathF.Max(RunnerSpeed() * carry, minAhead);
+        // From just behind the barrier and low, as the dinosaur hits it: every piece a way of its own.
+        var centre = SceneObject.Position - SceneObject.Forward * 0.8f + new Vector3(0f, 0.2f, 0f);
+        var ahead = SceneObject.Forward * MathF.Max(RunnerSpeed() * carry, minAhead) + new Vector3(0f, lift, 0f);
         var woods = _obstacle.woods;
         for (int i = 0; i < woods.Count; i++)
         {
             var body = woods[i].GetComponent<RigidBody>();
             if (body == null || body.IsKinematic) continue;
-            float side = Vector3.Dot(woods[i].Position - centre, right);
-            body.AddForce(ahead + right * (side * spread) + new Vector3(0f, lift, 0f), ForceMode.VelocityChange);
+            var away = MathEx.NormalizedOrZero(body.WorldCenterOfMass - centre);
+            body.AddForce(ahead + away * burst, ForceMode.VelocityChange);
         }
         Enabled = false;
     }
