@@ -25,6 +25,11 @@ public static class Program
             return 0;
         }
         if (options.WriteIcon != null) return WriteIcon(game, options.WriteIcon);
+        if (!options.Headless && DisplayCheck.WhyNot() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{game.Name}: could not open a window: {noDisplay}; run with --headless, or in a virtual screen with xvfb-run.");
+            return 1;
+        }
 
         // Compile the game's code while the window opens and the key store loads, so the first
         // scene does not stop for the compiler.

@@ -63,5 +63,6 @@ public sealed class StomptrailGame : GameDefinition
         PauseControl.Install(engine);
         SoundSwitches.Install(engine);
         SceneMusic.Install(engine);
+        Layers.Configure(engine.Physics);
     }
 }

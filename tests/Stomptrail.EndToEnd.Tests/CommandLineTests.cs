@@ -15,7 +15,10 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a whole number", "--frames", "--stats")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
-    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 8192x8192", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 8192x8192", "--size", "9000x960")]
+    [InlineData("--input and --autoplay both play the pointer", "--autoplay", "--input", "script.txt")]
+    [InlineData("--input and --autoplay both play the pointer", "--input", "script.txt", "--autoplay")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("no scene is called \"Nowhere\"", "--scene", "Nowhere")]
     [InlineData("no scene is called \"FrameCheck\"", "--scene", "FrameCheck")]
@@ -71,6 +74,13 @@ public class CommandLineTests
         Assert.StartsWith("Stomptrail: --frames needs a whole number", lines[0]);
         Assert.Equal("", bad.Out);
 
+        using var temp = new TempFolder();
+        var script = temp["script.txt"];
+        File.WriteAllText(script, "2 down 0.5 0.5\n");
+        var both = GameProcess.Run(false, "--headless", "--autoplay", "--input", script, "--frames", "5");
+        Assert.Equal(2, both.ExitCode);
+        Assert.StartsWith("Stomptrail: --input and --autoplay both play the pointer", both.Err);
+
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
         // The game's own name, folder and first scene, as the player has always read them.
@@ -80,6 +90,25 @@ public class CommandLineTests
         foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--seed", "--input", "--autoplay",
                      "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--mute", "--record-audio", "--help" })
             Assert.Contains(option, help.Out);
+    }
+
+    [Theory]
+    [InlineData("", "there is no display")]
+    [InlineData(":1234", "the display :1234 does not answer")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1(string display, string reason)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
+        var r = GameProcess.Run(false, env, "--frames", "5", "--data-dir", data);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Stomptrail: could not open a window: " + reason, line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Equal("", r.Out);
+        // Asked before anything else: no progress folder was made for a window that never opened.
+        Assert.False(Directory.Exists(data));
     }
 
     [Fact]

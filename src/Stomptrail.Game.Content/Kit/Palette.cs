@@ -27,6 +27,8 @@ public static class Palette
     public static readonly Color StoneDark = Color.FromHex("#6E747C");
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color GoldDark = Color.FromHex("#E0A21C");
+    public static readonly Color Cash = Color.FromHex("#5CCB6A");
+    public static readonly Color CashDark = Color.FromHex("#2E8B45");
 
     /// <summary>Pupils and nostrils of every creature.</summary>
     public static readonly Color EyeDark = new(0.08f, 0.07f, 0.09f);

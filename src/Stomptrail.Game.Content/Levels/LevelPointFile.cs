@@ -6,7 +6,8 @@ namespace Stomptrail.Game.Content;
 
 /// <summary>
 /// Reads the level point table: <c>{"levelPointValues":[10,12,...],"evolationElementValues":[3,5,...]}</c>.
-/// Every step must be positive, the thresholds ascending and within the rows; anything else is refused.
+/// Every step must be positive, the thresholds ascending and within the rows, and no more of them
+/// than the runner has species to evolve into; anything else is refused.
 /// </summary>
 public static class LevelPointFile
 {
@@ -85,6 +86,17 @@ public static class LevelPointFile
             last = level;
             i++;
         }
+        CheckSpecies(table, name);
         return table;
+    }
+
+    /// <summary>Each threshold starts the next species: past the last one the dinosaur would have no model to show.</summary>
+    private static void CheckSpecies(LevelPoint table, string name)
+    {
+        int most = DinoFactory.RunnerSpecies - 1;
+        int count = table.evolationElementValues.Count;
+        if (count > most)
+            throw new ContentException(name,
+                $"evolationElementValues has {count} thresholds, but the runner has {DinoFactory.RunnerSpecies} species, so at most {most}");
     }
 }

@@ -390,11 +390,11 @@ public static class GridSceneBuilder
         area.Add(new GridCursor { ring = ring.GetComponent<UiRect>() });
     }
 
+    /// <summary>The currency's coin, the same icon as on the runner's screens.</summary>
     private static void Coin(SceneObject parent, Vector2 anchor, Vector2 position, float size)
     {
+        CoinIcon.Register();
         var coin = Ui.Rect(parent, "Coin", anchor, position, new Vector2(size, size), Ui.Centre);
-        coin.Add(new UiImage(Palette.GoldDark, Sprite.Circle) { ShadowColor = new Color(0f, 0f, 0f, 0.25f), ShadowOffset = new Vector2(0f, -5f) });
-        var face = Ui.Rect(coin, "Face", Ui.Centre, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f));
-        face.Add(new UiImage(Palette.Gold, Sprite.Circle));
+        coin.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)) { ShadowColor = new Color(0f, 0f, 0f, 0.25f), ShadowOffset = new Vector2(0f, -5f) });
     }
 }

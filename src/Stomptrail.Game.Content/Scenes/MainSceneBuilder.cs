@@ -111,7 +111,7 @@ public static class MainSceneBuilder
     private static int ChosenLevel(Engine engine, int count, LevelManager lm)
     {
         var store = engine.KeyStore;
-        int index = lm.lockLevel ? lm.levelIndex : store?.GetInt(StoredKeys.LevelIndex) ?? 0;
+        int index = lm.lockLevel ? lm.levelIndex : store != null ? StoredRanges.LevelIndex(store) : 0;
         return ((index % count) + count) % count;
     }
 

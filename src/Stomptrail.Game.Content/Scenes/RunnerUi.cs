@@ -29,7 +29,7 @@ public static class RunnerUi
         game.FindChild("LevelSlider")?.SetParent(canvas, keepWorldPose: false);
         BuildFail(fail, ui);
         BuildSuccess(success, ui);
-        BuildCurrency(canvas);
+        BuildCurrency(canvas, ui);
         Mask.Build(scene);
     }
 
@@ -56,9 +56,10 @@ public static class RunnerUi
         // Pivot in the middle: the coin burst flies to this point.
         RegisterIcons();
         var icon = Ui.Rect(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(84, 84), Ui.Centre);
-        icon.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)));
+        icon.Add(new UiImage(Color.White, Sprite.Icon(CashIcon.Id)));
         var moneyText = Ui.Label(bar.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
-        var money = bar.SceneObject.Add(new MoneyManager());
+        // On the canvas, not the bar: the bar hides with the start screen, and the key check runs all scene long.
+        var money = menu.Parent!.Add(new MoneyManager());
         var barControl = bar.SceneObject.Add(new MoneyBarControl { totalMoneyText = moneyText, moneyManager = money });
         ui.totalMoneyBar = barControl;
 
@@ -76,7 +77,7 @@ public static class RunnerUi
     {
         Upgrade<Button1>(menu, 1, 500f, "POWER", PowerIconId, -835f, 0.55f);
         Upgrade<Button2>(menu, 2, 150f, "SPEED", SpeedIconId, -1060f, 0.6f);
-        Upgrade<Button3>(menu, 3, 80f, "INCOME", CoinIcon.Id, -1285f, 0.65f);
+        Upgrade<Button3>(menu, 3, 80f, "INCOME", CashIcon.Id, -1285f, 0.65f);
     }
 
     private static T Upgrade<T>(SceneObject menu, int index, float firstPrice, string title, string iconId, float y, float pulse)
@@ -99,6 +100,7 @@ public static class RunnerUi
             cost = firstPrice, count = 0, buttonIndex = index, costText = price, colorLook = colour, grayLook = grey,
         });
         button.onClick.AddListener(upgrade.Upgrade);
+        button.onRefused.AddListener(upgrade.Refuse);
         return upgrade;
     }
 
@@ -126,7 +128,7 @@ public static class RunnerUi
     /// <summary>The coin, and the power and speed upgrade icons.</summary>
     private static void RegisterIcons()
     {
-        CoinIcon.Register();
+        CashIcon.Register();
         if (!Icons.Contains(PowerIconId))
         {
             // An arrow up out of a bar: grow stronger.
@@ -157,7 +159,7 @@ public static class RunnerUi
     {
         var o = new SceneObject("Coin");
         o.Add(new UiRect()).Place(Ui.Centre, Vector2.Zero, new Vector2(96, 96), Ui.Centre);
-        o.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)) { ShadowColor = Palette.Shadow });
+        o.Add(new UiImage(Color.White, Sprite.Icon(CashIcon.Id)) { ShadowColor = Palette.Shadow });
         return o;
     });
 
@@ -197,11 +199,13 @@ public static class RunnerUi
 
         // The joystick ring appears where the finger touches.
         var area = Ui.Panel(game, "JoystickArea");
-        var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(260, 260));
-        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(0.12f)));
+        const float ringSize = 260f, ringLine = 0.12f;
+        var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(ringSize, ringSize), Ui.Centre);
+        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(ringLine)));
         var knob = Ui.Rect(ring, "Knob", Ui.Centre, Vector2.Zero, new Vector2(120, 120));
         knob.Add(new UiImage(new Color(1f, 1f, 1f, 0.85f), Sprite.Circle) { ShadowColor = Palette.Shadow });
-        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), maxDistance = 110f });
+        // The knob's centre stops on the middle of the ring's line.
+        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), ringReach = ringSize * 0.5f * (1f - ringLine * 0.5f) });
     }
 
     private static void BuildFail(SceneObject fail, UIManager ui)
@@ -224,7 +228,8 @@ public static class RunnerUi
         ShineIcon.Register();
         Ui.Image(success, "Card", Ui.Centre, new Vector2(0, 60), new Vector2(880, 820), Palette.PanelBack, Sprite.Rounded(60), shadow: true);
         Ui.Label(success, "Title", "LEVEL COMPLETE!", Ui.Centre, new Vector2(0, 360), new Vector2(840, 150), 96f, Color.FromHex("#FFE066"));
-        Ui.Image(success, "CoinIcon", Ui.Centre, new Vector2(-230, 170), new Vector2(110, 110), Palette.Gold, Sprite.Circle);
+        CoinIcon.Register();
+        Ui.Image(success, "CoinIcon", Ui.Centre, new Vector2(-230, 170), new Vector2(110, 110), Color.White, Sprite.Icon(CoinIcon.Id));
         var current = Ui.Label(success, "Currency", "0", Ui.Centre, new Vector2(20, 170), new Vector2(380, 110), 84f, Color.White, TextAnchor.MiddleLeft);
         Ui.Label(success, "Plus", "+", Ui.Centre, new Vector2(-230, 30), new Vector2(110, 110), 84f, Color.FromHex("#7CFF8A"));
         var reward = Ui.Label(success, "Reward", "0", Ui.Centre, new Vector2(20, 30), new Vector2(380, 110), 84f, Color.FromHex("#7CFF8A"), TextAnchor.MiddleLeft);
@@ -234,12 +239,12 @@ public static class RunnerUi
             .onClick.AddListener(ui.NextLevelButton);
     }
 
-    private static void BuildCurrency(SceneObject canvas)
+    private static void BuildCurrency(SceneObject canvas, UIManager ui)
     {
+        CoinIcon.Register();
         var counter = Ui.Image(canvas, "Currency", Ui.TopRight, new Vector2(-40, -60), new Vector2(330, 100), Palette.PanelBack, Sprite.Pill, shadow: true);
-        Ui.Image(counter.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), Color.FromHex("#FF8A3D"), Sprite.Icon("gem"));
+        Ui.Image(counter.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), Color.White, Sprite.Icon(CoinIcon.Id));
         var text = Ui.Label(counter.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
-        counter.SceneObject.Add(new GameCurrencyManager { currentCurrencyText = text });
-        GemIcon.Register();
+        ui.currencyCounter = counter.SceneObject.Add(new GameCurrencyManager { currentCurrencyText = text });
     }
 }

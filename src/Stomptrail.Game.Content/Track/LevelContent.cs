@@ -39,6 +39,7 @@ public sealed class LevelContent : Behaviour
             Place(objects, rivals, o, o.X);
             if (o.Mirror && o.X != 0f) Place(objects, rivals, o, -o.X);
         }
+        PairGates(objects);
 
         float finishY = TrackBuilder.GroundHeight(slope, data.Length);
         TrackBuilder.FinishBanner(track, data.Length, finishY);
@@ -105,8 +106,12 @@ public sealed class LevelContent : Behaviour
                 }
                 break;
             case LevelObjectKind.Gate:
-                Put(objects, TrackProps.Gate(o.Value), x, y(o.Z), o.Z);
+            {
+                var gate = TrackProps.Gate(o.Value);
+                Put(objects, gate, x, y(o.Z), o.Z);
+                _gates.Add(gate);
                 break;
+            }
             case LevelObjectKind.Obstacle:
                 Put(objects, o.Breakable ? TrackProps.Fence(o.Points) : TrackProps.Rock(o.Points), x, y(o.Z), o.Z);
                 break;
@@ -142,6 +147,29 @@ public sealed class LevelContent : Behaviour
                 Put(objects, UnitProps.Herd(o.Count, UnitProps.GradeOf(o.Grade)), x, y(o.Z), o.Z);
                 break;
         }
+    }
+
+    private readonly List<SceneObject> _gates = new();
+
+    /// <summary>Gates that stand side by side at one point of the track pay one of them, never both.</summary>
+    private void PairGates(SceneObject objects)
+    {
+        _gates.Sort((a, b) => a.LocalPosition.Z != b.LocalPosition.Z
+            ? a.LocalPosition.Z.CompareTo(b.LocalPosition.Z)
+            : a.LocalPosition.X.CompareTo(b.LocalPosition.X));
+        for (int i = 0; i + 1 < _gates.Count; i++)
+        {
+            SceneObject a = _gates[i], b = _gates[i + 1];
+            if (MathF.Abs(a.LocalPosition.Z - b.LocalPosition.Z) > 1f || a.LocalPosition.X == b.LocalPosition.X) continue;
+            var pair = Empty(objects, "GatePair", V(0, 0, a.LocalPosition.Z));
+            pair.Add(new GatePair
+            {
+                left = a.GetComponent<GateControl>(), right = b.GetComponent<GateControl>(),
+                leftPoints = TrackProps.GatePoints(a), rightPoints = TrackProps.GatePoints(b),
+            });
+            i++;
+        }
+        _gates.Clear();
     }
 
     /// <summary>A pair of pickups that places itself either side of the middle.</summary>

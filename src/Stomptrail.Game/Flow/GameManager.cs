@@ -49,7 +49,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void NextLevel()
     {
         var store = Engine.KeyStore!;
-        store.SetInt(StoredKeys.LevelIndex, store.GetInt(StoredKeys.LevelIndex) + 1);
+        store.SetInt(StoredKeys.LevelIndex, StoredRanges.OneMore(StoredRanges.LevelIndex(store), StoredRanges.MaxLevelIndex));
         Engine.LoadScene(SceneControl.routerSceneName);
     }
 

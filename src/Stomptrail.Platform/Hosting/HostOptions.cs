@@ -35,6 +35,10 @@ public sealed class HostOptions
     public string? RecordAudio { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>The smallest and largest window side that --size takes, in pixels.</summary>
+    public const int MinSide = 64;
+    public const int MaxSide = 8192;
+
     /// <summary>The options as the player reads them, with the game's name, data folder and first scene.</summary>
     public static string Usage(GameDefinition game) =>
         $"""
@@ -48,12 +52,12 @@ public sealed class HostOptions
           --seed N            seed the game's random numbers
           --input FILE        play pointer and key input from FILE (one event a line:
                               FRAME down X Y | FRAME move X Y | FRAME up | FRAME key NAME,
-                              X and Y from 0 to 1, from the left and bottom edges)
-          --autoplay [keys]   let the bot play through the pointer (or with the keys)
+                              X and Y from 0 to 1, from the left and bottom edges); not with --autoplay
+          --autoplay [keys]   let the bot play through the pointer (or with the keys); not with --input
           --stats             print frame statistics as one JSON line at exit
           --dump-state        print the scene, the key store and the run as one JSON line at exit
           --screenshot FILE   write a PNG of the last frame to FILE (window only)
-          --size WxH          window size in pixels (default 540x960, or the size it had last)
+          --size WxH          window size in pixels, 64x64 to 8192x8192 (default 540x960, or the size it had last)
           --uncapped          do not cap the frame rate (for measuring)
           --no-warmup         compile the game's code on first use instead of ahead
                               while starting (for measuring)
@@ -136,8 +140,8 @@ public sealed class HostOptions
                     if (parts is not { Length: 2 } ||
                         !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
-                        w < 64 || h < 64 || w > 8192 || h > 8192)
-                        return Fail(out error, "--size needs WIDTHxHEIGHT, for example 540x960");
+                        w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+                        return Fail(out error, $"--size needs WIDTHxHEIGHT from {MinSide}x{MinSide} to {MaxSide}x{MaxSide}, for example 540x960");
                     o.Width = w;
                     o.Height = h;
                     o.SizeGiven = true;
@@ -153,6 +157,8 @@ public sealed class HostOptions
                     return Fail(out error, $"unknown option '{a}'");
             }
         }
+        // Both would drive the one pointer: the script would silently win.
+        if (o.Autoplay && o.InputScript != null) return Fail(out error, "--input and --autoplay both play the pointer; give only one of them");
         return o;
     }
 

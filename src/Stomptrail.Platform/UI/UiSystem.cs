@@ -180,7 +180,7 @@ public sealed class UiSystem : IEngineSystem
         {
             var b = bs[i];
             if (b is UiRect r && rect == null) rect = r;
-            else if (b is UiControl uc && uc.AcceptsPointer) found ??= uc;
+            else if (b is UiControl uc && uc.TakesPointer) found ??= uc;
             else if (b is UiImage img && img.BlocksPointer && img.IsActiveAndEnabled && found == null) found = img;
         }
         if (found == null || rect == null || !rect.ContainsCanvasPoint(p)) return null;

@@ -63,6 +63,7 @@ public class LevelPointTableTests
     [InlineData("{\"levelPointValues\":[],\"evolationElementValues\":[]}", "empty")]
     [InlineData("{\"levelPointValues\":[10", "table.json")]
     [InlineData("[1,2]", "must be a JSON object")]
+    [InlineData("{\"levelPointValues\":[1,1,1,1,1,1,1,1],\"evolationElementValues\":[1,2,3,4,5,6,7]}", "7 thresholds, but the runner has 7 species, so at most 6")]
     public void ABadTableIsRefusedNamingTheFileAndTheFault(string text, string fragment)
     {
         var ex = Assert.Throws<ContentException>(() => LevelPointFile.Parse(text, "table.json"));
