@@ -45,6 +45,9 @@ public sealed class Log
         return true;
     }
 
+    /// <summary>Marks a trouble as told already (the player heard of it in other words), so that <see cref="NoticeOnce"/> keeps quiet.</summary>
+    public void HoldTopic(string topic) => _openTopics.Add(topic);
+
     /// <summary>Ends a trouble told by <see cref="NoticeOnce"/>; returns whether it was open.</summary>
     public bool EndTopic(string topic) => _openTopics.Count > 0 && _openTopics.Remove(topic);
 

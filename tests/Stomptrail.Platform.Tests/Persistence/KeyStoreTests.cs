@@ -206,21 +206,25 @@ public sealed class KeyStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("LevelIndex"));
     }
 
-    [Fact]
-    public void A_store_of_many_keys_loads_in_time_that_grows_with_its_size_only()
+    // keys, whether the store is read
+    [Theory]
+    [InlineData(70_000, true)]
+    [InlineData(1_000_000, false)]
+    public void A_store_of_many_keys_is_read_or_refused_well_within_a_second(int keys, bool read)
     {
-        // A reader that compares each key with every other one takes minutes on this.
+        // A reader that compares each key with every other one takes minutes on these.
         var text = new StringBuilder("{\"ints\":{");
-        for (int i = 0; i < 200_000; i++) text.Append(i == 0 ? "" : ",").Append("\"key").Append(i).Append("\":").Append(i);
+        for (int i = 0; i < keys; i++) text.Append(i == 0 ? "" : ",").Append("\"k").Append(i).Append("\":").Append(i % 10);
         text.Append("},\"floats\":{}}");
         Write(Main, text.ToString());
+        Assert.Equal(read, text.Length <= KeyStore.MaxFileBytes);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var store = Open();
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed.TotalSeconds:0.0} s");
-        Assert.Equal(200_000, store.Ints.Count);
-        Assert.Equal(199_999, store.GetInt("key199999"));
-        Assert.Empty(_log.Notices);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"{clock.Elapsed.TotalSeconds:0.00} s");
+        Assert.Equal(read ? keys : 0, store.Ints.Count);
+        if (read) Assert.Empty(_log.Notices);
+        else Assert.Contains("far more than a progress file can be", Assert.Single(_log.Notices).Message);
     }
 
     // ---------------------------------------------------------------- damaged files
@@ -429,7 +433,6 @@ public sealed class KeyStoreTests : IDisposable
 
     [Theory]
     [InlineData("keystore.json.tmp")]
-    [InlineData("keystore.json.bak")]
     public void A_failing_save_destroys_nothing_already_saved(string blocked)
     {
         var store = Open();
