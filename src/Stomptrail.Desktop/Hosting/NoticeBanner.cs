@@ -60,30 +60,29 @@ internal sealed class NoticeBanner
         for (int k = 0; k < Shown; k++)
         {
             _lines[k].Clear();
-            if (k < notices.Count) WrapInto(renderer, notices[notices.Count - 1 - k].Message, size, max, _lines[k]);
+            if (k < notices.Count) WrapInto(s => renderer.MeasureToolText(s, size), notices[notices.Count - 1 - k].Message, max, _lines[k]);
         }
     }
 
     /// <summary>Breaks at spaces; a word wider than the line (a long path) is broken where it must be.</summary>
-    internal static void WrapInto(SceneRenderer? renderer, string text, float size, float max, List<string> lines)
+    internal static void WrapInto(Func<string, float> measure, string text, float max, List<string> lines)
     {
-        float Measure(string s) => renderer?.MeasureToolText(s, size) ?? s.Length * size * 0.5f;
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         string line = "";
         foreach (var word in words)
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
-            if (Measure(candidate) <= max)
+            if (measure(candidate) <= max)
             {
                 line = candidate;
                 continue;
             }
             if (line.Length > 0) lines.Add(line);
             line = word;
-            while (line.Length > 1 && Measure(line) > max)
+            while (line.Length > 1 && measure(line) > max)
             {
                 int cut = line.Length - 1;
-                while (cut > 1 && Measure(line[..cut]) > max) cut--;
+                while (cut > 1 && measure(line[..cut]) > max) cut--;
                 lines.Add(line[..cut]);
                 line = line[cut..];
             }
