@@ -44,6 +44,7 @@ public sealed class StomptrailGame : GameDefinition
 
     public override void Configure(Engine engine)
     {
+        if (engine.KeyStore is { } store) WonLevel.Resume(store, engine.Log);
         DebugOptions.Install(engine);
         SceneMusic.Install(engine);
     }

@@ -20,6 +20,9 @@ public static class StoredKeys
     public const string PurchaseCount = "PurchaseCount";
     public const string FirstTimeSave = "FirstTimeSave";
 
+    /// <summary>A level won whose Next has not come yet: see <see cref="WonLevel"/>.</summary>
+    public const string LevelWon = "LevelWon";
+
     /// <summary>An upgrade button's stored price, by its index ("0cost", "1cost", ...).</summary>
     public static string UpgradeCost(string buttonIndex) => buttonIndex + "cost";
 

@@ -71,8 +71,12 @@ public sealed class UIManager : Singleton<UIManager>
         var store = Engine.KeyStore!;
         int c = store.GetInt(StoredKeys.Currency);
         if (currentCurrencyText != null) currentCurrencyText.Text = c.ToString("F0", CultureInfo.InvariantCulture);
-        int reward = store.GetInt(StoredKeys.PurchaseCount) * 50 + 225;
+        int reward = LevelReward(store);
         if (levelCurrencyText != null) levelCurrencyText.Text = reward.ToString("F0", CultureInfo.InvariantCulture);
         store.SetInt(StoredKeys.Currency, store.GetInt(StoredKeys.Currency) + reward);
+        WonLevel.RewardPaid(store);
     }
+
+    /// <summary>A won level's currency: 225, and 50 more for every dinosaur bought so far.</summary>
+    public static int LevelReward(KeyStore store) => store.GetInt(StoredKeys.PurchaseCount) * 50 + 225;
 }
