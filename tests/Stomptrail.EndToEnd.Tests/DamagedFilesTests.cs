@@ -217,6 +217,7 @@ public class DamagedFilesTests
     [InlineData("levelpoints.json", "{\"levelPointValues\": [10, 20", "levelpoints.json")]
     [InlineData("levelpoints.json", "{\"levelPointValues\": [10, -5], \"evolationElementValues\": [1]}", "levelpoints.json")]
     [InlineData("levelpoints.json", null, "levelpoints.json")]
+    [InlineData("levelpoints.json", "{\"levelPointValues\": [1e9, 1e9, 1e9], \"evolationElementValues\": [1]}", "beyond the 2147483647 that a point total can hold")]
     [InlineData("levels", null, "every level file")]
     public void Without_its_point_table_or_any_level_the_runner_stops_with_a_clear_message(string file, string? text, string named)
     {

@@ -19,7 +19,7 @@ internal sealed class NoticeBanner
     private static readonly RColor Text = new(255, 255, 255, 255);
 
     private readonly List<string>[] _lines = { new(), new(), new() };
-    private int _wrappedCount = -1;
+    private long _wrappedTold = -1;
     private int _wrappedWidth;
     private float _wrappedSize;
 
@@ -28,7 +28,7 @@ internal sealed class NoticeBanner
         var notices = log.Notices;
         if (notices.Count == 0) return;
         float size = Math.Max(14f, height / 48f);
-        if (_wrappedCount != notices.Count || _wrappedWidth != width || _wrappedSize != size) Wrap(renderer, notices, width, size);
+        if (_wrappedTold != log.NoticesTold || _wrappedWidth != width || _wrappedSize != size) Wrap(renderer, log, width, size);
 
         var now = DateTime.UtcNow;
         float lineStep = size * 1.25f;
@@ -51,9 +51,10 @@ internal sealed class NoticeBanner
         }
     }
 
-    private void Wrap(SceneRenderer renderer, IReadOnlyList<Notice> notices, int width, float size)
+    private void Wrap(SceneRenderer renderer, Log log, int width, float size)
     {
-        _wrappedCount = notices.Count;
+        var notices = log.Notices;
+        _wrappedTold = log.NoticesTold;
         _wrappedWidth = width;
         _wrappedSize = size;
         float max = Math.Max(size * 4f, width - size * 3f);

@@ -6,7 +6,8 @@ namespace Stomptrail.Game.Content;
 
 /// <summary>
 /// Reads the level point table: <c>{"levelPointValues":[10,12,...],"evolationElementValues":[3,5,...]}</c>.
-/// Every step must be positive, the thresholds ascending and within the rows; anything else is refused.
+/// Every step must be positive, the thresholds ascending and within the rows, and the sum of all the
+/// rows within what a whole point total holds; anything else is refused.
 /// </summary>
 public static class LevelPointFile
 {
@@ -85,6 +86,24 @@ public static class LevelPointFile
             last = level;
             i++;
         }
+        RefuseSumsBeyondAnInt(table, name);
         return table;
+    }
+
+    /// <summary>
+    /// The sums of the rows are taken as floats and handed out as whole points (the bar's ends, a run's
+    /// start); a sum of 2^31 or more would read as 2,147,483,647 whatever it was, and every level past
+    /// it would look the same, so such a table is refused where it overflows.
+    /// </summary>
+    private static void RefuseSumsBeyondAnInt(LevelPoint table, string name)
+    {
+        float sum = 0f;
+        for (int i = 0; i < table.levelPointValues.Count; i++)
+        {
+            sum += table.levelPointValues[i].expLevelPoint;
+            if (sum >= 2147483648f)
+                throw new ContentException(name, $"the rows up to levelPointValues[{i}] add up to {sum:0.###e0} points, " +
+                                                 $"beyond the {int.MaxValue} that a point total can hold");
+        }
     }
 }

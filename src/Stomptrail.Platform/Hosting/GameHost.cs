@@ -64,9 +64,11 @@ public sealed class GameHost : IDisposable
         if (options.RecordAudio != null && CheckRecording(options.RecordAudio) is { } fault) return fault;
         if (options.InputScript != null)
         {
-            if (!File.Exists(options.InputScript)) return $"input script not found: {options.InputScript}";
-            try { ScriptedInput.ParseEvents(File.ReadAllText(options.InputScript)); }
+            if (PathInspector.Of(options.InputScript) == PathKind.Missing) return $"input script not found: {options.InputScript}";
+            // Read once: the run plays the events parsed here.
+            try { options.InputEvents = ScriptedInput.LoadEvents(options.InputScript); }
             catch (FormatException ex) { return $"{options.InputScript}: {ex.Message}"; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"{options.InputScript}: cannot be read ({ex.Message.TrimEnd('.')})"; }
         }
         return null;
     }
@@ -107,7 +109,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Picks the input source from the options (script or bot); the window passes its own otherwise.</summary>
     public void ChooseInput(IInputSource? fallback)
     {
-        if (Options.InputScript != null) Engine.Input.Source = ScriptedInput.Load(Options.InputScript);
+        if (Options.InputScript != null)
+            Engine.Input.Source = Options.InputEvents is { } events ? new ScriptedInput(events) : ScriptedInput.Load(Options.InputScript);
         else if (Options.Autoplay) Engine.Input.Source = Game.CreateBot(Engine) ?? fallback;
         else Engine.Input.Source = fallback;
     }
