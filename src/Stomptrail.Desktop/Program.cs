@@ -38,7 +38,19 @@ public static class Program
             : CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly,
                 game.GetType().Assembly, typeof(Program).Assembly],
                 CodeWarmup.DefaultThreads);
-        var host = new GameHost(game, options) { Warmup = warmup };
+        GameHost host;
+        try
+        {
+            host = new GameHost(game, options) { Warmup = warmup };
+        }
+        catch (DataFolderInUseException ex)
+        {
+            // Refused before anything of the folder was read or written.
+            var message = GameHost.InUseMessage(game, ex);
+            Console.Error.WriteLine($"{game.Name}: {message}");
+            if (!options.Headless) RefusalWindow.Show(game.Name, message, options, Console.Error);
+            return 1;
+        }
         bool stop = false;
         Console.CancelKeyPress += (_, e) =>
         {

@@ -59,6 +59,7 @@ public sealed class StomptrailGame : GameDefinition
 
     public override void Configure(Engine engine)
     {
+        if (engine.KeyStore is { } store) WonLevel.Resume(store, engine.Log);
         DebugOptions.Install(engine);
         PauseControl.Install(engine);
         SoundSwitches.Install(engine);

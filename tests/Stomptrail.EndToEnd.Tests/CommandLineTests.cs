@@ -65,6 +65,53 @@ public class CommandLineTests
         Assert.True(File.Exists(wav), "the recording's folder and file are made when the line is checked");
     }
 
+    /// <summary>What the tester fed the real executable as a script: a device that never ends, a 100 MB file, an endless pipe.</summary>
+    [Theory]
+    [InlineData("device", "is a device, not a file")]
+    [InlineData("huge file", "more than 16 MB (104857600 bytes)")]
+    [InlineData("endless pipe", "more than 16 MB (at least")]
+    public void A_script_that_is_too_big_or_never_ends_is_refused_with_one_message(string kind, string fault)
+    {
+        using var temp = new TempFolder();
+        var script = kind == "device" ? "/dev/zero" : temp["script.txt"];
+        using var feeding = new CancellationTokenSource();
+        Task? feeder = null;
+        if (kind == "huge file")
+        {
+            using var fs = new FileStream(script, FileMode.Create);
+            fs.SetLength(100L * 1024 * 1024);
+        }
+        else if (kind == "endless pipe")
+        {
+            OddFiles.MakePipe(script);
+            feeder = Task.Run(() =>
+            {
+                var line = System.Text.Encoding.ASCII.GetBytes(new string('#', 4095) + "\n");
+                try
+                {
+                    using var pipe = new FileStream(script, FileMode.Open, FileAccess.Write);
+                    while (!feeding.IsCancellationRequested) pipe.Write(line);
+                }
+                catch (IOException)
+                {
+                    // The game stopped reading.
+                }
+            });
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var r = GameProcess.Run(false, "--headless", "--input", script, "--data-dir", temp["data"]);
+        feeding.Cancel();
+
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"Stomptrail: {script}: it ", lines[0]);
+        Assert.Contains(fault, lines[0]);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"{clock.Elapsed.TotalSeconds:0.0} s to refuse it");
+        Assert.False(Directory.Exists(temp["data"]), "the game started anyway");
+        feeder?.Wait(TimeSpan.FromSeconds(10));
+    }
+
     [Fact]
     public void Real_executable_exits_2_with_one_message_and_prints_help()
     {

@@ -155,25 +155,12 @@ internal sealed class WindowHost
     /// <summary>Draws the final state once more and saves it before it reaches the screen.</summary>
     private void WriteScreenshot(Engine engine, string path)
     {
-        try
+        var fault = ScreenshotFile.Write(path, () =>
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Raylib.BeginDrawing();
             _renderer!.Draw(engine, _width, _height);
             DrawNotices(engine);
             _overlay.Draw(_renderer, _width);
-            Rlgl.DrawRenderBatchActive(); // what is still batched must reach the picture
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-            if (!ok) _err.WriteLine($"{_host.Game.Name}: could not write the screenshot {full}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            _err.WriteLine($"{_host.Game.Name}: could not write the screenshot {path}: {ex.Message}");
-        }
+        });
+        if (fault != null) _err.WriteLine($"{_host.Game.Name}: {fault}");
     }
 }

@@ -80,9 +80,13 @@ public sealed class UIManager : Singleton<UIManager>
         var store = Engine.KeyStore!;
         int c = StoredRanges.Currency(store);
         if (currentCurrencyText != null) currentCurrencyText.Text = c.ToString("F0", CultureInfo.InvariantCulture);
-        int reward = StoredRanges.PurchaseCount(store) * 50 + 225;
+        int reward = LevelReward(store);
         if (levelCurrencyText != null) levelCurrencyText.Text = reward.ToString("F0", CultureInfo.InvariantCulture);
         store.SetInt(StoredKeys.Currency, StoredRanges.AddCurrency(StoredRanges.Currency(store), reward));
+        WonLevel.RewardPaid(store);
         currencyCounter?.CountToStored(RewardCountSeconds);
     }
+
+    /// <summary>A won level's currency: 225, and 50 more for every dinosaur bought so far.</summary>
+    public static int LevelReward(KeyStore store) => StoredRanges.PurchaseCount(store) * 50 + 225;
 }

@@ -14,6 +14,9 @@ public sealed class HostOptions
     public long? Frames { get; set; }
     public int? Seed { get; set; }
     public string? InputScript { get; set; }
+
+    /// <summary>The script's events, once the command line is checked (so the script is read once).</summary>
+    public List<ScriptEvent>? InputEvents { get; set; }
     public bool Autoplay { get; set; }
 
     /// <summary>--autoplay keys: the bot plays with the keys instead of the pointer.</summary>

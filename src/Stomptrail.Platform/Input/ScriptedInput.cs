@@ -27,9 +27,49 @@ public sealed class ScriptedInput : IInputSource
         _events = events.OrderBy(e => e.Frame).ToList();
     }
 
+    /// <summary>
+    /// An hour of play with an event in every frame is about 5 MB; a bigger script is none (a device
+    /// such as /dev/zero never ends, and a huge file would be read into memory whole).
+    /// </summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
+
     public static ScriptedInput Parse(string text) => new(ParseEvents(text));
 
-    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads and parses a script; a bad one throws <see cref="FormatException"/> saying why.</summary>
+    public static ScriptedInput Load(string path) => new(LoadEvents(path));
+
+    /// <summary>
+    /// Reads a script of at most <see cref="MaxScriptBytes"/> and parses it; a bad or oversized one
+    /// throws <see cref="FormatException"/>, a missing or unreadable one the system's exception. A
+    /// pipe is read (a shell's process substitution is one); a device is refused before it is opened.
+    /// </summary>
+    public static List<ScriptEvent> LoadEvents(string path)
+    {
+        var kind = PathInspector.Of(path);
+        if (kind is PathKind.Device or PathKind.Folder or PathKind.Socket)
+            throw new FormatException($"it is {PathInspector.Describe(kind, path)}");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        if (stream.CanSeek && stream.Length > MaxScriptBytes) throw TooBig(stream.Length, exact: true);
+        // Read at most one byte past the cap: what has no length to trust stops there too.
+        var bytes = new byte[stream.CanSeek ? (int)stream.Length : 64 * 1024];
+        int read = 0;
+        while (true)
+        {
+            if (read == bytes.Length)
+            {
+                if (read > MaxScriptBytes) throw TooBig(read, exact: false);
+                Array.Resize(ref bytes, Math.Min(bytes.Length * 2, MaxScriptBytes + 1));
+            }
+            int n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        if (read > MaxScriptBytes) throw TooBig(read, exact: false);
+        return ParseEvents(System.Text.Encoding.UTF8.GetString(bytes, 0, read));
+    }
+
+    private static FormatException TooBig(long length, bool exact) =>
+        new($"it holds more than {MaxScriptBytes / (1024 * 1024)} MB ({(exact ? "" : "at least ")}{length} bytes), far more than a script of input can be");
 
     /// <summary>Parses a script; a bad line throws <see cref="FormatException"/> naming its number.</summary>
     public static List<ScriptEvent> ParseEvents(string text)
