@@ -39,7 +39,7 @@ public static class GridSceneBuilder
         scene.Fog.End = 62f;
         scene.Fog.Color = new Color(0.74f, 0.88f, 0.98f);
 
-        scene.Add(BuildCamera());
+        var camera = scene.Add(BuildCamera());
         var cells = BuildGround(scene);
 
         var saveObj = new SceneObject("GridSaveManager");
@@ -76,7 +76,8 @@ public static class GridSceneBuilder
         inputObj.Add(new GridInputController { dinoLayer = LayerMask.Of(Layers.GridDino) });
         scene.Add(inputObj);
 
-        scene.Add(BuildCanvas(gridSystem));
+        var canvas = scene.Add(BuildCanvas(gridSystem));
+        camera.Add(new ViewAboveBar { canvas = canvas.GetComponent<Canvas>(), barHeight = BarHeight, basePitch = CameraPitch });
     }
 
     // ---------------------------------------------------------------- world
@@ -231,11 +232,11 @@ public static class GridSceneBuilder
             BurstCount = 30,
             Lifetime = 0.8f,
             LifetimeVariation = 0.3f,
-            Speed = 3.4f,
+            Speed = 3.8f,
             SpeedVariation = 0.4f,
             Spread = 75f,
             EmitRadius = 0.35f,
-            Size = 0.24f,
+            Size = 0.36f,
             EndSizeFactor = 0.2f,
             Gravity = 0.35f,
             Drag = 1.5f,
@@ -244,6 +245,10 @@ public static class GridSceneBuilder
             // Room for the one burst it ever plays: the arrays are made for every new dinosaur.
             MaxParticles = 32,
         });
+        // The pop's ring runs out flat over the cell.
+        var ring = Fx.Add(root, "PopRing", Fx.Ring(new Color(1f, 0.95f, 0.6f), 28, 5.2f, 0.34f, 0.45f, 97), new Vector3(0f, -0.35f, 0f));
+        ring.MaxParticles = 30;
+        root.Add(new EffectCompanion { leader = shine, companions = { ring } });
 
         root.Add(new GridDino
         {
@@ -255,6 +260,7 @@ public static class GridSceneBuilder
             effectParticleSystem = shine,
             modelPool = pool,
         });
+        root.Add(new GridPop { dino = root.GetComponent<GridDino>(), holder = holder });
         return root;
     }
 
@@ -274,43 +280,26 @@ public static class GridSceneBuilder
         if (model == null) return null;
         var fitted = new SceneObject("Model " + level);
         model.SetParent(fitted, keepWorldPose: false);
-        Fit(fitted, 1.0f + 0.1f * level, 1.7f);
+        Fit(fitted, FittedHeight(level), 1.8f, 3.4f + 0.1f * level);
         return fitted;
     }
 
+    /// <summary>How tall a level stands in its cell: each visibly taller than the one before.</summary>
+    public static float FittedHeight(int level) => 0.75f + 0.13f * level;
+
     /// <summary>
-    /// Scales a model (the only child of <paramref name="fitted"/>) to a height, no wider than a cell
-    /// allows, standing on y = 0 and centred, whatever size it was built at.
+    /// Scales a model (the only child of <paramref name="fitted"/>) to a height, no wider across the view
+    /// than a cell and no longer than its long tail may reach, standing on y = 0 and centred, whatever
+    /// size it was built at.
     /// </summary>
-    private static void Fit(SceneObject fitted, float height, float maxWidth)
+    private static void Fit(SceneObject fitted, float height, float maxWidth, float maxLength)
     {
-        var renderers = fitted.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        if (renderers.Count == 0) return;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var half = r.Shape switch
-            {
-                PrimitiveShape.Capsule => new Vector3(0.5f, 1f, 0.5f),
-                PrimitiveShape.Plane => new Vector3(0.5f, 0f, 0.5f),
-                _ => new Vector3(0.5f),
-            };
-            var m = r.SceneObject.LocalToWorld;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
-                var p = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
+        if (!ModelBounds.Of(fitted, out var min, out var max)) return;
         var size = max - min;
         float scale = 1f;
         if (size.Y > 1e-4f) scale = height / size.Y;
-        float widest = MathF.Max(size.X, size.Z) * scale;
-        if (widest > maxWidth) scale *= maxWidth / widest;
+        if (size.X * scale > maxWidth) scale = maxWidth / size.X;
+        if (size.Z * scale > maxLength) scale = maxLength / size.Z;
         var centre = (min + max) * 0.5f;
         var model = fitted.GetChild(0);
         model.LocalScale *= scale;
@@ -323,6 +312,9 @@ public static class GridSceneBuilder
     private static readonly Color Panel = Palette.PanelBack.WithAlpha(0.55f);
 
     public static readonly Vector2 ButtonSize = new(420f, 220f);
+
+    /// <summary>The bottom bar that holds the buttons, in canvas units.</summary>
+    public const float BarHeight = 330f;
 
     private static SceneObject BuildCanvas(GridSystem gridSystem)
     {
@@ -343,7 +335,7 @@ public static class GridSceneBuilder
         var currency = counter.Add(new GridCurrencySystem { currencyText = currencyText });
 
         // The bottom bar keeps presses on and between the buttons away from the grid.
-        var bar = Ui.Rect(canvasObj, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 330f), new Vector2(0.5f, 0f));
+        var bar = Ui.Rect(canvasObj, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, BarHeight), new Vector2(0.5f, 0f));
         bar.Add(new UiImage(Color.Clear, Sprite.Solid) { BlocksPointer = true });
 
         // Purchase button, orange; greyed with its price pill when unavailable.
