@@ -31,8 +31,8 @@ public sealed class CurrencyPopup : Behaviour
         int change = now - _shown;
         _shown = now;
         if (change <= 0) return;
-        // Under the counter's left half, rising into it.
+        // Just left of the counter, clear of what hangs under it.
         var r = _rect.CanvasRect;
-        text.ShowOnCanvas(new Vector2(r.Min.X + r.Width * 0.3f, r.Min.Y - 34f), 44f, SignedNumber.Text(change), PointsPopup.Gain, fontSize);
+        text.ShowOnCanvas(new Vector2(r.Min.X - 60f, r.Center.Y - 20f), 40f, SignedNumber.Text(change), PointsPopup.Gain, fontSize);
     }
 }

@@ -85,33 +85,48 @@ public sealed class FloatingText : Behaviour
     public void ShowAt(SceneObject follow, Vector3 offset, float rise, string text, Color color, float fontSize) =>
         Show(follow, offset, rise, default, 0f, text, color, fontSize);
 
-    /// <summary>Shows <paramref name="text"/> at a point of the canvas, rising <paramref name="rise"/> canvas units.</summary>
+    /// <summary>
+    /// Shows <paramref name="text"/> at a point of the canvas, rising <paramref name="rise"/> canvas units. A
+    /// label still young at the same point starts again instead, so a stream of coins pops one "+1" after another.
+    /// </summary>
     public void ShowOnCanvas(Vector2 point, float rise, string text, Color color, float fontSize) =>
         Show(null, default, 0f, point, rise, text, color, fontSize);
 
     private void Show(SceneObject? follow, Vector3 offset, float worldRise, Vector2 point, float canvasRise, string text,
         Color color, float fontSize)
     {
-        int i = Take(text, color, fontSize);
+        int i = follow == null ? YoungAt(point) : -1;
+        i = Take(i, text, color, fontSize);
         ref var it = ref _items[i];
         it.Follow = follow;
         it.WorldOffset = offset;
         it.WorldRise = worldRise;
         it.CanvasPoint = point;
         it.CanvasRise = canvasRise;
-        it.Lift = StackLift(i, follow, point, fontSize);
+        it.Lift = follow == null ? 0f : StackLift(i, follow, fontSize);
         Place(ref it);
     }
 
-    // A free label, or the oldest one when all are showing.
-    private int Take(string text, Color color, float fontSize)
+    private int YoungAt(Vector2 point)
     {
-        int pick = -1;
-        float oldest = -1f;
         for (int i = 0; i < _items.Length; i++)
         {
-            if (!_items[i].Live) { pick = i; break; }
-            if (_items[i].Age > oldest) { oldest = _items[i].Age; pick = i; }
+            ref var it = ref _items[i];
+            if (it.Live && it.Follow == null && it.Age <= stackWindow && Vector2.DistanceSquared(it.CanvasPoint, point) < 1f) return i;
+        }
+        return -1;
+    }
+
+    // The label asked for, else a free one, else the oldest one showing.
+    private int Take(int pick, string text, Color color, float fontSize)
+    {
+        for (int i = 0; pick < 0 && i < _items.Length; i++)
+            if (!_items[i].Live) pick = i;
+        if (pick < 0)
+        {
+            float oldest = -1f;
+            for (int i = 0; i < _items.Length; i++)
+                if (_items[i].Age > oldest) { oldest = _items[i].Age; pick = i; }
         }
         ref var it = ref _items[pick];
         it.Live = true;
@@ -124,16 +139,15 @@ public sealed class FloatingText : Behaviour
         return pick;
     }
 
-    // Above the young labels of the same place, one line each, so quick gains read one by one.
-    private float StackLift(int self, SceneObject? follow, Vector2 point, float fontSize)
+    // Above the young labels of the same object, clear of their text, so quick gains read one by one.
+    private float StackLift(int self, SceneObject follow, float fontSize)
     {
         float lift = 0f;
         for (int i = 0; i < _items.Length; i++)
         {
             ref var other = ref _items[i];
-            if (i == self || !other.Live || other.Age > stackWindow) continue;
-            bool same = follow != null ? ReferenceEquals(other.Follow, follow) : other.Follow == null && Vector2.DistanceSquared(other.CanvasPoint, point) < 1f;
-            if (same) lift = MathF.Max(lift, other.Lift + fontSize * 0.85f);
+            if (i == self || !other.Live || other.Age > stackWindow || !ReferenceEquals(other.Follow, follow)) continue;
+            lift = MathF.Max(lift, other.Lift + (other.Size + fontSize) * 0.5f);
         }
         return lift;
     }
