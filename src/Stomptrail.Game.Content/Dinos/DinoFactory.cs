@@ -163,10 +163,13 @@ public static class DinoFactory
     /// A badge's height over the pelvis that shows it just above a species' head, whatever sticks up from
     /// it. The badge stands two units nearer the camera than the dinosaur, which looks down on it, so it
     /// must be higher than the head to be seen above it: the more so the nearer it is, and the player's
-    /// own is nearest of all.
+    /// own is nearest of all. The gaps over the top are tuned on the runner's view of each species.
     /// </summary>
     public static float BadgeLift(int species, bool player) =>
-        DinoModels.Top(species) - DinoModels.Pelvis(species) + (player ? 1.55f : 0.75f + 0.1f * DinoModels.Scale(species));
+        DinoModels.Top(species) - DinoModels.Pelvis(species) + (player ? PlayerBadgeGap : RivalBadgeGap)[species];
+
+    private static readonly float[] RivalBadgeGap = { 1.1f, 1.15f, 0.92f, 0.9f, 0.92f, 0.62f, 0.81f };
+    private static readonly float[] PlayerBadgeGap = { 1.88f, 2f, 1.83f, 1.66f, 2.06f, 1.75f, 2.5f };
 
     /// <summary>
     /// A rounded pill with "lv" and the number just above the dinosaur's head, on a world canvas; a
@@ -181,7 +184,7 @@ public static class DinoFactory
         {
             followSpeed = 12f, minMaxDistance = new Vector2(lift, lift),
             // Crouched on a slope the head is lower; a little higher keeps the badge clear of the sideways body.
-            slopeRise = 0.35f * DinoModels.Scale(species),
+            slopeRise = 0.15f * DinoModels.Scale(species),
         });
         var pill = o.Add(new WorldSprite
         {
