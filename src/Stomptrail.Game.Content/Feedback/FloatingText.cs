@@ -51,15 +51,6 @@ public sealed class FloatingText : Behaviour
         }
     }
 
-    /// <summary>The text of each label showing now (for tests and tools).</summary>
-    public IEnumerable<string> LiveTexts
-    {
-        get
-        {
-            for (int i = 0; i < _items.Length; i++) if (_items[i].Live) yield return _items[i].Label.Text;
-        }
-    }
-
     protected override void Awake()
     {
         _canvas = GetComponentInParent<Canvas>();
@@ -103,7 +94,9 @@ public sealed class FloatingText : Behaviour
         it.WorldRise = worldRise;
         it.CanvasPoint = point;
         it.CanvasRise = canvasRise;
-        it.Lift = follow == null ? 0f : StackLift(i, follow, fontSize);
+        it.Lift = 0f;
+        Place(ref it);
+        if (follow != null) it.Lift = StackLift(i, follow, it.Rect.AnchoredPosition.Y, fontSize);
         Place(ref it);
     }
 
@@ -139,15 +132,16 @@ public sealed class FloatingText : Behaviour
         return pick;
     }
 
-    // Above the young labels of the same object, clear of their text, so quick gains read one by one.
-    private float StackLift(int self, SceneObject follow, float fontSize)
+    // Above the young labels of the same object where they stand now, clear of their text, so quick gains
+    // read one by one: the newer one rises faster than the older ones it starts over.
+    private float StackLift(int self, SceneObject follow, float baseY, float fontSize)
     {
         float lift = 0f;
         for (int i = 0; i < _items.Length; i++)
         {
             ref var other = ref _items[i];
             if (i == self || !other.Live || other.Age > stackWindow || !ReferenceEquals(other.Follow, follow)) continue;
-            lift = MathF.Max(lift, other.Lift + (other.Size + fontSize) * 0.5f);
+            lift = MathF.Max(lift, other.Rect.AnchoredPosition.Y - baseY + (other.Size + fontSize) * 0.5f);
         }
         return lift;
     }

@@ -69,6 +69,7 @@ public static class GridSceneBuilder
             movementCurve = new Curve(new Curve.Key(0f, 0f, 0f, 2f), new Curve.Key(1f, 1f, 0f, 0f)),
             highestDino = display.GetComponent<GridDino>(),
         });
+        gridObj.Add(new GridArrivals());
         scene.Add(gridObj);
         if (pool != null) pool.gridSystem = gridSystem;
 
@@ -197,7 +198,7 @@ public static class GridSceneBuilder
             new Color(0.1f, 0.12f, 0.1f, 0.28f), new Vector3(0f, -0.47f, 0f), new Vector3(1.3f, 0.02f, 1.3f));
         shadow.GetComponent<MeshRenderer>()!.Material.Unlit = true;
 
-        var holder = new SceneObject("Models") { LocalPosition = new Vector3(0f, -0.5f, 0f) };
+        var holder = new SceneObject(GridArrivals.HolderName) { LocalPosition = new Vector3(0f, -0.5f, 0f) };
         // Turned toward the camera, a little to the side, so the player sees faces and shapes.
         holder.LocalRotation = MathEx.Euler(0f, 200f, 0f);
         holder.SetParent(root, keepWorldPose: false);
@@ -260,7 +261,6 @@ public static class GridSceneBuilder
             effectParticleSystem = shine,
             modelPool = pool,
         });
-        root.Add(new GridPop { dino = root.GetComponent<GridDino>(), holder = holder });
         return root;
     }
 
@@ -285,7 +285,7 @@ public static class GridSceneBuilder
     }
 
     /// <summary>How tall a level stands in its cell: each visibly taller than the one before.</summary>
-    public static float FittedHeight(int level) => 0.75f + 0.13f * level;
+    public static float FittedHeight(int level) => 0.7f * MathF.Pow(1.115f, level);
 
     /// <summary>
     /// Scales a model (the only child of <paramref name="fitted"/>) to a height, no wider across the view
