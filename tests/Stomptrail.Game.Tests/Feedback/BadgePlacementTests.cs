@@ -11,8 +11,6 @@ namespace Stomptrail.Game.Tests.Feedback;
 /// </summary>
 public class BadgePlacementTests
 {
-    private const int Width = 540, Height = 960;
-
     /// <summary>Screen pixels between the top of a dinosaur and the bottom of its badge: a gap, never a float.</summary>
     private const float MostPixels = 40f;
 
@@ -35,14 +33,7 @@ public class BadgePlacementTests
         return data;
     }
 
-    private static RunnerScene Scene(int levelIndex = 0, int startSpecies = 0)
-    {
-        var s = new RunnerScene(levelIndex, (StoredKeys.EvolveIndex, startSpecies));
-        s.Engine.Input.ScreenWidth = Width;
-        s.Engine.Input.ScreenHeight = Height;
-        s.Frame();
-        return s;
-    }
+    private static RunnerScene Scene(int levelIndex = 0, int startSpecies = 0) => PhoneScreen.Runner(levelIndex, startSpecies);
 
     /// <summary>A rival of the level that makes it this species, standing (speed 0) under the level's rivals.</summary>
     private static SceneObject AddRival(RunnerScene s, int species, Vector3 at)

@@ -12,13 +12,9 @@ namespace Stomptrail.Game.Tests.Feedback;
 /// </summary>
 public class FloatingNumbersTests
 {
-    private const int Width = 540, Height = 960;
-
     private static RunnerScene Started(int startSpecies = 0)
     {
-        var s = new RunnerScene(0, (StoredKeys.EvolveIndex, startSpecies));
-        s.Engine.Input.ScreenWidth = Width;
-        s.Engine.Input.ScreenHeight = Height;
+        var s = PhoneScreen.Runner(startSpecies: startSpecies);
         s.StartRun();
         return s;
     }
@@ -56,7 +52,7 @@ public class FloatingNumbersTests
     private static Vector2 PlayerOnCanvas(RunnerScene s)
     {
         var p = Camera.Main!.WorldToScreenPoint(s.Player.Position);
-        return new Vector2(p.X, p.Y) * (1080f / Width);
+        return new Vector2(p.X, p.Y) * (1080f / PhoneScreen.Width);
     }
 
     [Fact]
