@@ -104,7 +104,7 @@ internal static class DinoBuilder
         {
             // Nearly upright behind the head, so from behind it is a wide shield, its rim set with points.
             var frillAt = skull + new Vector3(0, 0.42f * h.Y, -0.42f * h.Z);
-            float fw = 2.1f * h.X, fh = 1.8f * h.Y;
+            float fw = 1.75f * h.X, fh = 1.75f * h.Y;
             Mesh(head, "frill", PrimitiveShape.Sphere, accent, frillAt, new Vector3(fw, fh, 0.16f), MathEx.Euler(-16, 0, 0));
             for (int i = 0; i < 5; i++)
             {

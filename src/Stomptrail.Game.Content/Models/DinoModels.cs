@@ -221,7 +221,7 @@ public static class DinoModels
         {
             Name = "Sailback",
             Main = new Color(0.56f, 0.36f, 0.82f), Belly = new Color(0.86f, 0.78f, 0.95f), Accent = new Color(1f, 0.5f, 0.45f),
-            HipHeight = 0.95f, Body = new Vector3(0.86f, 0.78f, 1.4f), BodyPitch = -8f,
+            HipHeight = 0.95f, Body = new Vector3(1.05f, 0.8f, 1.4f), BodyPitch = -8f,
             ChestAt = new Vector3(0, 0.16f, 0.55f), NeckLength = 0.4f, NeckThickness = 0.3f, NeckAngle = 40f,
             Head = new Vector3(0.38f, 0.34f, 0.86f), HeadForward = 0.35f, Jaw = new Vector3(0.3f, 0.12f, 0.7f), EyeSize = 0.12f,
             TailLength = 1.5f, TailThickness = 0.38f, TailDroop = 6f,
