@@ -63,8 +63,11 @@ public static class MainSceneBuilder
 
         // The player is built for the level that will open, so steering and speed follow its file.
         var chosen = levels[ChosenLevel(engine, levels.Count, lm)];
+        var floating = RunnerUi.BuildFloating(scene);
         var player = DinoFactory.BuildPlayer(table, new PlayerTuning
         {
+            StartSpecies = StartSpecies(engine, table),
+            Floating = floating,
             Joystick = chosen.Joystick,
             StartBoost = chosen.StartBoost,
             BaseSpeed = chosen.BaseSpeed,
@@ -88,8 +91,12 @@ public static class MainSceneBuilder
 
         scene.Add(player);
         scene.Add(lmObj);
-        RunnerUi.Build(scene, table);
+        RunnerUi.Build(scene, table, floating);
     }
+
+    /// <summary>The species the run will start as, as the point calculator takes it from the store.</summary>
+    private static int StartSpecies(Engine engine, LevelPoint table) =>
+        Math.Clamp(engine.KeyStore?.GetInt(StoredKeys.EvolveIndex) ?? 0, 0, Math.Min(table.ThresholdCount, DinoFactory.RunnerSpecies - 1));
 
     /// <summary>The effect object that the boss fight copies for its blows.</summary>
     private static readonly Template GetHitTemplate = new("GetHit", () =>

@@ -42,12 +42,17 @@ public sealed class LevelContent : Behaviour
         PairGates(objects);
 
         float finishY = TrackBuilder.GroundHeight(slope, data.Length);
-        TrackBuilder.FinishBanner(track, data.Length, finishY);
+        TrackBuilder.FinishBanner(track, data.Length, finishY).Add(new PassedProp());
         var finale = BuildFinale(track, finishY);
         props.eol = finale;
 
-        // Attached last, so the rival group finds all its rivals when it wakes.
-        rivals.Add(new DinoAIS());
+        // Attached last, so the rival group finds all its rivals when it wakes. A light outline marks a
+        // rival the player beats and a dark red one a stronger rival, on any skin, the hatchling's green too.
+        rivals.Add(new DinoAIS
+        {
+            positive = DinoFactory.BadgeGreen, negative = DinoFactory.BadgeRed,
+            outpositive = DinoFactory.OutlineBeaten, outnegative = DinoFactory.OutlineStronger,
+        });
         track.SetParent(parent, keepWorldPose: false);
         objects.SetParent(parent, keepWorldPose: false);
         rivals.SetParent(parent, keepWorldPose: false);
@@ -83,6 +88,7 @@ public sealed class LevelContent : Behaviour
             dinos = LineupProps.DinoTemplates(table!), multi = multipliers, gradient = LineupProps.BarColors,
             barOffset = LineupProps.BarOffset, bar = LineupProps.Bar, bossOffset = -12f,
         });
+        lineup.Add(new BossDress());
         return lineup;
     }
 

@@ -57,6 +57,8 @@ public static class TrackProps
         pickup.Layer = Layers.Pickup;
         pickup.Add(new PointClass { point = value });
         pickup.Add(new BoxCollider { IsTrigger = true, Center = V(0, 1.2f, 0), Size = V(width - 0.6f, 2.4f, 0.5f) });
+        // Once passed, the panel sinks out of the way instead of covering the dinosaur.
+        root.Add(new PassedProp());
         return root;
     }
 
@@ -103,6 +105,8 @@ public static class TrackProps
             woods = woods, explosion = explosion, force = 9f, radius = 4f, breakable = true, breakSound = SoundCue.FenceCrash,
         });
         root.Add(new DebrisBurst());
+        // Its planks may be flying: a passed fence only fades.
+        root.Add(new PassedProp { sink = 0f, seconds = 0.4f });
         return root;
     }
 
@@ -117,6 +121,7 @@ public static class TrackProps
         Mesh(root, "Chip", PrimitiveShape.Sphere, Palette.StoneDark, V(0.9f, 0.35f, -0.5f), V(0.7f, 0.5f, 0.6f));
         var explosion = Fx.Add(root, "Puff", Fx.Explosion(43), V(0, 1f, -0.8f));
         root.Add(new Obstacle { explosion = explosion, breakable = false, breakSound = SoundCue.StoneThud });
+        root.Add(new PassedProp { sink = 2f });
         return root;
     }
 
