@@ -36,6 +36,7 @@ public sealed class PauseControl : IEngineSystem
             if (back || input.FocusLost) menu.OpenPause();
             return;
         }
+        menu.FitShown();
         if (back || input.PadPressed(PadButton.B))
         {
             menu.Back();

@@ -39,6 +39,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>A line under the switches for what the window cannot do now (none when all is well).</summary>
     public TextLabel? note;
 
+    /// <summary>The height of the screen's strip of bars and counters at the top, in canvas units, that the panels keep clear of.</summary>
+    public float topStrip = 340f;
+
     private bool _settingsOnly;
     private int _focus;
 
@@ -185,6 +188,14 @@ public sealed class PauseMenu : Behaviour
         if (label != null) label.Text = on ? On : Off;
     }
 
+    /// <summary>Fits the panel that shows to the window as it is now (it may change while paused).</summary>
+    public void FitShown()
+    {
+        if (ConfirmShown) PanelFit.Place(confirmPanel!, topStrip);
+        else if (SettingsShown) PanelFit.Place(settingsPanel!, topStrip);
+        else if (IsOpen && pausePanel != null) PanelFit.Place(pausePanel, topStrip);
+    }
+
     private void Show(SceneObject? panel)
     {
         backdrop?.SetActive(true);
@@ -194,6 +205,7 @@ public sealed class PauseMenu : Behaviour
         // The question starts on its safe answer, the last button.
         _focus = ReferenceEquals(panel, confirmPanel) ? confirmButtons.Count - 1 : 0;
         PlaceFocus();
+        FitShown();
     }
 
     private void Close()
