@@ -86,7 +86,9 @@ public static class TutorialSceneBuilder
             holdText = Instruction(tutorialObj, "HoldText", HoldText),
             swerveText = Instruction(tutorialObj, "SwerveText", SwerveText),
             releaseText = Instruction(tutorialObj, "ReleaseText", ReleaseText),
-            tapToStartText = Instruction(tutorialObj, "TapToStartText", TapText, -560f),
+            // At the same share of the height as on the portrait screen, so it stays under the dinosaur in a short window.
+            tapToStartText = Ui.Label(tutorialObj, "TapToStartText", TapText, new Vector2(0.5f, 400f / 1920f), Vector2.Zero,
+                new Vector2(1000, 260), 100f, pivot: Ui.Centre),
             handAnimator = HandPointerBuilder.Build(tutorialObj, Ui.Bottom, new Vector2(0, 190)),
             player = player,
             lastZ = 0f,

@@ -237,7 +237,9 @@ public sealed class UiDrawList
                 var s = camera.WorldToScreenPoint(w);
                 if (s.Z <= camera.NearClip || s.Z > camera.FarClip) continue;
                 float ppu = AxisScale(obj.LocalToWorld) * PixelsPerWorldUnit(camera, s.Z);
-                AddTextCommand(l, new Vector2(s.X, s.Y), Vector2.Zero, 0f, ppu, s.Z, FogFade(in map, s.Z), 0f, 1f);
+                var at = new Vector2(s.X, s.Y);
+                float fade = FogFade(in map, s.Z) * EdgeFade(camera, at, TextHalfExtent(l, ppu));
+                AddTextCommand(l, at, Vector2.Zero, 0f, ppu, s.Z, fade, 0f, 1f);
                 _items[_count - 1].SortOrder = 1;
             }
 
@@ -254,7 +256,7 @@ public sealed class UiDrawList
                 cmd.Center = center;
                 cmd.Size = px;
                 cmd.Rotation = rot;
-                cmd.Color = sp.Color.WithAlpha(sp.Color.A * FogFade(in map, depth));
+                cmd.Color = sp.Color.WithAlpha(sp.Color.A * FogFade(in map, depth) * EdgeFade(camera, center, px * 0.5f));
                 cmd.PixelsPerUnit = ppu;
                 cmd.Sprite = sp.Sprite;
                 cmd.ShadowColor = Color.Clear;
@@ -282,6 +284,26 @@ public sealed class UiDrawList
                 _items[k].SortOrder = 2;
             }
         }
+    }
+
+    /// <summary>
+    /// A world item fades out as it crosses an edge of the screen, gone when a third of its height is cut,
+    /// so that no label or badge ever shows cut off, whatever the window's shape.
+    /// </summary>
+    internal static float EdgeFade(Camera camera, Vector2 centre, Vector2 half)
+    {
+        float over = MathF.Max(
+            MathF.Max(half.X - centre.X, centre.X + half.X - camera.ScreenWidth),
+            MathF.Max(half.Y - centre.Y, centre.Y + half.Y - camera.ScreenHeight));
+        if (over <= 0f) return 1f;
+        return MathEx.Clamp01(1f - over / MathF.Max(1f, half.Y * 0.66f));
+    }
+
+    // The font is not measured here: a bold glyph is about two thirds of the font size wide.
+    private static Vector2 TextHalfExtent(TextLabel label, float ppu)
+    {
+        float px = label.FontSize * ppu;
+        return new Vector2(0.33f * px * label.Text.Length, 0.5f * px);
     }
 
     private ref UiDrawCommand Next()

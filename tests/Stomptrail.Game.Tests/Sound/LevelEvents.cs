@@ -22,6 +22,7 @@ internal sealed class LevelEvents
     private ShieldPowerUp? _shield;
     private Movement? _movement;
     private AnimMachine? _boss;
+    private EolManager? _lineup;
     private int _species, _currency, _playerLevel;
     private string? _bossState;
     private float _bossTime;
@@ -103,7 +104,9 @@ internal sealed class LevelEvents
         }
 
         int currency = GameCurrencyManager.Instance!.currency;
-        for (int c = _currency; c < currency; c++) Add(frame, SoundCue.CoinCollected);
+        // The success card pays the level's reward in one go: that is no coin picked up.
+        bool paid = UIManager.Instance!.successPanel!.ActiveSelf;
+        for (int c = _currency; c < currency && !paid; c++) Add(frame, SoundCue.CoinCollected);
         _currency = currency;
 
         for (int i = 0; i < _bars.Count; i++)
@@ -118,6 +121,12 @@ internal sealed class LevelEvents
         if (roar && !_roared) Add(frame, SoundCue.FinaleRoar);
         _roared = roar;
 
+        // The finale dresses the boss in a model of its own: follow the one it wears now.
+        if (_boss is { IsAlive: false } && _lineup?.boss is { IsAlive: true } bossRoot)
+        {
+            _boss = bossRoot.GetComponentInChildren<AnimMachine>();
+            _bossState = _boss?.CurrentStateName;
+        }
         if (_boss != null)
         {
             var state = _boss.CurrentStateName;
@@ -166,6 +175,7 @@ internal sealed class LevelEvents
             if (member.CompareTag(Tags.Eol)) _rivals.Add((member, member.GetComponent<Collider>(), 0));
         foreach (var bar in engine.FindAll<BarControl>()) _bars.Add((bar, bar.barMesh!.Material.Color, false));
         foreach (var power in player.GetComponentsInChildren<TimedPowerUp>(includeInactive: true)) _powers.Add((power, power.currentTime, Active(power)));
+        _lineup = lineup;
         _boss = lineup.boss!.GetComponentInChildren<AnimMachine>();
         _bossState = _boss?.CurrentStateName;
     }

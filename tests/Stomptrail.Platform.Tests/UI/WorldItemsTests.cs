@@ -57,4 +57,21 @@ public class WorldItemsTests
         Assert.Equal(0.5f, list[1].Color.A, 3);
         Assert.Equal(1f, list[2].Color.A, 3);
     }
+    // At depth 10 the view is 5.77 units high either side of the middle and 3.25 wide (540 x 960).
+    [Theory]
+    [InlineData(0f, 0f, 1f)] // the middle
+    [InlineData(1.6f, 0f, 1f)] // near the right edge, whole
+    [InlineData(3.25f, 0f, 0f)] // its middle on the right edge: half of it would be cut
+    [InlineData(-3.25f, 0f, 0f)]
+    [InlineData(0f, 5.77f, 0f)] // on the top edge
+    [InlineData(0f, -5.77f, 0f)]
+    [InlineData(0f, 5.4f, 0.6f)] // a little past the top edge: on its way out
+    public void A_world_label_fades_as_it_crosses_an_edge_of_the_screen_instead_of_showing_cut(float x, float y, float alpha)
+    {
+        var (_, list) = Scene(("X4.0", new Vector3(x, y, 10)));
+        Assert.Equal(1, list.WorldCount);
+        if (alpha is 0f or 1f) Assert.Equal(alpha, list[0].Color.A, 3);
+        else Assert.InRange(list[0].Color.A, 0.05f, 0.95f);
+        Assert.Equal(list[0].Color.A, list[0].OutlineColor.A, 3);
+    }
 }
