@@ -175,6 +175,7 @@ public static class RunnerUi
     public static void BuildGame(SceneObject game)
     {
         var barRoot = Ui.Rect(game, "LevelSlider", Ui.Top, new Vector2(0, -190), new Vector2(780, 120));
+        barRoot.Add(new BarInCounterRow());
         var slider = barRoot.Add(new LevelSlider
         {
             mainEase = EaseKind.OutQuad, backEase = EaseKind.OutQuad,
