@@ -5,7 +5,7 @@ namespace Stomptrail.Game.Content;
 
 /// <summary>
 /// How a dinosaur arrives on the merge grid: a bought one drops into its cell and lands with a squash; one
-/// made by a merge pops, its scale punched up and back (its ring of sparks plays along with its shine). It
+/// made by a merge pops, its scale punched up and back, and the grid's ring of sparks runs out from its cell. It
 /// watches the grid's cells from the grid's own object, so a dinosaur is caught in the very frame it is
 /// made, and it moves only the dinosaur's model holder, never the dinosaur the grid places and the finger drags.
 /// </summary>
@@ -14,6 +14,10 @@ public sealed class GridArrivals : Behaviour
     public float dropHeight = 2.8f;
     public float dropSeconds = 0.32f;
     public float popSeconds = 0.42f;
+
+    /// <summary>The ring a merge plays, and where from a dinosaur's root.</summary>
+    public ParticleEffect? popRing;
+    public Vector3 popRingAt;
 
     /// <summary>The name of a grid dinosaur's child that holds its models.</summary>
     public const string HolderName = "Models";
@@ -62,6 +66,11 @@ public sealed class GridArrivals : Behaviour
                 a.Age = 0f;
                 // Only a purchase makes a level 0 dinosaur with the shine; a merge always makes a higher one.
                 a.Drop = a.Dino.DinoEvolveLevel == 0;
+                if (!a.Drop && popRing != null)
+                {
+                    popRing.SceneObject.Position = a.Dino.SceneObject.Position + popRingAt;
+                    popRing.Play();
+                }
             }
             else if (a.Age >= 0f) a.Age += dt;
             if (a.Age >= 0f && a.Holder != null && !(a.Drop ? Drop(ref a) : Pop(ref a))) Finish(ref a);

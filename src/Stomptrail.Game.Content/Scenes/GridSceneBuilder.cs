@@ -69,7 +69,7 @@ public static class GridSceneBuilder
             movementCurve = new Curve(new Curve.Key(0f, 0f, 0f, 2f), new Curve.Key(1f, 1f, 0f, 0f)),
             highestDino = display.GetComponent<GridDino>(),
         });
-        gridObj.Add(new GridArrivals());
+        gridObj.Add(new GridArrivals { popRing = PopRing(gridObj, Vector3.Zero), popRingAt = PopRingAt });
         scene.Add(gridObj);
         if (pool != null) pool.gridSystem = gridSystem;
 
@@ -184,6 +184,16 @@ public static class GridSceneBuilder
 
     // ---------------------------------------------------------------- dinosaurs
 
+    // Where a merge's ring runs out flat over the cell, from a dinosaur's root.
+    private static readonly Vector3 PopRingAt = new(0f, -0.35f, 0f);
+
+    private static ParticleEffect PopRing(SceneObject parent, Vector3 at)
+    {
+        var ring = Fx.Add(parent, "PopRing", Fx.Ring(new Color(1f, 0.95f, 0.6f), 28, 5.2f, 0.34f, 0.45f, 97), at);
+        ring.MaxParticles = 30;
+        return ring;
+    }
+
     /// <summary>
     /// A grid dinosaur: its root sits half a unit above the cell, its models stand on the ground facing
     /// the camera, one per level with level 0 shown, a level label above and the shine effect.
@@ -248,10 +258,9 @@ public static class GridSceneBuilder
             // Room for the one burst it ever plays: the arrays are made for every new dinosaur.
             MaxParticles = 32,
         });
-        // The pop's ring runs out flat over the cell.
-        var ring = Fx.Add(root, "PopRing", Fx.Ring(new Color(1f, 0.95f, 0.6f), 28, 5.2f, 0.34f, 0.45f, 97), new Vector3(0f, -0.35f, 0f));
-        ring.MaxParticles = 30;
-        root.Add(new EffectCompanion { leader = shine, companions = { ring } });
+        // The grid's dinosaurs share one ring, which the grid plays at the merge (a new dinosaur is made
+        // for every merge, and a ring of its own would be made with it); the pedestal's one has its own.
+        if (!pickable) root.Add(new EffectCompanion { leader = shine, companions = { PopRing(root, PopRingAt) } });
 
         root.Add(new GridDino
         {

@@ -61,7 +61,9 @@ public class MergeScreenFeedbackTests
         var made = f.DinoAt(1)!;
         Assert.Equal(1, made.DinoEvolveLevel);
         var holder = Holder(made);
-        var ring = made.SceneObject.FindChild("PopRing")!.GetComponent<ParticleEffect>()!;
+        var ring = f.Engine.FindFirst<GridArrivals>()!.popRing!;
+        var d = ring.SceneObject.Position - made.SceneObject.Position;
+        Assert.True(MathF.Abs(d.X) < 0.01f && MathF.Abs(d.Z) < 0.01f, $"the ring runs from {ring.SceneObject.Position}, not from the new dinosaur's cell");
         float biggest = 0f;
         bool ringed = false;
         for (int i = 0; i < 30; i++)
