@@ -6,7 +6,7 @@ namespace Stomptrail.Game.Tests.Feedback;
 
 /// <summary>
 /// The feedback costs no garbage in play: once warmed up, frames with floating numbers rising, the
-/// dinosaur's effects playing and the boss's bar emptying allocate nothing. Measured on the start screen,
+/// dinosaur's effects playing (bursts, trails and auras) and the boss's bar emptying allocate nothing. Measured on the start screen,
 /// whose frames allocate nothing of their own.
 /// </summary>
 public class FeedbackAllocationTests
@@ -25,6 +25,14 @@ public class FeedbackAllocationTests
         s.Frame();
         var bar = s.Lineup.boss!.GetComponent<BossBar>()!;
         var boss = bar.anim!;
+        // The power-ups' looping effects run all through: the speed trail, the magnet aura, the boost's wind.
+        var looping = new[]
+        {
+            s.Player.GetComponentInChildren<SpeedPowerUp>(includeInactive: true)!.speedParticleSystem!,
+            s.Player.GetComponentInChildren<MagnetPowerUp>(includeInactive: true)!.magnetParticleSystem!,
+            fx.wind!,
+        };
+        foreach (var effect in looping) effect.Play();
 
         void Play(int frame)
         {
@@ -45,6 +53,7 @@ public class FeedbackAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(Floating(s).LiveCount > 0);
+        Assert.All(looping, effect => Assert.True(effect.ParticleCount > 0, effect.SceneObject.Name + " showed nothing"));
     }
 
     private static FloatingText Floating(RunnerScene s) => s.Engine.FindFirst<FloatingText>()!;
