@@ -2,34 +2,7 @@
 # Retakes the screenshots of the README with the game's own --screenshot, in a virtual screen at
 # the default 540x960. Each shot gets a fresh data folder, prepared with a key store (and a merge
 # grid) as noted; the runner's shots let the bot play (--autoplay) or play a short script.
-set -euo pipefail
-cd "$(dirname "$0")/.."
-dotnet build -c Release src/Stomptrail.Desktop >/dev/null
-game="$PWD/src/Stomptrail.Desktop/bin/Release/net10.0/Stomptrail.dll"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
-
-# shot NAME KEYSTORE GRID OPTIONS...: one screenshot into docs/NAME.png.
-shot() {
-    local name=$1 keys=$2 grid=$3
-    shift 3
-    local data="$work/$name"
-    mkdir -p "$data"
-    if [ -n "$keys" ]; then echo "$keys" > "$data/keystore.json"; fi
-    if [ -n "$grid" ]; then echo "$grid" > "$data/dinoMergeScreen.json"; fi
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --mute --seed 1 --data-dir "$data" \
-        --screenshot "docs/$name.png" "$@" >/dev/null
-}
-
-# script NAME LINES...: an --input script of pointer and key events.
-script() {
-    local file="$work/$1.txt"
-    shift
-    printf '%s\n' "$@" > "$file"
-    echo "$file"
-}
-
-past() { echo "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1$1},\"floats\":{$2}}"; }
+source "$(dirname "$0")/shots.sh"
 
 # The tutorial on a first launch: the tap, the hold, then a swipe while holding.
 shot tutorial-1-tap "" "" --frames 100
