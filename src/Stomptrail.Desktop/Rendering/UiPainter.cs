@@ -14,11 +14,16 @@ internal sealed class UiPainter
 {
     private const int Triangles = 4;
 
-    /// <summary>Outlines wider than this many pixels are drawn from sixteen copies instead of eight.</summary>
-    private const float WideOutline = 4f;
+    /// <summary>
+    /// An outline is drawn from copies of the text around a circle, as few as keep the scallops between
+    /// them under this many pixels deep, so a thick one has round corners and a thin one stays cheap
+    /// (on a software rasteriser every copy costs its whole fill).
+    /// </summary>
+    private const float MostScallop = 0.5f;
 
-    private static readonly Vector2[] Around8 = Around(8);
-    private static readonly Vector2[] Around16 = Around(16);
+    private const int FewestCopies = 8, MostCopies = 16;
+
+    private static readonly Vector2[][] AroundBy = Enumerable.Range(0, MostCopies + 1).Select(Around).ToArray();
 
     private static Vector2[] Around(int n)
     {
@@ -26,6 +31,15 @@ internal sealed class UiPainter
         for (int i = 0; i < n; i++) dirs[i] = new Vector2(MathF.Cos(i * 2f * MathF.PI / n), MathF.Sin(i * 2f * MathF.PI / n));
         return dirs;
     }
+
+    /// <summary>Copies for an outline <paramref name="width"/> pixels wide: the scallop of n copies is width (1 - cos(pi / n)).</summary>
+    internal static int OutlineCopies(float width)
+    {
+        if (width <= MostScallop) return FewestCopies;
+        int n = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - MostScallop / width));
+        return Math.Clamp(n, FewestCopies, MostCopies);
+    }
+
     private readonly FontSet _fonts;
     private float _screenH;
 
@@ -239,21 +253,9 @@ internal sealed class UiPainter
             if (cmd.OutlineWidth > 0.3f && cmd.OutlineColor.A > 0.002f)
             {
                 float o = cmd.OutlineWidth;
-                var oc = cmd.OutlineColor;
-                if (o > WideOutline)
-                {
-                    // Copies around a circle. A thick outline takes sixteen, or its corners show steps, and a
-                    // faint ring a pixel further out under them, since their soft edges add up to a hard one.
-                    var rim = ToRl(oc.WithAlpha(oc.A * 0.3f));
-                    for (int d = 0; d < 16; d++) _fonts.DrawLine(shape, li, at + Around16[d] * (o + 1f), size, rim);
-                    var solid = ToRl(oc);
-                    for (int d = 0; d < 16; d++) _fonts.DrawLine(shape, li, at + Around16[d] * o, size, solid);
-                }
-                else
-                {
-                    var solid = ToRl(oc);
-                    for (int d = 0; d < 8; d++) _fonts.DrawLine(shape, li, at + Around8[d] * o, size, solid);
-                }
+                var around = AroundBy[OutlineCopies(o)];
+                var solid = ToRl(cmd.OutlineColor);
+                for (int d = 0; d < around.Length; d++) _fonts.DrawLine(shape, li, at + around[d] * o, size, solid);
             }
             _fonts.DrawLine(shape, li, at, size, main);
         }
