@@ -49,6 +49,7 @@ public static class LevelFile
         {
             FileName = name,
             Name = r.String("name", name),
+            Setting = r.Choice("setting", LevelSettings.FernValley.Name, LevelSettings.Names),
             Length = r.Number("length", min: 60, max: 20000),
             Joystick = r.Choice("steering", "joystick", "joystick", "drag") == "joystick",
             StartBoost = r.Bool("startBoost", false),
@@ -131,7 +132,7 @@ public static class LevelFile
             }
             level.Objects.Add(d);
         }
-        r.RefuseOthers("name", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
+        r.RefuseOthers("name", "setting", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
         return level;
     }
 
