@@ -3,6 +3,7 @@ using BenchmarkDotNet.Running;
 using Stomptrail.Game;
 using Stomptrail.Game.Content;
 using Stomptrail.Platform;
+using Stomptrail.TestSupport;
 
 namespace Stomptrail.Bench;
 
@@ -14,6 +15,7 @@ public static class Program
     // Census:         dotnet run -c Release --project bench/Stomptrail.Bench -- census 10 1
     // Sound:          dotnet run -c Release --project bench/Stomptrail.Bench -- audio [FRAMES]
     // Cue review:     dotnet run -c Release --project bench/Stomptrail.Bench -- cues FILE.wav
+    // Level proof:    dotnet run -c Release --project bench/Stomptrail.Bench -- levels [COUNT] [--write docs/levels.md]
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
     public static int Main(string[] args)
     {
@@ -30,6 +32,8 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "audio") return AudioBench.Figures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         if (args.Length > 1 && args[0] == "cues") return AudioBench.Review(args[1]);
+        if (args.Length > 0 && args[0] == "levels") return Levels(args);
+        if (args.Length > 1 && args[0] == "trace") return LevelTrace.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Array.IndexOf(args, "--still") > 0);
         if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -94,6 +98,18 @@ public static class Program
         if (!cold) foreach (var c in cases) SceneRunner.Run(c);
         Console.WriteLine(SceneResult.Header);
         foreach (var c in cases) Console.WriteLine(SceneRunner.Run(c));
+        return 0;
+    }
+
+    /// <summary>The bot proves the levels: the table of what each level holds and how far the bot and a player who never steers get.</summary>
+    private static int Levels(string[] args)
+    {
+        int count = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : LevelFile.ListFiles().Length;
+        int write = Array.IndexOf(args, "--write");
+        var results = LevelProof.Run(count, Console.Error.WriteLine);
+        var table = LevelProofTable.Markdown(results);
+        if (write > 0 && write + 1 < args.Length) File.WriteAllText(args[write + 1], table);
+        else Console.WriteLine(table);
         return 0;
     }
 

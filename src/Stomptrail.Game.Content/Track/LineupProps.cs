@@ -9,7 +9,7 @@ public static class LineupProps
 {
     public const int Places = 10;
     public const float BarOffset = 11f;
-    public const int TemplateLevels = 30;
+    public const int TemplateLevels = 40;
 
     /// <summary>Multipliers of the ten places, front to back.</summary>
     public static readonly float[] Multipliers = { 1.1f, 1.2f, 1.3f, 1.5f, 1.7f, 2f, 2.3f, 2.6f, 3f, 4f };

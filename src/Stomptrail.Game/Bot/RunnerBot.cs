@@ -11,6 +11,10 @@ namespace Stomptrail.Game;
 public sealed class RunnerBot
 {
     private const float LookAhead = 34f;
+    /// <summary>How far ahead what stands in a lane keeps the dinosaur from crossing it.</summary>
+    private const float CrossingAhead = 14f;
+    /// <summary>How far past a shield pickup its six seconds still protect the dinosaur.</summary>
+    private const float ShieldReach = 60f;
     private const float Lane = 3f;
 
     private readonly Engine _engine;
@@ -199,6 +203,8 @@ public sealed class RunnerBot
         _points.AddRange(_rivals);
         _points.AddRange(_flying);
         Span<float> score = stackalloc float[3];
+        // What stands in each lane just ahead: moving across such a lane on the way to another is a hit too.
+        Span<float> blocked = stackalloc float[3];
         for (int i = 0; i < _points.Count; i++)
         {
             var pc = _points[i];
@@ -208,7 +214,8 @@ public sealed class RunnerBot
             float dz = p.Z - pos.Z;
             bool isRival = o.GetComponent<AIDino>() != null;
             int rivalLevel = isRival ? o.GetComponent<DinoLevel>()?.level ?? 0 : 0;
-            bool danger = isRival && rivalLevel > level && !shield;
+            // A shield lying ahead in the rival's lane makes a stronger rival behind it a meal.
+            bool danger = isRival && rivalLevel > level && !shield && !ShieldBefore(p, pos.Z);
             // A stronger rival is avoided even while it is level with the dinosaur: it knocks back again.
             if (dz < (danger ? -2f : 1f) || dz > LookAhead) continue;
             float weight = 1f - MathF.Max(dz, 0f) / (LookAhead * 1.4f);
@@ -223,13 +230,18 @@ public sealed class RunnerBot
                 {
                     // Its body is wide: mark every lane it reaches.
                     float reach = 2.4f + (o.GetComponent<SphereCollider>()?.Radius ?? 1f);
-                    AddToLanes(score, p.X, (-pc.point * 3f - 40f) * weight, reach);
+                    float penalty = (-pc.point * 3f - 40f) * weight;
+                    // Right behind it the dinosaur is knocked back again and again: getting out comes first.
+                    if (dz < 4f) penalty *= 3f;
+                    AddToLanes(score, p.X, penalty, reach);
+                    if (dz < CrossingAhead) AddToLanes(blocked, p.X, penalty, reach);
                     continue;
                 }
             }
             else if (o.CompareTag(Tags.Obstacle))
             {
                 value = shield ? 1f : -pc.point * 2f - 8f;
+                if (!shield && dz < CrossingAhead) AddToLanes(blocked, p.X, value * weight);
             }
             else
             {
@@ -247,6 +259,11 @@ public sealed class RunnerBot
             if (dz < 1f || dz > LookAhead) continue;
             AddToLanes(score, o.Position.X, 6f);
         }
+        // A lane beyond one that is blocked just ahead is reached only through the hit.
+        int current = NearestLane(pos.X);
+        for (int l = 0; l < 3; l++)
+            for (int m = Math.Min(l, current) + 1; m < Math.Max(l, current); m++)
+                if (blocked[m] < 0f) score[l] += blocked[m];
         int best = 1;
         for (int l = 0; l < 3; l++)
         {
@@ -259,6 +276,22 @@ public sealed class RunnerBot
     }
 
     private static float LaneX(int lane) => (lane - 1) * Lane;
+
+    private static int NearestLane(float x) => Math.Clamp((int)MathF.Round(x / Lane) + 1, 0, 2);
+
+    /// <summary>Whether a shield pickup lies in the lane of a point, between the dinosaur and it, near enough to last until it.</summary>
+    private bool ShieldBefore(Vector3 at, float fromZ)
+    {
+        for (int i = 0; i < _powerUps.Count; i++)
+        {
+            if (_powerUps[i].collectableType != PowerUpType.SHIELD) continue;
+            var b = (Behaviour)_powerUps[i];
+            if (!b.IsActiveAndEnabled) continue;
+            var p = b.SceneObject.Position;
+            if (MathF.Abs(p.X - at.X) < 1.5f && p.Z > fromZ && p.Z < at.Z && at.Z - p.Z < ShieldReach) return true;
+        }
+        return false;
+    }
 
     private static void AddToLanes(Span<float> score, float x, float value, float reach = 2.4f)
     {

@@ -51,7 +51,7 @@ public sealed class HostOptions
           --mute              no sound or music for this session
           --record-audio FILE write the whole mix of the run to FILE (a WAV file)
           --help              print this text
-        """;
+        """ + (game.ToolUsage.Length > 0 ? "\n" + game.ToolUsage : "");
 
     /// <summary>Parses arguments; returns null and sets <paramref name="error"/> for a bad command line.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
