@@ -50,6 +50,7 @@ public sealed class StomptrailGame : GameDefinition
     public override void Configure(Engine engine)
     {
         DebugOptions.Install(engine);
+        SoundSwitches.Install(engine);
         SceneMusic.Install(engine);
     }
 }

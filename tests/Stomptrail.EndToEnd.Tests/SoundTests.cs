@@ -71,6 +71,27 @@ public sealed class SoundTests : IDisposable
         Assert.All(wav.Samples, s => Assert.Equal(0, s));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void The_stored_switches_reach_the_recorded_mix(int soundOn, int musicOn)
+    {
+        var dir = NewFolder();
+        File.WriteAllText(Path.Combine(dir, KeyStore.FileName),
+            $"{{\"ints\":{{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"SoundOn\":{soundOn},\"MusicOn\":{musicOn}}},\"floats\":{{}}}}");
+        var path = Path.Combine(dir, "run.wav");
+        var r = GameProcess.Run(false, "--headless", "--autoplay", "--frames", "600", "--data-dir", dir, "--record-audio", path);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+
+        var wav = WavFile.Read(path);
+        IsTheMixFormat(wav);
+        Assert.Equal(600L * 735, wav.Frames);
+        // The first two frames hold the music alone (the bot's first press comes in the third).
+        Assert.Equal(musicOn == 1, wav.Samples.AsSpan(0, 2 * 735 * 2).ContainsAnyExcept((short)0));
+        Assert.Equal(soundOn == 1 || musicOn == 1, wav.Samples.AsSpan().ContainsAnyExcept((short)0));
+    }
+
     [SkippableFact]
     public void A_machine_without_a_sound_device_plays_silently_after_one_line()
     {

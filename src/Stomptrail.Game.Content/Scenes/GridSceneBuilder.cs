@@ -341,6 +341,7 @@ public static class GridSceneBuilder
         var currencyText = Ui.Label(counter, "CurrencyText", "0", new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(200f, 110f), 72f,
             pivot: Ui.Centre);
         var currency = counter.Add(new GridCurrencySystem { currencyText = currencyText });
+        SoundButtons.Build(canvasObj, Ui.TopRight, new Vector2(-100f, -290f));
 
         // The bottom bar keeps presses on and between the buttons away from the grid.
         var bar = Ui.Rect(canvasObj, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 330f), new Vector2(0.5f, 0f));

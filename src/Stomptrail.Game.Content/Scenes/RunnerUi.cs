@@ -62,6 +62,8 @@ public static class RunnerUi
 
         BuildUpgrades(menu);
         money.anim = BuildCoinBurst(scene, icon);
+        // Above the tap area, so a press on them never starts the run.
+        SoundButtons.Build(menu, Ui.TopRight, new Vector2(-100f, -390f));
     }
 
     /// <summary>

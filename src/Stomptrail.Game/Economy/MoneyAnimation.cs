@@ -28,6 +28,7 @@ public sealed class MoneyAnimation : Behaviour
     public void TriggerCoinAction(float totalMoney)
     {
         var input = Input;
+        if (coinCount > 0) Engine.Sound.Play(SoundCue.CoinBurst);
         for (int i = 0; i < coinCount; i++)
         {
             var coin = pooler?.Get(CoinEntry, SceneObject.Position);
@@ -106,6 +107,7 @@ public sealed class MoneyAnimation : Behaviour
         {
             currentCount += 1;
             obj.SetActive(false);
+            Engine.Sound.Play(SoundCue.CoinLanding);
             OpenAndCloseParticle(targetParticle, currentCount);
         });
     }

@@ -120,6 +120,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
     {
         Animate();
         if (CheckStatus()) CalculateCost();
+        else Engine.Sound.Play(SoundCue.RefusedPress);
     }
 
     /// <summary>Charges the current price and moves the stored pair on to the next price.</summary>
@@ -127,6 +128,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
     {
         SetMoney(nextPrice);
         SetTotalMoney(Cost);
+        Engine.Sound.Play(SoundCue.Purchase);
         Cost = nextPrice;
         Count = purchasesBefore + 1;
     }

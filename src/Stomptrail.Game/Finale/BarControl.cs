@@ -22,6 +22,8 @@ public sealed class BarControl : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.Player) || barMesh == null) return;
+        // Each bar a step higher on the scale, as far as its multiplier reaches (X2.0 an octave).
+        Engine.Sound.Play(SoundCue.LineupBarPassed, ScalePitch.Below(multiValue));
         var material = barMesh.Material;
         var original = material.GetColor(SurfaceMaterial.BaseColorProperty);
         var tweens = Engine.Tweens;

@@ -20,6 +20,12 @@ public static class StoredKeys
     public const string PurchaseCount = "PurchaseCount";
     public const string FirstTimeSave = "FirstTimeSave";
 
+    /// <summary>The cues' switch: 0 when the player turned them off; absent (or any other value) is on.</summary>
+    public const string SoundOn = "SoundOn";
+
+    /// <summary>The music's switch: 0 when off; absent (or any other value) is on.</summary>
+    public const string MusicOn = "MusicOn";
+
     /// <summary>An upgrade button's stored price, by its index ("0cost", "1cost", ...).</summary>
     public static string UpgradeCost(string buttonIndex) => buttonIndex + "cost";
 

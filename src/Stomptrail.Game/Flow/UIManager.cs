@@ -27,6 +27,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void StartGameButton()
     {
         GameManager.Instance?.StartGame();
+        Engine.Sound.Play(SoundCue.ButtonPress);
         HideAllPanel();
         gamePanel?.SetActive(true);
     }
@@ -34,6 +35,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void RestartLevelButton()
     {
         GameManager.Instance?.RestartLevel();
+        Engine.Sound.Play(SoundCue.ButtonPress);
         HideAllPanel();
         gamePanel?.SetActive(true);
     }
@@ -41,6 +43,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void NextLevelButton()
     {
         GameManager.Instance?.NextLevel();
+        Engine.Sound.Play(SoundCue.ButtonPress);
         HideAllPanel();
         gamePanel?.SetActive(true);
     }
@@ -55,6 +58,7 @@ public sealed class UIManager : Singleton<UIManager>
     {
         HideAllPanel();
         successPanel?.SetActive(true);
+        Engine.Sound.Play(SoundCue.SuccessFanfare);
         CurrencyCalculate();
     }
 

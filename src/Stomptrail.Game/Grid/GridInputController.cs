@@ -45,8 +45,17 @@ public sealed class GridInputController : Singleton<GridInputController>
             if (!Engine.Physics.Raycast(ray, PickDistance, dinoLayer, out var hit)) return;
             selectedDino = hit.SceneObject.GetComponentInParent<GridDino>();
             if (selectedDino == null) return;
-            if (selectedDino.DinoEvolveLevel != GridDino.TopLevel) gridSystem.RemoveDino(selectedDino.SceneObject);
-            else selectedDino = null;
+            if (selectedDino.DinoEvolveLevel != GridDino.TopLevel)
+            {
+                gridSystem.RemoveDino(selectedDino.SceneObject);
+                Engine.Sound.Play(SoundCue.GridPickUp);
+            }
+            else
+            {
+                // The top level stays where it is: it has nothing left to merge with.
+                selectedDino = null;
+                Engine.Sound.Play(SoundCue.RefusedPress);
+            }
         }
         else if (input.PointerHeld)
         {

@@ -99,6 +99,7 @@ public sealed class GridSystem : Singleton<GridSystem>
             cell.isEmpty = false;
             cell.gridDino = dropped;
             dropped.lastGridIndex = target;
+            Engine.Sound.Play(SoundCue.GridDrop);
             StartRoutine(MoveTheDinoGrid(dino, cell.gridTransform, _unlockInput!));
         }
         else if (cell.gridDino != null && cell.gridDino.DinoEvolveLevel == dropped.DinoEvolveLevel)
@@ -113,6 +114,8 @@ public sealed class GridSystem : Singleton<GridSystem>
             other.ReleaseModel();
             Destroy(other.SceneObject);
             SpawnSpesificIndex(level + 1, target, true);
+            // The higher the new level, the higher the merge rings.
+            Engine.Sound.Play(SoundCue.GridMerge, ScalePitch.Step(level));
             UnlockInput();
             OnSlotChange.Invoke();
         }
@@ -126,6 +129,7 @@ public sealed class GridSystem : Singleton<GridSystem>
             }
             grids[home].isEmpty = false;
             grids[home].gridDino = dropped;
+            Engine.Sound.Play(SoundCue.GridDrop);
             StartRoutine(MoveTheDinoGrid(dino, grids[home].gridTransform, _unlockInput!));
         }
     }

@@ -50,10 +50,12 @@ public sealed class PurchaseButton : Behaviour
         // The button is disabled when either is lacking; this keeps a stray call from taking money for nothing.
         if (grid == null || gridCurrencySystem == null || !grid.HasEmptySpace() || gridCurrencySystem.currency < cost)
         {
+            Engine.Sound.Play(SoundCue.RefusedPress);
             CalculateButton();
             return;
         }
         gridCurrencySystem.RemoveCurrency(cost);
+        Engine.Sound.Play(SoundCue.Purchase);
         Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount + 1);
         purchaseCount += 1;
         cost = 100 + 25 * purchaseCount;

@@ -49,6 +49,7 @@ public sealed class Spear : Behaviour
             : null;
         me.SetParent(hips, keepWorldPose: true);
         bloodParticle?.Play();
+        Engine.Sound.Play(SoundCue.SpearHit);
         StartRoutine(DeadRoutine());
     }
 

@@ -11,8 +11,12 @@ public sealed class Obstacle : Behaviour
     public float radius;
     public bool breakable;
 
+    /// <summary>The sound of a hit, or none for an obstacle that sounds its own (a spear).</summary>
+    public SoundCue? breakSound;
+
     public void Break()
     {
+        if (breakSound is { } cue) Engine.Sound.Play(cue);
         if (!breakable)
         {
             explosion?.Play();

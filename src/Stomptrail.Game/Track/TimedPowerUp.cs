@@ -10,6 +10,8 @@ public abstract class TimedPowerUp : PowerUp
     public float currentTime;
 
     protected abstract ParticleEffect? Effect { get; }
+    protected abstract SoundCue StartSound { get; }
+    protected abstract SoundCue EndSound { get; }
     protected abstract void TurnOn();
     protected abstract void TurnOff();
 
@@ -17,6 +19,7 @@ public abstract class TimedPowerUp : PowerUp
     {
         currentTime = powerUpTime;
         Effect?.Play();
+        Engine.Sound.Play(StartSound);
         TurnOn();
         StopAllRoutines();
         StartRoutine(PowerUpEnableRoutine());
@@ -36,6 +39,7 @@ public abstract class TimedPowerUp : PowerUp
             currentTime -= Time.DeltaTime;
             yield return null;
         }
+        Engine.Sound.Play(EndSound);
         DeActivatePowerUp();
     }
 }

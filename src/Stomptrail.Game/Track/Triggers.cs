@@ -44,6 +44,7 @@ public sealed class Triggers : Behaviour
         {
             _dinoLevel?.UpgradeScale(false, false);
             plus?.Play();
+            Engine.Sound.Play(SoundCue.RivalEaten);
             other.Enabled = false;
             obj.Remove();
             finalCam?.ShakeCamera(1.5f, 0.2f);
@@ -55,6 +56,7 @@ public sealed class Triggers : Behaviour
             _points?.ChangePoint(pointClass);
             _dinoLevel?.UpgradeScale(false, false);
             plus?.Play();
+            ContactSounds.Pickup(Engine, obj, pointClass.point);
             obj.Remove();
         }
 
@@ -85,7 +87,11 @@ public sealed class Triggers : Behaviour
         if (obstacle)
         {
             obj.GetComponent<Obstacle>()?.Break();
-            if (ShieldOn) return;
+            if (ShieldOn)
+            {
+                Engine.Sound.Play(SoundCue.ShieldBlock);
+                return;
+            }
             var col = obj.GetComponent<Collider>();
             if (col != null) col.Enabled = false;
             _parentVarible?.particleControl?.blood?.Play();
@@ -100,6 +106,7 @@ public sealed class Triggers : Behaviour
         {
             _dinoLevel?.UpgradeScale(false, false);
             _parentVarible?.particleControl?.plus?.Play();
+            ContactSounds.RivalEaten(Engine, stronger: playerLevel < rivalLevel);
             var col = obj.GetComponent<Collider>();
             if (col != null) col.Enabled = false;
             var rival = obj.GetComponent<AIDino>();
@@ -144,6 +151,7 @@ public sealed class Triggers : Behaviour
         {
             if (_triggers.movement != null) _triggers.movement.baseSpeed *= -5f;
             _triggers._animationControl?.GetHit();
+            _triggers.Engine.Sound.Play(SoundCue.KnockBack);
         }
 
         public void Recover()

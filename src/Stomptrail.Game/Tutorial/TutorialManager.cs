@@ -83,6 +83,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
             yield return null;
         } while (timer < HoldSeconds);
 
+        Engine.Sound.Play(SoundCue.TutorialStepDone);
         timer = 0f;
         CloseAllText();
         Show(swerveText, true);
@@ -95,6 +96,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
             yield return null;
         }
 
+        Engine.Sound.Play(SoundCue.TutorialStepDone);
         CloseAllText();
         handAnimator?.SceneObject.SetActive(false);
         yield return Wait.Seconds(EndPause);

@@ -7,8 +7,6 @@ namespace Stomptrail.Platform;
 /// </summary>
 public sealed class PitchStreak
 {
-    private static readonly int[] Steps = [0, 2, 4, 7, 9, 12, 14, 16, 19, 21, 24];
-
     private int _step = -1;
     private double _last = double.NegativeInfinity;
 
@@ -18,9 +16,9 @@ public sealed class PitchStreak
     /// <summary>The pitch ratio for a play at game time <paramref name="now"/>.</summary>
     public float Next(double now)
     {
-        _step = now - _last <= Window ? Math.Min(_step + 1, Steps.Length - 1) : 0;
+        _step = now - _last <= Window ? Math.Min(_step + 1, ScalePitch.TopStep) : 0;
         _last = now;
-        return MathF.Pow(2f, Steps[_step] / 12f);
+        return ScalePitch.Step(_step);
     }
 
     public void Reset()
