@@ -18,7 +18,10 @@ public sealed class LevelCurve
     public const int HandMadeLevels = 5;
 
     /// <summary>The lineup place a good player reaches on a level without a boss fight.</summary>
-    public const int TargetPlace = 8;
+    public const int TargetPlace = 7;
+
+    /// <summary>How many levels above the lineup's top a good player ends a boss level (the boss needs one).</summary>
+    public const int BossMargin = 4;
 
     /// <summary>
     /// The points on offer to a player who takes every good choice, against the gain the target asks:
@@ -55,13 +58,6 @@ public sealed class LevelCurve
 
     /// <summary>Drag steering runs at 0.85 of the base speed, so its base is higher for the same pace.</summary>
     public float BaseSpeed => Joystick ? 13f : 15f;
-
-    /// <summary>The pace along the road (the drag step and the slope run at 0.85 of the base speed).</summary>
-    public float PaceAt(float z, SlopeData? slope)
-    {
-        bool drag = !Joystick || (slope != null && z > slope.Start && z < slope.End);
-        return drag ? BaseSpeed * 0.85f : BaseSpeed;
-    }
 
     /// <summary>The multiplier of eaten rivals, rising from 1.5 to 3.</summary>
     public float PointMulti => MathF.Round((1.5f + 1.5f * T) * 20f) / 20f;
@@ -117,7 +113,7 @@ public sealed class LevelCurve
     {
         get
         {
-            int target = BossFight ? LineupTop + 2 : LineupTop - 10 + TargetPlace;
+            int target = BossFight ? LineupTop + BossMargin : LineupTop - 10 + TargetPlace;
             return Math.Clamp(Math.Max(target, StartLevel + 2), 1, Rows);
         }
     }
@@ -127,9 +123,12 @@ public sealed class LevelCurve
 
     /// <summary>Gate pairs, obstacles, rival pairs and meat rows along the road, each growing or thinning with the curve.</summary>
     public int GatePairs => (int)MathF.Round(5f + 5f * T);
-    public int Obstacles => (int)MathF.Round(3f + 6f * T);
+    public int Obstacles => (int)MathF.Round(3f + 9f * T);
     public int RivalPairs => (int)MathF.Round(3f + 2f * T);
-    public int MeatRows => (int)MathF.Round(6f - 2f * T);
+    public int MeatRows => (int)MathF.Round(5f - 3f * T);
+
+    /// <summary>How often a gate pair offers two good gates instead of a good and a bad one: less often as the curve climbs.</summary>
+    public float BothGoodShare => 0.25f - 0.2f * T;
 
     /// <summary>Shields before a row of stronger rivals: one, and two in the second half of the curve.</summary>
     public int ShieldRows => T < 0.5f ? 1 : 2;

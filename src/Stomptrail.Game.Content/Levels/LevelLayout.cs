@@ -24,6 +24,7 @@ internal sealed class LevelLayout
 
     /// <summary>The speed power-up's run (5 s at 1.5 times the speed) must end before the slope begins.</summary>
     private const float SpeedClearance = 110f;
+    private const float SpeedClearanceAfter = 5f;
 
     /// <summary>Of a level's step in points: what one piece of meat gives, and a rival's worth.</summary>
     private const float MeatShare = 0.12f;
@@ -196,7 +197,7 @@ internal sealed class LevelLayout
     private bool SpeedAllowedAt(float z)
     {
         var slope = _level.Slope;
-        return slope == null || z + SpeedClearance < slope.Start || z > slope.End + 5f;
+        return slope == null || z + SpeedClearance < slope.Start || z > slope.End + SpeedClearanceAfter;
     }
 
     /// <summary>A speed pickup on the slope or just before it would do nothing: it trades places with a section so that it speeds the dinosaur up.</summary>
@@ -244,7 +245,7 @@ internal sealed class LevelLayout
         switch (kind)
         {
             case Kind.Gates:
-                s.BothGood = _curve.Number >= 6 && _rng.Value() < 0.2f;
+                s.BothGood = _curve.Number >= 6 && _rng.Value() < _curve.BothGoodShare;
                 s.Noise = _rng.Range(0.85f, 1.15f);
                 break;
             case Kind.Obstacle:
@@ -340,6 +341,7 @@ internal sealed class LevelLayout
         float points = start;
         float multi = _curve.PointMulti;
         int caveman = 0;
+        int strongest = 0;
         foreach (var s in _sections)
         {
             // The spears of the groups met before this section.
@@ -382,8 +384,10 @@ internal sealed class LevelLayout
                 {
                     // Weaker than a player who has had a poor run so far, so that a meal is never a trap.
                     int weak = Math.Max(1, _curve.Table.LevelFor(start + (points - start) / Cautious) - s.Offset);
-                    int strong = Math.Min(100, level + _curve.StrongerLead + (int)s.Noise);
+                    // Stronger than even a player who has taken every good choice, so that a lead never snowballs.
+                    int strong = Math.Min(100, table.LevelFor(points) + _curve.StrongerLead + (int)s.Noise);
                     float weakPoints = Clamp(k * Step(weak) * RivalShare);
+                    strongest = Math.Max(strongest, strong);
                     points += weakPoints * multi;
                     if (emit)
                     {
@@ -402,7 +406,9 @@ internal sealed class LevelLayout
                     if (emit) Put(new LevelObjectData { Kind = LevelObjectKind.Shield, Z = s.Z, X = s.LaneA * LaneX });
                     for (int i = 0; i < ShieldRowRivals; i++)
                     {
-                        int strong = Math.Min(100, Expected(points, start) + _curve.StrongerLead + 1);
+                        // Stronger than every rival met so far: a meal only with the shield.
+                        int strong = Math.Min(100, Math.Max(table.LevelFor(points) + _curve.StrongerLead, strongest + 1));
+                        strongest = strong;
                         float worth = Clamp(k * Step(strong) * RivalShare);
                         if (emit) Rival(s.Z + ShieldLead + ShieldRowSpacing * i, s.LaneB * LaneX, strong, worth);
                         points += worth * multi;
@@ -460,7 +466,7 @@ internal sealed class LevelLayout
             for (int i = 0; i < speeds.Length; i++)
             {
                 float speed = speeds[(first + i) % speeds.Length];
-                float z = MathF.Round(meetZ + nudge - speed * TimeTo(meetZ + nudge));
+                float z = MathF.Round(meetZ + nudge - speed * TrackPace.SecondsTo(_level, meetZ + nudge));
                 var o = new LevelObjectData { Kind = LevelObjectKind.Rival, Z = z, X = x, Level = level, Points = points, Speed = speed };
                 if (z >= 10f && Free(o))
                 {
@@ -470,14 +476,6 @@ internal sealed class LevelLayout
             }
         }
         throw new InvalidOperationException($"level {_curve.Number}: no free spot for a rival meeting the dinosaur at z {meetZ}, x {x}");
-    }
-
-    /// <summary>Seconds a dinosaur running at the level's pace takes from the start to <paramref name="z"/>.</summary>
-    private float TimeTo(float z)
-    {
-        float t = 0f;
-        for (float at = 0f; at < z; at += 1f) t += MathF.Min(1f, z - at) / _curve.PaceAt(at + 0.5f, _level.Slope);
-        return t;
     }
 
     private void EmitCavemen()

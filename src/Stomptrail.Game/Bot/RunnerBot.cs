@@ -224,16 +224,17 @@ public sealed class RunnerBot
             {
                 if (!danger)
                 {
-                    value = pc.point;
+                    // An eaten rival counts with the level's multiplier.
+                    value = pc.point * (LevelManager.Instance?.levelObj?.pointMulti ?? 1f);
                 }
                 else
                 {
                     // Its body is wide: mark every lane it reaches.
                     float reach = 2.4f + (o.GetComponent<SphereCollider>()?.Radius ?? 1f);
                     float penalty = (-pc.point * 3f - 40f) * weight;
-                    // Right behind it the dinosaur is knocked back again and again: getting out comes first.
-                    if (dz < 4f) penalty *= 3f;
                     AddToLanes(score, p.X, penalty, reach);
+                    // Close behind it in its lane the dinosaur is knocked back again and again: getting out comes first.
+                    if (dz < CrossingAhead && MathF.Abs(p.X - pos.X) < 1.5f) score[NearestLane(pos.X)] += penalty * 2f;
                     if (dz < CrossingAhead) AddToLanes(blocked, p.X, penalty, reach);
                     continue;
                 }
