@@ -12,6 +12,7 @@ public static class Program
     // Whole scenes:   dotnet run -c Release --project bench/Stomptrail.Bench -- scenes
     // First loads:    dotnet run -c Release --project bench/Stomptrail.Bench -- scenes --cold [--no-warmup]
     // Stress levels:  dotnet run -c Release --project bench/Stomptrail.Bench -- stress
+    // Limits:         dotnet run -c Release --project bench/Stomptrail.Bench -- limits
     // Census:         dotnet run -c Release --project bench/Stomptrail.Bench -- census 10 1
     // Sound:          dotnet run -c Release --project bench/Stomptrail.Bench -- audio [FRAMES]
     // Cue review:     dotnet run -c Release --project bench/Stomptrail.Bench -- cues FILE.wav
@@ -34,6 +35,8 @@ public static class Program
         if (args.Length > 1 && args[0] == "cues") return AudioBench.Review(args[1]);
         if (args.Length > 0 && args[0] == "levels") return Levels(args);
         if (args.Length > 1 && args[0] == "trace") return LevelTrace.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Array.IndexOf(args, "--still") > 0);
+
+        if (args.Length > 0 && args[0] == "limits") return Limits(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4000);
         if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -113,13 +116,43 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// The heaviest level each limit allows, played by the bot and run straight into its piles (a tap to
+    /// start, then no steering), after a first pass that lets the JIT settle.
+    /// </summary>
+    private static int Limits(int frames)
+    {
+        using var script = new TestSupport.TempFolder();
+        var tap = script["tap.txt"];
+        File.WriteAllText(tap, "30 down 0.5 0.45\n34 up\n");
+        var cases = new List<(SceneCase, TestSupport.TempFolder)>();
+        foreach (var rule in TestSupport.WorstLevels.Rules)
+        {
+            var dir = TestSupport.WorstLevels.Write(rule);
+            foreach (var straight in new[] { false, true })
+            {
+                cases.Add((new SceneCase
+                {
+                    Name = $"the most {rule.What}{(straight ? ", run into" : ", the bot")}", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(0),
+                    ContentOverride = dir.Root, MaxFrames = frames, Autoplay = !straight, InputScript = straight ? tap : null,
+                }, dir));
+            }
+        }
+        foreach (var (c, _) in cases) SceneRunner.Run(c);
+        Console.WriteLine(SceneResult.Header);
+        foreach (var (c, _) in cases) Console.WriteLine(SceneRunner.Run(c));
+        foreach (var dir in cases.Select(c => c.Item2).Distinct()) dir.Dispose();
+        return 0;
+    }
+
     private static int Stress(int frames)
     {
         var warm = new SceneCase { Name = "warm-up", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(4), MaxFrames = frames };
         SceneRunner.Run(warm);
         Console.WriteLine(SceneResult.Header);
         Console.WriteLine(SceneRunner.Run(new SceneCase { Name = "longest real level", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(4), MaxFrames = frames }));
-        foreach (var (len, dens) in new[] { (10, 1), (10, 3), (10, 10) })
+        // As long and as dense as the limits let a level be (LevelLimits; the `limits` cases pile it higher).
+        foreach (var (len, dens) in new[] { (5, 1), (2, 2) })
         {
             var sw = Stopwatch.StartNew();
             using var dir = StressLevel.Write(len, dens);

@@ -11,6 +11,8 @@ public sealed class SceneCase
     /// <summary>The key store's ints at start (the router picks the scene from them).</summary>
     public Dictionary<string, int> Ints { get; init; } = new();
     public bool Autoplay { get; init; } = true;
+    /// <summary>A script of input instead of the bot (a tap that starts a run, say).</summary>
+    public string? InputScript { get; init; }
     public int MaxFrames { get; init; } = 12_000;
     /// <summary>A folder of level files to play instead of content/, for generated levels.</summary>
     public string? ContentOverride { get; init; }

@@ -21,7 +21,7 @@ public static class SceneRunner
         {
             WriteStore(data.Root, c.Ints);
             if (c.ContentOverride != null) ContentFolder.Override = c.ContentOverride;
-            var options = new HostOptions { Headless = true, Autoplay = c.Autoplay, DataDir = data.Root, Seed = 1 };
+            var options = new HostOptions { Headless = true, Autoplay = c.Autoplay, InputScript = c.InputScript, DataDir = data.Root, Seed = 1 };
             var host = new GameHost(new StomptrailGame(), options, new Log());
             host.ChooseInput(null);
             var engine = host.Engine;

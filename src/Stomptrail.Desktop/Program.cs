@@ -25,6 +25,12 @@ public static class Program
             Console.WriteLine(HostOptions.Usage(game));
             return 0;
         }
+        if (options.WriteIcon != null) return WriteIcon(game, options.WriteIcon);
+        if (!options.Headless && DisplayCheck.WhyNot() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{game.Name}: could not open a window: {noDisplay}; run with --headless, or in a virtual screen with xvfb-run.");
+            return 1;
+        }
 
         // Compile the game's code while the window opens and the key store loads, so the first
         // scene does not stop for the compiler.
@@ -33,7 +39,19 @@ public static class Program
             : CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly,
                 game.GetType().Assembly, typeof(Program).Assembly],
                 CodeWarmup.DefaultThreads);
-        var host = new GameHost(game, options) { Warmup = warmup };
+        GameHost host;
+        try
+        {
+            host = new GameHost(game, options) { Warmup = warmup };
+        }
+        catch (DataFolderInUseException ex)
+        {
+            // Refused before anything of the folder was read or written.
+            var message = GameHost.InUseMessage(game, ex);
+            Console.Error.WriteLine($"{game.Name}: {message}");
+            if (!options.Headless) RefusalWindow.Show(game.Name, message, options, Console.Error);
+            return 1;
+        }
         bool stop = false;
         Console.CancelKeyPress += (_, e) =>
         {
@@ -49,6 +67,26 @@ public static class Program
         });
         if (options.Headless) return HeadlessHost.Run(host, Console.Out, () => stop);
         return new WindowHost(host, Console.Out, Console.Error, () => stop).Run();
+    }
+
+    /// <summary>The program's icon as a 256 x 256 PNG, for the desktop files of a package.</summary>
+    private static int WriteIcon(GameDefinition game, string path)
+    {
+        if (game.Icon is not { } icon)
+        {
+            Console.Error.WriteLine($"{game.Name}: this game draws no icon");
+            return 1;
+        }
+        try
+        {
+            File.WriteAllBytes(path, PngFile.Encode(IconRaster.Paint(icon, 256), 256, 256));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"{game.Name}: cannot write the icon {path}: {ex.Message}");
+            return 1;
+        }
     }
 
     /// <summary>Parses the command line and checks what it names; null with a message for a bad one.</summary>

@@ -33,6 +33,21 @@ public sealed class StomptrailGame : GameDefinition
 
     public override string ToolUsage => GenerateLevelsCommand.Usage;
 
+    /// <summary>The raptor's head, orange on its pale disc, as on the progress bar.</summary>
+    public override IconDrawing? Icon
+    {
+        get
+        {
+            SpeciesIcons.RegisterAll();
+            return Icons.TryGet(SpeciesIcons.Id(1, false), out var icon) ? icon : null;
+        }
+    }
+
+    public override IInputSource? CreateKeyBot(Engine engine) => new AutoplayBot(engine, keys: true);
+
+    /// <summary>Keys and the gamepad play as the finger, whatever the input beneath.</summary>
+    public override IInputSource? WrapInput(Engine engine, IInputSource? source) => new KeyFinger(engine, source);
+
     /// <summary>The run facts of a runner scene: its state, the player's level, points and evolution level.</summary>
     public override void DumpRunState(Engine engine, Utf8JsonWriter json)
     {
@@ -49,8 +64,11 @@ public sealed class StomptrailGame : GameDefinition
 
     public override void Configure(Engine engine)
     {
+        if (engine.KeyStore is { } store) WonLevel.Resume(store, engine.Log);
         DebugOptions.Install(engine);
+        PauseControl.Install(engine);
         SoundSwitches.Install(engine);
         SceneMusic.Install(engine);
+        Layers.Configure(engine.Physics);
     }
 }

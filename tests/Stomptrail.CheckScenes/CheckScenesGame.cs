@@ -8,6 +8,7 @@ public sealed class CheckScenesGame : GameDefinition
 {
     public const string BenchScene = "Bench300";
     public const string FrameCheckScene = "FrameCheck";
+    public const string SpeciesCheckScene = "SpeciesCheck";
 
     private readonly GameDefinition _game;
 
@@ -23,6 +24,7 @@ public sealed class CheckScenesGame : GameDefinition
         _game.RegisterScenes(registry);
         registry.Register(BenchScene, scene => BenchSceneBuilder.Build(scene, 300));
         registry.Register(FrameCheckScene, FrameCheckSceneBuilder.Build);
+        registry.Register(SpeciesCheckScene, SpeciesCheckSceneBuilder.Build);
     }
 
     public override void Configure(Engine engine) => _game.Configure(engine);

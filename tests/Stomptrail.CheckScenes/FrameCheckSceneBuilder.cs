@@ -8,7 +8,8 @@ namespace Stomptrail.CheckScenes;
 /// must appear on the right) and a blue one at -x (on the left), on a plain sky without fog. A plane below the eye
 /// shows (yellow, at the bottom) and one above does not (it is seen from behind). The sky fades from
 /// white at the top to grey at the bottom, and a cyan box far down the view, near the far clip, must
-/// still stand in front of it. An orange ball below the middle wears a black outline.
+/// still stand in front of it. An orange ball below the middle wears a black outline. A violet particle
+/// glows at the top left: particles are drawn facing the camera, through the mirrored world frame.
 /// </summary>
 internal static class FrameCheckSceneBuilder
 {
@@ -34,6 +35,13 @@ internal static class FrameCheckSceneBuilder
         br.Material.OutlineColor = new Color(0, 0, 0);
         scene.Add(ball);
         Plane(scene, "Ceiling", new Vector3(0, 6f, 10), new Color(1, 0, 1));
+        var glow = new SceneObject("Glow") { LocalPosition = new Vector3(-2.8f, 3.2f, 10) };
+        glow.Add(new ParticleEffect
+        {
+            PlayOnAwake = true, Looping = true, Rate = 240f, Speed = 0f, Spread = 0f, Lifetime = 10f, Size = 1.2f,
+            StartColor = new Color(0.6f, 0.2f, 1f), FadeOut = false, MaxParticles = 64,
+        });
+        scene.Add(glow);
     }
 
     private static void Plane(Scene scene, string name, Vector3 at, Color color)

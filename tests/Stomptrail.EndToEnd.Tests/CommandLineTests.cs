@@ -15,7 +15,10 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a whole number", "--frames", "--stats")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
-    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 8192x8192", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 8192x8192", "--size", "9000x960")]
+    [InlineData("--input and --autoplay both play the pointer", "--autoplay", "--input", "script.txt")]
+    [InlineData("--input and --autoplay both play the pointer", "--input", "script.txt", "--autoplay")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("no scene is called \"Nowhere\"", "--scene", "Nowhere")]
     [InlineData("no scene is called \"FrameCheck\"", "--scene", "FrameCheck")]
@@ -62,6 +65,53 @@ public class CommandLineTests
         Assert.True(File.Exists(wav), "the recording's folder and file are made when the line is checked");
     }
 
+    /// <summary>What the tester fed the real executable as a script: a device that never ends, a 100 MB file, an endless pipe.</summary>
+    [Theory]
+    [InlineData("device", "is a device, not a file")]
+    [InlineData("huge file", "more than 16 MB (104857600 bytes)")]
+    [InlineData("endless pipe", "more than 16 MB (at least")]
+    public void A_script_that_is_too_big_or_never_ends_is_refused_with_one_message(string kind, string fault)
+    {
+        using var temp = new TempFolder();
+        var script = kind == "device" ? "/dev/zero" : temp["script.txt"];
+        using var feeding = new CancellationTokenSource();
+        Task? feeder = null;
+        if (kind == "huge file")
+        {
+            using var fs = new FileStream(script, FileMode.Create);
+            fs.SetLength(100L * 1024 * 1024);
+        }
+        else if (kind == "endless pipe")
+        {
+            OddFiles.MakePipe(script);
+            feeder = Task.Run(() =>
+            {
+                var line = System.Text.Encoding.ASCII.GetBytes(new string('#', 4095) + "\n");
+                try
+                {
+                    using var pipe = new FileStream(script, FileMode.Open, FileAccess.Write);
+                    while (!feeding.IsCancellationRequested) pipe.Write(line);
+                }
+                catch (IOException)
+                {
+                    // The game stopped reading.
+                }
+            });
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var r = GameProcess.Run(false, "--headless", "--input", script, "--data-dir", temp["data"]);
+        feeding.Cancel();
+
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"Stomptrail: {script}: it ", lines[0]);
+        Assert.Contains(fault, lines[0]);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"{clock.Elapsed.TotalSeconds:0.0} s to refuse it");
+        Assert.False(Directory.Exists(temp["data"]), "the game started anyway");
+        feeder?.Wait(TimeSpan.FromSeconds(10));
+    }
+
     [Fact]
     public void Real_executable_exits_2_with_one_message_and_prints_help()
     {
@@ -70,6 +120,13 @@ public class CommandLineTests
         var lines = bad.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("Stomptrail: --frames needs a whole number", lines[0]);
         Assert.Equal("", bad.Out);
+
+        using var temp = new TempFolder();
+        var script = temp["script.txt"];
+        File.WriteAllText(script, "2 down 0.5 0.5\n");
+        var both = GameProcess.Run(false, "--headless", "--autoplay", "--input", script, "--frames", "5");
+        Assert.Equal(2, both.ExitCode);
+        Assert.StartsWith("Stomptrail: --input and --autoplay both play the pointer", both.Err);
 
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
@@ -80,6 +137,25 @@ public class CommandLineTests
         foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--seed", "--input", "--autoplay",
                      "--stats", "--dump-state", "--screenshot", "--size", "--uncapped", "--no-warmup", "--mute", "--record-audio", "--help" })
             Assert.Contains(option, help.Out);
+    }
+
+    [Theory]
+    [InlineData("", "there is no display")]
+    [InlineData(":1234", "the display :1234 does not answer")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1(string display, string reason)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
+        var r = GameProcess.Run(false, env, "--frames", "5", "--data-dir", data);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Stomptrail: could not open a window: " + reason, line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Equal("", r.Out);
+        // Asked before anything else: no progress folder was made for a window that never opened.
+        Assert.False(Directory.Exists(data));
     }
 
     [Fact]

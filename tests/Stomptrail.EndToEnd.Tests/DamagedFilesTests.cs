@@ -213,10 +213,42 @@ public class DamagedFilesTests
         Assert.Equal("PLAY", state.RootElement.GetProperty("run").GetProperty("status").GetString());
     }
 
+    public static TheoryData<string, string> HeavyLevels => new()
+    {
+        { "{\"length\": 600, \"objects\": [" + string.Join(",", Enumerable.Repeat("{\"kind\": \"obstacle\", \"z\": 100}", 3000)) + "]}", "holds 3000 objects" },
+        { "{\"length\": 20000, \"objects\": [" + string.Join(",", Enumerable.Range(0, 1000).Select(i => $"{{\"kind\": \"coins\", \"z\": {20 + i * 19}, \"count\": 100}}")) + "]}", "holds 100000 objects" },
+        { "{\"length\": 600, \"objects\": [" + string.Join(",", Enumerable.Range(0, 31).Select(i => $"{{\"kind\": \"rival\", \"z\": {100 + i * 10}, \"level\": 3}}")) + "]}", "holds 31 rivals, more than the 30 a level may hold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeavyLevels))]
+    public void A_level_file_past_the_limits_is_named_and_skipped_in_time_and_the_runner_plays_on(string text, string fault)
+    {
+        using var temp = new TempFolder();
+        var dir = temp.Root;
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), InTheRunner);
+        using var content = new TempFolder();
+        var env = ContentWith(content, "levels/level02.json", text);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var r = GameProcess.Run(false, env, "--headless", "--autoplay", "--frames", "600", "--data-dir", dir, "--dump-state", "--stats");
+
+        AssertCalm(r);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"{clock.Elapsed.TotalSeconds:0} s");
+        var notice = Assert.Single(GameProcess.Notices(r.Err));
+        Assert.Contains("level02.json: objects[", notice);
+        Assert.Contains(fault, notice);
+        using var stats = JsonDocument.Parse(r.Out.Split('\n').Single(l => l.StartsWith("{\"frames\":", StringComparison.Ordinal)));
+        Assert.True(stats.RootElement.GetProperty("loadMsMax").GetDouble() < 1000, r.Out);
+        using var state = GameProcess.State(r);
+        Assert.Equal("PLAY", state.RootElement.GetProperty("run").GetProperty("status").GetString());
+    }
+
     [Theory]
     [InlineData("levelpoints.json", "{\"levelPointValues\": [10, 20", "levelpoints.json")]
     [InlineData("levelpoints.json", "{\"levelPointValues\": [10, -5], \"evolationElementValues\": [1]}", "levelpoints.json")]
     [InlineData("levelpoints.json", null, "levelpoints.json")]
+    [InlineData("levelpoints.json", "{\"levelPointValues\": [1e9, 1e9, 1e9], \"evolationElementValues\": [1]}", "beyond the 2147483647 that a point total can hold")]
     [InlineData("levels", null, "every level file")]
     public void Without_its_point_table_or_any_level_the_runner_stops_with_a_clear_message(string file, string? text, string named)
     {

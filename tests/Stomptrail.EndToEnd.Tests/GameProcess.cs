@@ -10,18 +10,7 @@ internal static class GameProcess
     /// <summary>The game with the window's check scenes, which the shipped executable leaves out.</summary>
     public static string CheckScenesDll => Path.Combine(AppContext.BaseDirectory, "Stomptrail.CheckScenes.dll");
 
-    public static string? XvfbRun
-    {
-        get
-        {
-            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            {
-                var p = Path.Combine(dir, "xvfb-run");
-                if (File.Exists(p)) return p;
-            }
-            return null;
-        }
-    }
+    public static string? XvfbRun => OnPath("xvfb-run");
 
     public sealed record Result(int ExitCode, string Out, string Err);
 
@@ -73,6 +62,58 @@ internal static class GameProcess
         psi.Environment.Remove("DISPLAY");
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
         return Process.Start(psi)!;
+    }
+
+    /// <summary>
+    /// Runs the game headless as a user without privileges, for what is about file modes: root reads and
+    /// writes through any mode. As root (CI) the game runs as nobody through setpriv or runuser, with
+    /// the folder handed to nobody first; none when neither tool is there (the test then skips).
+    /// </summary>
+    public static Result? RunUnprivileged(string folder, params string[] args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Environment.IsPrivilegedProcess)
+        {
+            var setpriv = OnPath("setpriv");
+            var runuser = OnPath("runuser");
+            if (setpriv == null && runuser == null) return null;
+            Chown(folder, Nobody);
+            psi.FileName = setpriv ?? runuser!;
+            var wrap = setpriv != null
+                ? new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", "dotnet" }
+                : new[] { "-u", "nobody", "--", "dotnet" };
+            foreach (var a in wrap) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+        }
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment["HOME"] = folder;
+        return Finish(Process.Start(psi)!, args);
+    }
+
+    /// <summary>The unprivileged user's id (nobody's on Debian and most systems).</summary>
+    public const int Nobody = 65534;
+
+    /// <summary>Hands a folder and all in it to a user, links themselves included.</summary>
+    public static void Chown(string path, int user)
+    {
+        using var p = Process.Start(new ProcessStartInfo("chown") { ArgumentList = { "-R", "-h", $"{user}:{user}", path }, UseShellExecute = false })!;
+        p.WaitForExit(10_000);
+        if (p.ExitCode != 0) throw new IOException($"chown {path} failed");
+    }
+
+    private static string? OnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Append("/usr/bin").Append("/usr/sbin"))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
     }
 
     /// <summary>The game's own process: itself, or the dotnet process that xvfb-run started.</summary>

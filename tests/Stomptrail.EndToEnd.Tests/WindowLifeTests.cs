@@ -15,10 +15,13 @@ public class WindowLifeTests
     private static bool White((int R, int G, int B, int A) p) => p.R > 235 && p.G > 235 && p.B > 235;
     private static bool Sand((int R, int G, int B, int A) p) => p.R > 150 && p.R > p.G && p.G > p.B + 20;
 
-    /// <summary>The level title sits at the top centre and the road fills the bottom centre.</summary>
+    /// <summary>
+    /// The level title sits at the top centre and the road fills the bottom centre. In a short window the
+    /// canvas keeps its text large, so the title reaches a little further down.
+    /// </summary>
     private static void AssertLaidOut(PngImage png)
     {
-        Assert.True(png.Share(0.4, 0.05, 0.6, 0.18, White) > 0.03, "no title at the top");
+        Assert.True(png.Share(0.4, 0.05, 0.6, 0.3, White) > 0.03, "no title at the top");
         Assert.True(png.Share(0.4, 0.9, 0.6, 0.98, Sand) > 0.5, "no road at the bottom");
     }
 

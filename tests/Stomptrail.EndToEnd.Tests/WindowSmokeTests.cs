@@ -87,6 +87,15 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void A_particle_faces_the_camera_and_shows()
+    {
+        RequireScreen();
+        var png = FrameCheckShot();
+        static bool Violet((int R, int G, int B, int A) p) => p.R is > 110 and < 190 && p.G < 90 && p.B > 210;
+        Assert.True(png.Share(0.2, 0.18, 0.25, 0.23, Violet) > 0.5, "the particle is not drawn");
+    }
+
+    [SkippableFact]
     public void An_outlined_shape_shows_a_thin_dark_ring_round_its_colour()
     {
         RequireScreen();

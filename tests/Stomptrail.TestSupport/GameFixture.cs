@@ -110,6 +110,7 @@ public class GameFixture : IDisposable
     {
         // A save still on the writer thread would make the folder again once it is gone.
         Store.Flush();
+        Host.Dispose();
         Data.Dispose();
         GC.SuppressFinalize(this);
     }

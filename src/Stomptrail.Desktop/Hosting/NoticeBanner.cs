@@ -19,7 +19,7 @@ internal sealed class NoticeBanner
     private static readonly RColor Text = new(255, 255, 255, 255);
 
     private readonly List<string>[] _lines = { new(), new(), new() };
-    private int _wrappedCount = -1;
+    private long _wrappedTold = -1;
     private int _wrappedWidth;
     private float _wrappedSize;
 
@@ -28,7 +28,7 @@ internal sealed class NoticeBanner
         var notices = log.Notices;
         if (notices.Count == 0) return;
         float size = Math.Max(14f, height / 48f);
-        if (_wrappedCount != notices.Count || _wrappedWidth != width || _wrappedSize != size) Wrap(renderer, notices, width, size);
+        if (_wrappedTold != log.NoticesTold || _wrappedWidth != width || _wrappedSize != size) Wrap(renderer, log, width, size);
 
         var now = DateTime.UtcNow;
         float lineStep = size * 1.25f;
@@ -51,39 +51,39 @@ internal sealed class NoticeBanner
         }
     }
 
-    private void Wrap(SceneRenderer renderer, IReadOnlyList<Notice> notices, int width, float size)
+    private void Wrap(SceneRenderer renderer, Log log, int width, float size)
     {
-        _wrappedCount = notices.Count;
+        var notices = log.Notices;
+        _wrappedTold = log.NoticesTold;
         _wrappedWidth = width;
         _wrappedSize = size;
         float max = Math.Max(size * 4f, width - size * 3f);
         for (int k = 0; k < Shown; k++)
         {
             _lines[k].Clear();
-            if (k < notices.Count) WrapInto(renderer, notices[notices.Count - 1 - k].Message, size, max, _lines[k]);
+            if (k < notices.Count) WrapInto(s => renderer.MeasureToolText(s, size), notices[notices.Count - 1 - k].Message, max, _lines[k]);
         }
     }
 
     /// <summary>Breaks at spaces; a word wider than the line (a long path) is broken where it must be.</summary>
-    internal static void WrapInto(SceneRenderer? renderer, string text, float size, float max, List<string> lines)
+    internal static void WrapInto(Func<string, float> measure, string text, float max, List<string> lines)
     {
-        float Measure(string s) => renderer?.MeasureToolText(s, size) ?? s.Length * size * 0.5f;
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         string line = "";
         foreach (var word in words)
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
-            if (Measure(candidate) <= max)
+            if (measure(candidate) <= max)
             {
                 line = candidate;
                 continue;
             }
             if (line.Length > 0) lines.Add(line);
             line = word;
-            while (line.Length > 1 && Measure(line) > max)
+            while (line.Length > 1 && measure(line) > max)
             {
                 int cut = line.Length - 1;
-                while (cut > 1 && Measure(line[..cut]) > max) cut--;
+                while (cut > 1 && measure(line[..cut]) > max) cut--;
                 lines.Add(line[..cut]);
                 line = line[cut..];
             }

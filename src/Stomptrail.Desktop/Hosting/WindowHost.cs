@@ -22,6 +22,7 @@ internal sealed class WindowHost
     private readonly DebugOverlay _overlay = new();
     private readonly NoticeBanner _notices = new();
     private readonly WindowKeys _keys = new();
+    private readonly WindowPlacement _window = new();
     private int _appliedFps = int.MinValue;
     private int _appliedVsync = -1;
     private int _width, _height;
@@ -39,9 +40,7 @@ internal sealed class WindowHost
     {
         var o = _host.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, _host.Game.Name);
-        if (!Raylib.IsWindowReady())
+        if (!_window.Open(_host))
         {
             _err.WriteLine($"{_host.Game.Name}: could not open a window (is there a display?); --headless runs without one.");
             return 1;
@@ -87,7 +86,8 @@ internal sealed class WindowHost
         float dt = Platform.Time.FixedStep;
         for (long i = 0; i < frames; i++)
         {
-            if (Raylib.WindowShouldClose() || _stopRequested?.Invoke() == true) break;
+            if (Raylib.WindowShouldClose() || _stopRequested?.Invoke() == true || engine.QuitRequested) break;
+            _window.Apply(engine.Display);
             ApplyFrameRate(engine);
             UpdateScreenSize(engine);
             _overlay.Update(_width);
@@ -101,8 +101,10 @@ internal sealed class WindowHost
             dt = (float)Math.Min(MaxFrameSeconds, (end - start) * 1.0 / Stopwatch.Frequency);
             if (dt <= 0f) dt = Platform.Time.FixedStep;
             last = end;
+            _host.SaveSettings();
         }
 
+        _window.Remember(engine.Display);
         if (_host.Options.Screenshot is { } path) WriteScreenshot(engine, path);
         _host.Finish(_out);
         return 0;
@@ -153,25 +155,12 @@ internal sealed class WindowHost
     /// <summary>Draws the final state once more and saves it before it reaches the screen.</summary>
     private void WriteScreenshot(Engine engine, string path)
     {
-        try
+        var fault = ScreenshotFile.Write(path, () =>
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Raylib.BeginDrawing();
             _renderer!.Draw(engine, _width, _height);
             DrawNotices(engine);
             _overlay.Draw(_renderer, _width);
-            Rlgl.DrawRenderBatchActive(); // what is still batched must reach the picture
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-            if (!ok) _err.WriteLine($"{_host.Game.Name}: could not write the screenshot {full}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            _err.WriteLine($"{_host.Game.Name}: could not write the screenshot {path}: {ex.Message}");
-        }
+        });
+        if (fault != null) _err.WriteLine($"{_host.Game.Name}: {fault}");
     }
 }

@@ -6,6 +6,13 @@ namespace Stomptrail.Desktop;
 /// <summary>raylib's keys to the platform's.</summary>
 internal static class KeyMap
 {
+    /// <summary>The keys whose holding the game reads (steering, a held finger).</summary>
+    public static readonly KeyboardKey[] Held =
+    {
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.A, KeyboardKey.D,
+        KeyboardKey.W, KeyboardKey.S, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
+    };
+
     public static Key FromRaylib(KeyboardKey k)
     {
         if (k >= KeyboardKey.A && k <= KeyboardKey.Z) return Key.A + (k - KeyboardKey.A);
@@ -24,6 +31,7 @@ internal static class KeyMap
             KeyboardKey.F1 => Key.F1,
             KeyboardKey.F2 => Key.F2,
             KeyboardKey.F3 => Key.F3,
+            KeyboardKey.F11 => Key.F11,
             KeyboardKey.F12 => Key.F12,
             _ => Key.None,
         };

@@ -4,13 +4,20 @@ using Raylib_cs;
 namespace Stomptrail.Desktop;
 
 /// <summary>
-/// The UI font: a bold TrueType face from the system when one is found, loaded large and mipmapped
-/// so it stays crisp at any size; raylib's own font otherwise. Text is kept as code points per
-/// string, with each line's width at the loaded size, so drawing a label allocates nothing.
+/// The UI font: a bold TrueType face from the system when one is found, mipmapped so it stays crisp
+/// when drawn small; raylib's own font otherwise. It is loaded twice: at <see cref="LoadSize"/> with
+/// every code point, and at <see cref="LargeSize"/> with the printable ASCII range, which draws the
+/// text larger than the first (a gate's number close to the camera) from glyphs at least as big as
+/// they appear, so it never turns soft or blocky. Text is kept as code points per string, with each
+/// line's width at the loaded size, so drawing a label allocates nothing.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const int LoadSize = 96;
+    public const int LargeSize = 224;
+
+    /// <summary>Text drawn larger than this comes from the large face.</summary>
+    public const float LargeFrom = LoadSize * 1.15f;
 
     private static readonly string[] Candidates =
     {
@@ -42,12 +49,25 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
             _owned = true;
+            var ascii = new int[127 - 32];
+            for (int c = 32; c < 127; c++) ascii[c - 32] = c;
+            var large = Raylib.LoadFontEx(path, LargeSize, ascii, ascii.Length);
+            if (large.Texture.Id != 0 && large.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref large.Texture);
+                Raylib.SetTextureFilter(large.Texture, TextureFilter.Trilinear);
+                Large = large;
+                _hasLarge = true;
+            }
             return;
         }
         Font = Raylib.GetFontDefault();
     }
 
     public Font Font { get; }
+
+    private Font Large { get; }
+    private readonly bool _hasLarge;
 
     /// <summary>Spacing between glyphs as a share of the font size.</summary>
     public const float Spacing = 0.02f;
@@ -58,6 +78,9 @@ internal sealed unsafe class FontSet : IDisposable
         public int[] Codepoints = Array.Empty<int>();
         public (int Start, int Length, float Width)[] Lines = Array.Empty<(int, int, float)>();
         public float MaxWidth;
+
+        /// <summary>Every code point is printable ASCII, so the large face can draw it.</summary>
+        public bool Ascii;
     }
 
     public TextShape Shape(string text)
@@ -94,6 +117,9 @@ internal sealed unsafe class FontSet : IDisposable
         }
         var shape = new TextShape { Codepoints = cps.ToArray(), Lines = lines.ToArray() };
         foreach (var l in shape.Lines) shape.MaxWidth = MathF.Max(shape.MaxWidth, l.Item3);
+        bool ascii = true;
+        foreach (int c in shape.Codepoints) ascii &= c == '\n' || c is >= 32 and < 127;
+        shape.Ascii = ascii;
         return shape;
     }
 
@@ -117,12 +143,14 @@ internal sealed unsafe class FontSet : IDisposable
     {
         var (start, length, _) = shape.Lines[line];
         if (length == 0) return;
+        var font = _hasLarge && shape.Ascii && size > LargeFrom ? Large : Font;
         fixed (int* p = shape.Codepoints)
-            Raylib.DrawTextCodepoints(Font, p + start, length, topLeft, size, Spacing * size, color);
+            Raylib.DrawTextCodepoints(font, p + start, length, topLeft, size, Spacing * size, color);
     }
 
     public void Dispose()
     {
         if (_owned) Raylib.UnloadFont(Font);
+        if (_hasLarge) Raylib.UnloadFont(Large);
     }
 }

@@ -48,10 +48,11 @@ internal sealed class ParticleBatch : IDisposable
         var u = _up * (size * 0.5f);
         var c = UiPainter.ToRl(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Wound so that the quad faces the camera through the world frame's mirror, which culls the other side.
         V(position - r - u, 0, 1);
-        V(position + r - u, 1, 1);
-        V(position + r + u, 1, 0);
         V(position - r + u, 0, 0);
+        V(position + r + u, 1, 0);
+        V(position + r - u, 1, 1);
         Count++;
         // Keep each batch inside raylib's buffer.
         if (Count % 2048 == 0)

@@ -13,6 +13,19 @@ namespace Stomptrail.Desktop;
 internal sealed class UiPainter
 {
     private const int Triangles = 4;
+
+    /// <summary>Outlines wider than this many pixels are drawn from sixteen copies instead of eight.</summary>
+    private const float WideOutline = 4f;
+
+    private static readonly Vector2[] Around8 = Around(8);
+    private static readonly Vector2[] Around16 = Around(16);
+
+    private static Vector2[] Around(int n)
+    {
+        var dirs = new Vector2[n];
+        for (int i = 0; i < n; i++) dirs[i] = new Vector2(MathF.Cos(i * 2f * MathF.PI / n), MathF.Sin(i * 2f * MathF.PI / n));
+        return dirs;
+    }
     private readonly FontSet _fonts;
     private float _screenH;
 
@@ -225,12 +238,21 @@ internal sealed class UiPainter
                 _fonts.DrawLine(shape, li, at + new Vector2(cmd.TextShadowOffset.X, -cmd.TextShadowOffset.Y), size, ToRl(cmd.TextShadowColor));
             if (cmd.OutlineWidth > 0.3f && cmd.OutlineColor.A > 0.002f)
             {
-                var oc = ToRl(cmd.OutlineColor);
                 float o = cmd.OutlineWidth;
-                for (int d = 0; d < 8; d++)
+                var oc = cmd.OutlineColor;
+                if (o > WideOutline)
                 {
-                    float a = d * MathF.PI / 4f;
-                    _fonts.DrawLine(shape, li, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, oc);
+                    // Copies around a circle. A thick outline takes sixteen, or its corners show steps, and a
+                    // faint ring a pixel further out under them, since their soft edges add up to a hard one.
+                    var rim = ToRl(oc.WithAlpha(oc.A * 0.3f));
+                    for (int d = 0; d < 16; d++) _fonts.DrawLine(shape, li, at + Around16[d] * (o + 1f), size, rim);
+                    var solid = ToRl(oc);
+                    for (int d = 0; d < 16; d++) _fonts.DrawLine(shape, li, at + Around16[d] * o, size, solid);
+                }
+                else
+                {
+                    var solid = ToRl(oc);
+                    for (int d = 0; d < 8; d++) _fonts.DrawLine(shape, li, at + Around8[d] * o, size, solid);
                 }
             }
             _fonts.DrawLine(shape, li, at, size, main);

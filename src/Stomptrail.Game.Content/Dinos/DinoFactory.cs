@@ -16,17 +16,25 @@ public static class DinoFactory
     public static readonly Color BadgeGreen = Color.FromHex("#43C35B");
     public static readonly Color BadgeRed = Color.FromHex("#E8463F");
 
+    /// <summary>The outline of a rival the player beats: light, so it shows on every skin.</summary>
+    public static readonly Color OutlineBeaten = Color.FromHex("#F2FFE8");
+
+    /// <summary>The outline of a stronger rival: dark red, apart from the light one in brightness as well as hue.</summary>
+    public static readonly Color OutlineStronger = Color.FromHex("#A3101F");
+
     /// <summary>The player's dinosaur, at the start of the track, facing +z.</summary>
     public static SceneObject BuildPlayer(LevelPoint table, PlayerTuning tuning)
     {
         var root = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         var holder = SpeciesHolder(root, 0);
         var effects = Effects(root);
-        var badge = Badge(root, "lv1", tuning.BadgeHeight);
+        // Its level is read once, as the run starts: the badge sits just above the species it starts as.
+        int start = Math.Clamp(tuning.StartSpecies, 0, RunnerSpecies - 1);
+        var badge = Badge(root, "lv1", tuning.BadgeHeight, start, marked: false);
         var canvas = badge.GetComponent<CanvasControl>()!;
         var levelText = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
         var badgeSprite = badge.GetComponent<WorldSprite>()!;
-        badgeSprite.Color = Color.FromHex("#2E86DE");
+        badgeSprite.Color = PlayerBadge;
 
         root.Add(new DinoLevel { canvas = canvas, scaleEase = EaseKind.OutQuad });
         root.Add(new EvolutionSystem { dinoParent = holder, evoValues = EvoValues(), _evoIndex = 0, rotEase = EaseKind.OutCubic, point = table });
@@ -60,7 +68,36 @@ public static class DinoFactory
         chase.Add(new ChaseArea { AreaRadius = 6f, _targetLayers = LayerMask.Of(Layers.Unit) });
         var slopeSmoke = Fx.Add(root, "SlopeSmoke", Fx.SlopeSmoke(47), V(0, 0.2f, 0));
         root.GetComponent<Movement>()!.slopeParticle = slopeSmoke;
+
+        // What only the player has: a light ring on the ground, its gains and losses, and the cue of a stronger rival.
+        var evolution = root.GetComponent<EvolutionSystem>()!;
+        GroundRing(root, evolution);
+        root.Add(new PointsPopup { text = tuning.Floating });
+        root.Add(new StrongRivalCue { text = tuning.Floating });
         return root;
+    }
+
+    /// <summary>The player's badge: a colour no rival's badge wears.</summary>
+    public static readonly Color PlayerBadge = Color.FromHex("#2E86DE");
+
+    /// <summary>A soft ring of light on the ground around the player's feet, which no rival has.</summary>
+    private static void GroundRing(SceneObject root, EvolutionSystem evolution)
+    {
+        var ring = Empty(root, "GroundRing", V(0, 0.04f, 0));
+        ring.Add(new MatchSpeciesScale { evolution = evolution });
+        const int segments = 28;
+        const float radius = 0.85f;
+        float length = 2f * MathF.PI * radius / segments * 1.12f;
+        var light = new SurfaceMaterial(Color.FromHex("#FFFBE0"), "Ground ring") { Unlit = true };
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * 360f / segments;
+            var dir = Vector3.Transform(MathEx.Forward, MathEx.Euler(0, a, 0));
+            Mesh(ring, "Segment", PrimitiveShape.Box, light, dir * radius, V(0.1f, 0.02f, length), V(0, a, 0));
+        }
+        var glow = Mesh(ring, "Glow", PrimitiveShape.Cylinder, new Color(1f, 0.98f, 0.85f, 0.22f), Vector3.Zero,
+            V(radius * 2f, 0.01f, radius * 2f));
+        glow.GetComponent<MeshRenderer>()!.Material.Unlit = true;
     }
 
     /// <summary>A rival of a fixed level, in the species of that level, worth <paramref name="points"/>.</summary>
@@ -70,8 +107,7 @@ public static class DinoFactory
         var root = new SceneObject("Rival lv" + level) { Tag = Tags.Rival, Layer = Layers.Rival };
         var holder = SpeciesHolder(root, species);
         var effects = Effects(root);
-        var badge = Badge(root, LevelLabels.Lv(level), 3.2f);
-        badge.GetComponent<LevelSpriteInGame>()!.minMaxDistance = new Vector2(2.2f + DinoModels.Scale(species), 2.6f + DinoModels.Scale(species) * 1.6f);
+        var badge = Badge(root, LevelLabels.Lv(level), 3.2f, species, marked: true);
 
         root.Add(new DinoLevel { level = level, visualLevel = level, canvas = badge.GetComponent<CanvasControl>() });
         root.Add(new EvolutionSystem { dinoParent = holder, evoValues = EvoValues(), _evoIndex = species });
@@ -107,37 +143,78 @@ public static class DinoFactory
         return holder;
     }
 
+    // The effects object takes the species' scale, so these places are in the model's units.
     private static ParticleControl Effects(SceneObject root)
     {
         var o = Empty(root, "Effects");
         var pc = o.Add(new ParticleControl());
-        pc.blood = Fx.Add(o, "Blood", Fx.Blood(), V(0, 1.2f, 0.3f));
-        pc.evolution = Fx.Add(o, "Evolution", Fx.Evolution(), V(0, 1f, 0));
-        pc.wind = Fx.Add(o, "Wind", Fx.Wind(), V(0, 1.2f, 1.5f));
-        pc.plus = Fx.Add(o, "Plus", Fx.Plus(), V(0, 1.4f, 0));
-        pc.collectCoin = Fx.Add(o, "CollectCoin", Fx.CollectCoin(), V(0, 1.6f, 0));
+        pc.blood = Fx.Add(o, "Blood", Fx.Blood(), V(0, 0.9f, 0.3f));
+        pc.evolution = Fx.Add(o, "Evolution", Fx.Evolution(), V(0, 0.75f, 0));
+        pc.wind = Fx.Add(o, "Wind", Fx.Wind(), V(0, 0.9f, 1.2f));
+        pc.plus = Fx.Add(o, "Plus", Fx.Plus(), V(0, 1.25f, 0));
+        pc.collectCoin = Fx.Add(o, "CollectCoin", Fx.CollectCoin(), V(0, 1.4f, 0));
+        var ring = Fx.Add(o, "EvolutionRing", Fx.EvolutionRing(), V(0, 0.15f, 0));
+        var flash = Fx.Add(o, "EvolutionFlash", Fx.EvolutionFlash(), V(0, 0.75f, 0));
+        o.Add(new EffectCompanion { leader = pc.evolution, companions = { ring, flash } });
         return pc;
     }
 
-    /// <summary>A rounded pill with "lv" and the number over the dinosaur, on a world canvas.</summary>
-    private static SceneObject Badge(SceneObject root, string text, float height)
+    /// <summary>
+    /// A badge's height over the pelvis that shows it just above a species' head, whatever sticks up from
+    /// it. The badge stands two units nearer the camera than the dinosaur, which looks down on it, so it
+    /// must be higher than the head to be seen above it: the more so the nearer it is, and the player's
+    /// own is nearest of all. The gaps over the top are tuned on the runner's view of each species.
+    /// </summary>
+    public static float BadgeLift(int species, bool player) =>
+        DinoModels.Top(species) - DinoModels.Pelvis(species) + (player ? PlayerBadgeGap : RivalBadgeGap)[species];
+
+    private static readonly float[] RivalBadgeGap = { 1.1f, 1.15f, 0.92f, 0.9f, 0.92f, 0.62f, 0.81f };
+    private static readonly float[] PlayerBadgeGap = { 1.88f, 2f, 1.83f, 1.66f, 2.06f, 1.75f, 2.5f };
+
+    /// <summary>
+    /// A rounded pill with "lv" and the number just above the dinosaur's head, on a world canvas; a
+    /// rival's also carries the mark of whether the player beats it.
+    /// </summary>
+    private static SceneObject Badge(SceneObject root, string text, float height, int species, bool marked)
     {
         var o = Empty(root, "LevelCanvas", V(0, height, 0));
         o.Add(new CanvasControl { baseScale = 1f, targetScale = 1.25f, dur = 0.12f, ease = EaseKind.OutQuad });
-        o.Add(new LevelSpriteInGame { followSpeed = 12f, minMaxDistance = new Vector2(2.4f, 4.8f) });
-        o.Add(new WorldSprite { Sprite = Sprite.Pill, Size = new Vector2(1.05f, 0.5f), Color = BadgeGreen });
-        // The badge faces the camera with its +z, so the text sits on the camera's side of the pill.
-        var label = Empty(o, "Level", V(0, 0, 0.08f));
-        label.Add(new TextLabel(text, 0.36f) { Color = Color.White, OutlineColor = Palette.Ink, OutlineWidth = 0.08f });
+        float lift = BadgeLift(species, player: !marked);
+        o.Add(new LevelSpriteInGame
+        {
+            followSpeed = 12f, minMaxDistance = new Vector2(lift, lift),
+            // Crouched on a slope the head is lower; a little higher keeps the badge clear of the sideways body.
+            slopeRise = 0.15f * DinoModels.Scale(species),
+        });
+        var pill = o.Add(new WorldSprite
+        {
+            Sprite = Sprite.Pill, Size = marked ? new Vector2(1.3f, 0.5f) : new Vector2(0.95f, 0.46f), Color = BadgeGreen,
+        });
+        // The badge faces the camera with its +z, so the text sits on the camera's side of the pill; seen
+        // from the front, its +x is on the left, where the mark goes.
+        var label = Empty(o, "Level", V(marked ? -0.16f : 0f, 0, 0.08f));
+        label.Add(new TextLabel(text, marked ? 0.36f : 0.34f) { Color = Color.White, OutlineColor = Palette.Ink, OutlineWidth = 0.08f });
+        if (marked) AddMark(o, pill, new Vector3(0.42f, 0f, 0.1f), 0.34f);
         return o;
+    }
+
+    /// <summary>The "+" or skull beside a badge's level.</summary>
+    public static void AddMark(SceneObject badge, WorldSprite pill, Vector3 at, float size)
+    {
+        BadgeMark.RegisterIcons();
+        var m = Empty(badge, "Mark", at);
+        var sprite = m.Add(new WorldSprite { Sprite = Sprite.Icon(BadgeMark.PlusIcon), Size = new Vector2(size, size), Color = Color.White, SortOrder = 2 });
+        badge.Add(new BadgeMark { badge = pill, mark = sprite, lossColor = BadgeRed });
     }
 
     private static List<PowerUp> PowerUps(SceneObject root, ParticleControl effects)
     {
+        // Sized with the species, as the effects are: the bubble, the trail and the aura belong to the dinosaur.
         var o = Empty(root, "PowerUps");
-        var magnetFx = Fx.Add(o, "MagnetAura", Fx.Aura(Color.FromHex("#FF6B6B"), 53), V(0, 1.2f, 0));
-        var shieldFx = Fx.Add(o, "ShieldAura", Fx.Aura(Color.FromHex("#7CC4FF"), 59), V(0, 1.2f, 0));
-        var speedFx = Fx.Add(o, "SpeedTrail", Fx.Wind(61), V(0, 1f, -0.5f));
+        o.Add(new MatchSpeciesScale { evolution = root.GetComponent<EvolutionSystem>() });
+        var magnetFx = Fx.Add(o, "MagnetAura", Fx.Aura(Color.FromHex("#FF5C5C"), 53), V(0, 0.75f, 0));
+        var shieldFx = Fx.Add(o, "ShieldAura", Fx.Aura(Color.FromHex("#7CC4FF"), 59), V(0, 0.75f, 0));
+        var speedFx = Fx.Add(o, "SpeedTrail", Fx.Trail(Color.FromHex("#FFE14D").WithAlpha(0.9f), 61), V(0, 0.8f, -0.3f));
         var magnet = o.Add(new MagnetPowerUp
         {
             myType = PowerUpType.MAGNET, powerUpTime = 6f, magnetParticleSystem = magnetFx,
@@ -146,7 +223,7 @@ public static class DinoFactory
         });
         var shield = o.Add(new ShieldPowerUp { myType = PowerUpType.SHIELD, powerUpTime = 6f, shieldParticleSystem = shieldFx });
         var speed = o.Add(new SpeedPowerUp { myType = PowerUpType.SPEED, powerUpTime = 5f, speedParticleSystem = speedFx, extraSpeedUpValue = 1.5f });
-        var bubble = Mesh(o, "ShieldBubble", PrimitiveShape.Sphere, new Color(0.5f, 0.78f, 1f, 0.28f), V(0, 1.3f, 0), S(3.2f));
+        var bubble = Mesh(o, "ShieldBubble", PrimitiveShape.Sphere, new Color(0.5f, 0.78f, 1f, 0.28f), V(0, 0.75f, 0), S(2.4f));
         o.Add(new ShieldBubble { shield = shield, bubble = bubble });
         return new List<PowerUp> { magnet, shield, speed };
     }
@@ -159,6 +236,12 @@ public sealed class PlayerTuning
     public bool StartBoost;
     public float BaseSpeed = 12f;
     public float BadgeHeight = 3f;
+
+    /// <summary>The species the run starts as (the stored evolution level).</summary>
+    public int StartSpecies;
+
+    /// <summary>Where the gains, the losses and the knock-back cue show.</summary>
+    public FloatingText? Floating;
     public SceneObject? SlopeCam;
     public CameraManager? RunningRig;
     public CameraManager? FinalRig;

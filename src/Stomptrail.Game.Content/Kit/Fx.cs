@@ -21,37 +21,80 @@ public static class Fx
         Gravity = gravity, StartColor = color, FadeOut = true, Seed = seed, MaxParticles = Math.Max(16, count + 8),
     };
 
-    public static ParticleEffect Blood(int seed = 3) => Burst(Color.FromHex("#C8232C"), 26, 5f, 0.22f, 0.6f, 9f, seed);
+    // The dinosaur's effects hang from an object that takes its species' scale, so their sizes are
+    // in the model's units: a dinosaur is about one and a half of them tall.
 
-    public static ParticleEffect Evolution(int seed = 5)
+    public static ParticleEffect Blood(int seed = 3)
     {
-        var e = Burst(Color.FromHex("#FFE66B"), 48, 6f, 0.35f, 0.9f, -1f, seed);
-        e.EndColor = Color.FromHex("#FFFFFF");
-        e.EmitRadius = 0.6f;
+        var e = Burst(Color.FromHex("#D2232E"), 26, 4.2f, 0.34f, 0.55f, 6f, seed);
+        e.EmitRadius = 0.25f;
         return e;
     }
 
+    /// <summary>The sparkles of an evolution: a burst about the dinosaur's height.</summary>
+    public static ParticleEffect Evolution(int seed = 5)
+    {
+        var e = Burst(Color.FromHex("#FFE66B"), 44, 3.4f, 0.46f, 0.6f, -0.6f, seed);
+        e.EndColor = Color.FromHex("#FFFFFF");
+        e.EmitRadius = 0.45f;
+        e.Drag = 2.2f;
+        e.EndSizeFactor = 0.4f;
+        return e;
+    }
+
+    /// <summary>A flat ring of light that runs out from the feet as the new species appears.</summary>
+    public static ParticleEffect EvolutionRing(int seed = 6) => Ring(Color.FromHex("#FFF4B8"), 30, 4.6f, 0.4f, 0.45f, seed);
+
+    /// <summary>A short glow the size of the dinosaur behind the sparkles.</summary>
+    public static ParticleEffect EvolutionFlash(int seed = 8)
+    {
+        var e = Burst(new Color(1f, 0.97f, 0.75f, 0.8f), 2, 0f, 2.4f, 0.28f, 0f, seed);
+        e.SpeedVariation = 0f;
+        e.EndSizeFactor = 1.5f;
+        e.LifetimeVariation = 0f;
+        return e;
+    }
+
+    /// <summary>A ring of particles flying out flat from the emitter and slowing down.</summary>
+    public static ParticleEffect Ring(Color color, int count, float speed, float size, float lifetime, int seed)
+    {
+        var e = Burst(color, count, speed, size, lifetime, 0f, seed);
+        e.Direction = MathEx.Up;
+        e.Spread = 90f;
+        e.EmitOnEdge = true;
+        e.SpeedVariation = speed * 0.12f;
+        e.LifetimeVariation = lifetime * 0.15f;
+        e.Drag = 2.5f;
+        e.EndSizeFactor = 0.5f;
+        return e;
+    }
+
+    /// <summary>The gain sparkle over the dinosaur's head: a third of its height.</summary>
     public static ParticleEffect Plus(int seed = 7)
     {
-        var e = Burst(Color.FromHex("#7CFF8A"), 16, 3.5f, 0.22f, 0.55f, -2f, seed);
+        var e = Burst(Color.FromHex("#C8FF5A"), 14, 2.4f, 0.34f, 0.5f, -0.8f, seed);
+        e.EndColor = Color.FromHex("#FFFFFF");
         e.Direction = MathEx.Up;
-        e.Spread = 50f;
-        e.EmitRadius = 0.4f;
+        e.Spread = 40f;
+        e.EmitRadius = 0.3f;
         return e;
     }
 
     public static ParticleEffect CollectCoin(int seed = 9)
     {
-        var e = Burst(Color.FromHex("#FFD34A"), 10, 2.5f, 0.18f, 0.4f, 0f, seed);
+        var e = Burst(Color.FromHex("#FFD34A"), 10, 2.5f, 0.26f, 0.4f, 0f, seed);
         e.Direction = MathEx.Up;
         return e;
     }
 
     /// <summary>The boost's wind: streaks flowing back past the dinosaur while it plays.</summary>
-    public static ParticleEffect Wind(int seed = 11) => new()
+    public static ParticleEffect Wind(int seed = 11) => Trail(new Color(1f, 1f, 1f, 0.85f), seed);
+
+    /// <summary>Streaks flowing back past the dinosaur: the boost's wind, and the speed power-up's trail in its colour.</summary>
+    public static ParticleEffect Trail(Color color, int seed) => new()
     {
-        Looping = true, Rate = 40f, Speed = 9f, SpeedVariation = 2f, Direction = -MathEx.Forward, Spread = 12f,
-        EmitRadius = 1.2f, Size = 0.12f, EndSizeFactor = 0.4f, Lifetime = 0.35f, StartColor = new Color(1f, 1f, 1f, 0.8f),
+        Looping = true, Rate = 55f, Speed = 8f, SpeedVariation = 2f, Direction = -MathEx.Forward, Spread = 10f,
+        EmitRadius = 0.9f, Size = 0.26f, EndSizeFactor = 0.3f, Lifetime = 0.3f, StartColor = color,
         Seed = seed, MaxParticles = 64,
     };
 
@@ -79,13 +122,13 @@ public static class Fx
     /// <summary>A soft looping aura that shows while a power-up runs.</summary>
     public static ParticleEffect Aura(Color color, int seed) => new()
     {
-        Looping = true, Rate = 30f, Speed = 1.2f, Direction = MathEx.Up, Spread = 180f, EmitRadius = 1.1f, Size = 0.2f,
-        EndSizeFactor = 0.3f, Lifetime = 0.7f, Gravity = -0.6f, StartColor = color, Seed = seed, MaxParticles = 64,
+        Looping = true, Rate = 36f, Speed = 1.1f, Direction = MathEx.Up, Spread = 180f, EmitRadius = 0.95f, Size = 0.34f,
+        EndSizeFactor = 0.3f, Lifetime = 0.65f, Gravity = -0.5f, StartColor = color, Seed = seed, MaxParticles = 64,
     };
 
     public static ParticleEffect Shine(int seed = 23)
     {
-        var e = Burst(Color.FromHex("#FFF6B0"), 24, 3f, 0.26f, 0.8f, -1.5f, seed);
+        var e = Burst(Color.FromHex("#FFF6B0"), 24, 3f, 0.3f, 0.8f, -1.5f, seed);
         e.EmitRadius = 0.5f;
         return e;
     }

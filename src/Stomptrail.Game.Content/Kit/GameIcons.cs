@@ -3,7 +3,7 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Content;
 
-/// <summary>The small icons of the screens: the reward shine, the currency gem, the hand pointer, the coin.</summary>
+/// <summary>The small icons of the screens: the reward shine, the money's banknote, the hand pointer, the currency's coin.</summary>
 public static class ShineIcon
 {
     public static void Register()
@@ -21,16 +21,25 @@ public static class ShineIcon
     }
 }
 
-public static class GemIcon
+/// <summary>
+/// The money, which the coin burst pays and the upgrades spend (their prices end in "$"): a green
+/// banknote, drawn wherever the money is shown, so it is never taken for the currency's coin.
+/// </summary>
+public static class CashIcon
 {
+    public const string Id = "cash";
+
     public static void Register()
     {
-        if (Icons.Contains("gem")) return;
-        var d = new IconDrawing("gem");
-        d.Add(IconShape.Triangle(new Vector2(0.1f, 0.62f), new Vector2(0.9f, 0.62f), new Vector2(0.5f, 0.05f), Color.FromHex("#FF7A3D")));
-        d.Add(IconShape.Triangle(new Vector2(0.1f, 0.62f), new Vector2(0.3f, 0.9f), new Vector2(0.9f, 0.62f), Color.FromHex("#FFB36B")));
-        d.Add(IconShape.Triangle(new Vector2(0.3f, 0.9f), new Vector2(0.7f, 0.9f), new Vector2(0.9f, 0.62f), Color.FromHex("#FFD1A1")));
-        d.Add(IconShape.Triangle(new Vector2(0.35f, 0.62f), new Vector2(0.65f, 0.62f), new Vector2(0.5f, 0.2f), new Color(1f, 1f, 1f, 0.35f)));
+        if (Icons.Contains(Id)) return;
+        var c = new Vector2(0.5f, 0.5f);
+        var d = new IconDrawing(Id);
+        d.Add(IconShape.Rect(c, new Vector2(1f, 0.64f), 0.09f, Palette.CashDark));
+        d.Add(IconShape.Rect(c, new Vector2(0.86f, 0.5f), 0.06f, Palette.Cash));
+        d.Add(IconShape.Circle(c, 0.17f, Palette.CashDark));
+        d.Add(IconShape.Rect(c, new Vector2(0.06f, 0.22f), 0.03f, Palette.Cash));
+        d.Add(IconShape.Circle(new Vector2(0.2f, 0.5f), 0.05f, Palette.CashDark));
+        d.Add(IconShape.Circle(new Vector2(0.8f, 0.5f), 0.05f, Palette.CashDark));
         Icons.Register(d);
     }
 }
@@ -55,7 +64,10 @@ public static class HandIcon
     }
 }
 
-/// <summary>The money coin: a gold disc with a rim and a shine.</summary>
+/// <summary>
+/// The currency, the coins picked up on the track and paid by a won level and spent on the merge
+/// screen: a gold disc with a rim and a shine, like the coins on the track, on every screen.
+/// </summary>
 public static class CoinIcon
 {
     public const string Id = "coin";

@@ -11,6 +11,12 @@ public static class Palette
     public static readonly Color Unavailable = Color.FromHex("#9AA3AD");
     public static readonly Color Ink = Color.FromHex("#1E2433");
     public static readonly Color PanelBack = new(0.10f, 0.13f, 0.22f, 0.72f);
+
+    /// <summary>A card over the dimmed world: solid, so no world label shows through it.</summary>
+    public static readonly Color CardBack = new(0.14f, 0.18f, 0.30f, 1f);
+
+    /// <summary>What dims the world behind a card.</summary>
+    public static readonly Color Dim = new(0.03f, 0.05f, 0.10f, 0.62f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
 
     // The world.
@@ -27,6 +33,8 @@ public static class Palette
     public static readonly Color StoneDark = Color.FromHex("#6E747C");
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color GoldDark = Color.FromHex("#E0A21C");
+    public static readonly Color Cash = Color.FromHex("#5CCB6A");
+    public static readonly Color CashDark = Color.FromHex("#2E8B45");
 
     /// <summary>Pupils and nostrils of every creature.</summary>
     public static readonly Color EyeDark = new(0.08f, 0.07f, 0.09f);

@@ -1,3 +1,5 @@
+using Stomptrail.Platform;
+
 namespace Stomptrail.Game.Content;
 
 /// <summary>Finds the folder of the data files the game loads (levels, the point table).</summary>
@@ -45,11 +47,19 @@ public sealed class ContentException : Exception
     public string FileName { get; }
     public string Fault { get; }
 
-    /// <summary>A data file's whole text; a file that cannot be read is refused with its name.</summary>
+    /// <summary>Far more than a data file of the game (a level of all it may hold is about 100 KB); a bigger one is not read into memory.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    /// <summary>A data file's whole text; a file that cannot be read, is no file or is far too big is refused with its name.</summary>
     public static string ReadText(string path)
     {
+        var name = System.IO.Path.GetFileName(path);
+        var kind = PathInspector.Of(path);
+        if (kind is not (PathKind.File or PathKind.Missing)) throw new ContentException(name, $"it is {PathInspector.Describe(kind, path)}");
         try
         {
+            long length = new FileInfo(PathInspector.FinalTarget(path)).Length;
+            if (length > MaxFileBytes) throw new ContentException(name, $"it is {length} bytes long, far more than a data file of the game can be");
             return System.IO.File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

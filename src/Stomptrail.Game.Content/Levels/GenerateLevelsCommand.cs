@@ -22,7 +22,7 @@ public static class GenerateLevelsCommand
     /// <summary>Whether the command line asks for this tool.</summary>
     public static bool IsAsked(IReadOnlyList<string> args) => args.Contains(Option);
 
-    /// <summary>Runs the tool; 0 when the files are written, 2 for a request that cannot be met, 1 when writing fails.</summary>
+    /// <summary>Runs the tool; 0 when the files are written, 2 for a request that cannot be met (the folder cannot be written, a level cannot be made), 1 when the point table is damaged.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string program)
     {
         if (!TryParse(args, out int from, out int to, out string? dir, out string? fault))
@@ -59,18 +59,18 @@ public static class GenerateLevelsCommand
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"{program}: cannot write the levels into {dir}: {ex.Message}");
-            return 1;
+            return 2;
         }
         catch (ContentException ex)
         {
             error.WriteLine($"{program}: a generated level is not one the game can read: {ex.Message}");
-            return 1;
+            return 2;
         }
         catch (InvalidOperationException ex)
         {
             // The layout could not be made, which the tests of every number rule out for the shipped seed.
             error.WriteLine($"{program}: {ex.Message}");
-            return 1;
+            return 2;
         }
         output.WriteLine(written.Count == 1
             ? $"{program}: wrote {written[0]} to {dir}"

@@ -124,14 +124,17 @@ public sealed class LevelCurve
     /// <summary>Gate pairs, obstacles, rival pairs and meat rows along the road, each growing or thinning with the curve.</summary>
     public int GatePairs => (int)MathF.Round(5f + 5f * T);
     public int Obstacles => (int)MathF.Round(3f + 9f * T);
-    public int RivalPairs => (int)MathF.Round(3f + 2f * T);
+    public int RivalPairs => (int)MathF.Round(2f + T);
     public int MeatRows => (int)MathF.Round(5f - 3f * T);
 
-    /// <summary>How often a gate pair offers two good gates instead of a good and a bad one: less often as the curve climbs.</summary>
-    public float BothGoodShare => 0.25f - 0.2f * T;
+    /// <summary>
+    /// The gate pairs that offer two good gates of different value instead of a good and a bad one:
+    /// one in four pairs at first, fewer as the curve climbs, none in the levels before the generated ones.
+    /// </summary>
+    public int BothGoodPairs => Number <= HandMadeLevels ? 0 : (int)MathF.Round(GatePairs * (0.25f - 0.2f * T));
 
-    /// <summary>Shields before a row of stronger rivals: one, and two in the second half of the curve.</summary>
-    public int ShieldRows => T < 0.5f ? 1 : 2;
+    /// <summary>One shield before a row of stronger rivals: rivals start where they are placed, and a second row would crowd their start.</summary>
+    public int ShieldRows => 1;
 
     /// <summary>Speed pickups, only where they speed the dinosaur up: joystick levels, away from the slope.</summary>
     public int SpeedPickups => Joystick ? 1 + (int)MathF.Round(T) : 0;

@@ -48,6 +48,8 @@ public sealed class LevelObjectData
     public float Z;
     public float X;
     public int Index;
+    /// <summary>The line of the file the object begins on, for messages.</summary>
+    public int Line;
     /// <summary>Points of a pickup, penalty of an obstacle, value of a rival.</summary>
     public float Points;
     /// <summary>The value a gate shows and gives.</summary>

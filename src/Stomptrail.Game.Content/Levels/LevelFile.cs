@@ -5,8 +5,9 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game.Content;
 
 /// <summary>
-/// Reads a runner level's data file. A malformed file, an unknown object kind or a bad field is
-/// refused with a message naming the file and the line or field.
+/// Reads a runner level's data file. A malformed file, an unknown object kind, a bad field or more
+/// than a level may hold (<see cref="LevelLimits"/>) is refused with a message naming the file and
+/// the line or field.
 /// </summary>
 public static class LevelFile
 {
@@ -81,6 +82,7 @@ public static class LevelFile
             {
                 Kind = kind,
                 Index = i,
+                Line = StrictJson.LineOf(item, source),
                 Z = o.Number("z", min: 0, max: level.Length),
                 X = o.Number("x", 0f, min: -6, max: 6),
                 Mirror = o.Bool("mirror", false),
@@ -133,6 +135,7 @@ public static class LevelFile
             level.Objects.Add(d);
         }
         r.RefuseOthers("name", "setting", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
+        LevelLimits.Check(level, name);
         return level;
     }
 

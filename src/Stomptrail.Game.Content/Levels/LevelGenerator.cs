@@ -25,6 +25,32 @@ public static class LevelGenerator
     {
         if (number < FirstNumber || number > LastNumber)
             throw new ArgumentOutOfRangeException(nameof(number), number, $"level numbers go from {FirstNumber} to {LastNumber}");
-        return new LevelLayout(new LevelCurve(number, table), seed).Build();
+        var curve = new LevelCurve(number, table);
+        string fault = "no layout kept every stretch of 100 units within " + string.Join(", ", LevelLimits.All.Select(r => $"{Budget(r)} {r.What}"));
+        for (int attempt = 0; attempt < Attempts; attempt++)
+        {
+            try
+            {
+                if (new LevelLayout(curve, seed, attempt).Build() is { } level) return level;
+            }
+            catch (InvalidOperationException ex)
+            {
+                // This draw of the road left no spot for something: the next draws another.
+                fault = ex.Message;
+            }
+        }
+        throw new InvalidOperationException($"level {number} cannot be made with seed {seed}: in {Attempts} tries, the last said: {fault}");
     }
+
+    /// <summary>How many draws of the road a level gets before the request is refused.</summary>
+    private const int Attempts = 64;
+
+    /// <summary>
+    /// The most a generated level puts in one stretch of track, of each kind the level files limit:
+    /// five sixths of the limit, so that every generated level stays well within what the game reads.
+    /// </summary>
+    public static int Budget(LevelLimits.Rule rule) => rule.PerStretch * 5 / 6;
+
+    /// <summary>Whether no stretch of the level holds more than its budget of any limited kind.</summary>
+    public static bool WithinBudget(LevelData level) => LevelLimits.All.All(r => LevelLimits.Busiest(level, r) <= Budget(r));
 }

@@ -21,6 +21,8 @@ internal sealed class LevelLayout
     private const float ShieldRowSpacing = 9f;
     private const int ShieldRowRivals = 3;
     private const float CavemanX = 6f;
+    private const int CoinsPerLane = 4;
+    private const float CoinSpacing = 3f;
 
     /// <summary>The speed power-up's run (5 s at 1.5 times the speed) must end before the slope begins.</summary>
     private const float SpeedClearance = 110f;
@@ -76,10 +78,11 @@ internal sealed class LevelLayout
     private readonly List<Cavemen> _cavemen = new();
     private readonly List<Footprint> _taken = new();
 
-    public LevelLayout(LevelCurve curve, int seed)
+    /// <summary>A layout of the level's number and seed; each further attempt draws the road anew.</summary>
+    public LevelLayout(LevelCurve curve, int seed, int attempt)
     {
         _curve = curve;
-        _rng = new GameRandom(unchecked(seed * 7919 + curve.Number * 104729));
+        _rng = new GameRandom(unchecked(seed * 7919 + curve.Number * 104729 + attempt * 15485863));
         _level = new LevelData
         {
             FileName = LevelGenerator.FileName(curve.Number),
@@ -93,7 +96,8 @@ internal sealed class LevelLayout
         };
     }
 
-    public LevelData Build()
+    /// <summary>The level, or none when this draw of the road crowds a stretch past the budget.</summary>
+    public LevelData? Build()
     {
         if (_curve.HasSlope)
         {
@@ -110,7 +114,7 @@ internal sealed class LevelLayout
         EmitCavemen();
         _level.Objects.Sort((a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.X.CompareTo(b.X));
         for (int i = 0; i < _level.Objects.Count; i++) _level.Objects[i].Index = i;
-        return _level;
+        return LevelGenerator.WithinBudget(_level) ? _level : null;
     }
 
     // ------------------------------------------------------------------ the sections
@@ -141,6 +145,14 @@ internal sealed class LevelLayout
         SeparateRivals(deck);
 
         foreach (var kind in deck) _sections.Add(Draw(kind));
+        // A set share of the gate pairs offers two good gates, on pairs drawn at random.
+        var gates = _sections.Where(s => s.Kind == Kind.Gates).ToList();
+        for (int left = _curve.BothGoodPairs; left > 0 && gates.Count > 0; left--)
+        {
+            int pick = _rng.Range(0, gates.Count);
+            gates[pick].BothGood = true;
+            gates.RemoveAt(pick);
+        }
         // Whatever does not fit leaves the road, the plain meat rows first.
         while (Room() < MinGap * _sections.Count)
         {
@@ -245,7 +257,6 @@ internal sealed class LevelLayout
         switch (kind)
         {
             case Kind.Gates:
-                s.BothGood = _curve.Number >= 6 && _rng.Value() < _curve.BothGoodShare;
                 s.Noise = _rng.Range(0.85f, 1.15f);
                 break;
             case Kind.Obstacle:
@@ -259,7 +270,7 @@ internal sealed class LevelLayout
                 s.Noise = _rng.Range(0f, 1.99f);
                 break;
             case Kind.Meat:
-                s.Count = _rng.Range(4, 7);
+                s.Count = _rng.Range(3, 6);
                 break;
             case Kind.ShieldRow:
                 // The row runs down the shield's lane: take the shield and eat it, or keep out of that lane.
@@ -294,6 +305,8 @@ internal sealed class LevelLayout
                 Count = _rng.Range(2, 4) + (int)MathF.Round(_curve.T),
                 Mirror = _curve.T > 0.5f && _rng.Value() < 0.35f,
             });
+            // Both sides of a big group would crowd the stretch with spears.
+            if (_cavemen[^1].Count > 3) _cavemen[^1].Mirror = false;
         }
     }
 
@@ -428,7 +441,7 @@ internal sealed class LevelLayout
                     {
                         Put(new LevelObjectData { Kind = LevelObjectKind.Magnet, Z = s.Z, X = s.LaneA * LaneX });
                         for (int lane = -1; lane <= 1; lane++)
-                            Put(new LevelObjectData { Kind = LevelObjectKind.Coins, Z = s.Z + 6f, X = lane * LaneX, Count = 8, Spacing = 2f });
+                            Put(new LevelObjectData { Kind = LevelObjectKind.Coins, Z = s.Z + 6f, X = lane * LaneX, Count = CoinsPerLane, Spacing = CoinSpacing });
                     }
                     break;
                 case Kind.Herd:
@@ -458,8 +471,8 @@ internal sealed class LevelLayout
     /// </summary>
     private void Rival(float meetZ, float x, int level, float points)
     {
-        Span<float> speeds = [2f, 2.5f, 3f, 1.5f, 3.5f];
-        Span<float> nudges = [0f, -1f, 1f, -2f, 2f, -3f, 3f, -4f, 4f, 5f, 6f];
+        Span<float> speeds = [1.5f, 2f, 2.5f, 3f, 3.5f];
+        Span<float> nudges = [0f, -1f, 1f, -2f, 2f, -3f, 3f, -4f, 4f, 5f, 6f, -5f, 7f, 8f];
         int first = _rng.Range(0, speeds.Length);
         foreach (float nudge in nudges)
         {
@@ -468,7 +481,7 @@ internal sealed class LevelLayout
                 float speed = speeds[(first + i) % speeds.Length];
                 float z = MathF.Round(meetZ + nudge - speed * TrackPace.SecondsTo(_level, meetZ + nudge));
                 var o = new LevelObjectData { Kind = LevelObjectKind.Rival, Z = z, X = x, Level = level, Points = points, Speed = speed };
-                if (z >= 10f && Free(o))
+                if (z >= 10f && Free(o) && RoomForRival(o))
                 {
                     Put(o);
                     return;
@@ -476,6 +489,15 @@ internal sealed class LevelLayout
             }
         }
         throw new InvalidOperationException($"level {_curve.Number}: no free spot for a rival meeting the dinosaur at z {meetZ}, x {x}");
+    }
+
+    /// <summary>Rivals run from the start, so where they start can bunch up: a stretch keeps within its budget of them.</summary>
+    private bool RoomForRival(LevelObjectData o)
+    {
+        _level.Objects.Add(o);
+        bool room = LevelLimits.Busiest(_level, LevelLimits.Rivals) <= LevelGenerator.Budget(LevelLimits.Rivals);
+        _level.Objects.RemoveAt(_level.Objects.Count - 1);
+        return room;
     }
 
     private void EmitCavemen()

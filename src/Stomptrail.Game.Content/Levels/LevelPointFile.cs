@@ -6,7 +6,9 @@ namespace Stomptrail.Game.Content;
 
 /// <summary>
 /// Reads the level point table: <c>{"levelPointValues":[10,12,...],"evolationElementValues":[3,5,...]}</c>.
-/// Every step must be positive, the thresholds ascending and within the rows; anything else is refused.
+/// Every step must be positive, the thresholds ascending and within the rows, no more of them than
+/// the runner has species to evolve into, and the sum of all the rows within what a whole point
+/// total holds; anything else is refused.
 /// </summary>
 public static class LevelPointFile
 {
@@ -85,6 +87,35 @@ public static class LevelPointFile
             last = level;
             i++;
         }
+        CheckSpecies(table, name);
+        RefuseSumsBeyondAnInt(table, name);
         return table;
+    }
+
+    /// <summary>Each threshold starts the next species: past the last one the dinosaur would have no model to show.</summary>
+    private static void CheckSpecies(LevelPoint table, string name)
+    {
+        int most = DinoFactory.RunnerSpecies - 1;
+        int count = table.evolationElementValues.Count;
+        if (count > most)
+            throw new ContentException(name,
+                $"evolationElementValues has {count} thresholds, but the runner has {DinoFactory.RunnerSpecies} species, so at most {most}");
+    }
+
+    /// <summary>
+    /// The sums of the rows are taken as floats and handed out as whole points (the bar's ends, a run's
+    /// start); a sum of 2^31 or more would read as 2,147,483,647 whatever it was, and every level past
+    /// it would look the same, so such a table is refused where it overflows.
+    /// </summary>
+    private static void RefuseSumsBeyondAnInt(LevelPoint table, string name)
+    {
+        float sum = 0f;
+        for (int i = 0; i < table.levelPointValues.Count; i++)
+        {
+            sum += table.levelPointValues[i].expLevelPoint;
+            if (sum >= 2147483648f)
+                throw new ContentException(name, $"the rows up to levelPointValues[{i}] add up to {sum:0.###e0} points, " +
+                                                 $"beyond the {int.MaxValue} that a point total can hold");
+        }
     }
 }

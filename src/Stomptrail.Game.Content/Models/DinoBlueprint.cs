@@ -7,7 +7,7 @@ namespace Stomptrail.Game.Content;
 /// The proportions and colours of one species, in model units (before the model's own scale). The pelvis
 /// sits at the centre of the body; legs, tail and chest are placed from it; the feet touch y = 0.
 /// </summary>
-internal sealed class DinoBlueprint
+internal sealed record DinoBlueprint
 {
     public required string Name { get; init; }
 
@@ -43,6 +43,10 @@ internal sealed class DinoBlueprint
 
     public required Vector3 Jaw { get; init; }
     public required float EyeSize { get; init; }
+
+    /// <summary>Where on the skull the eyes sit (a direction from its centre, right eye); forward of the side
+    /// keeps them from reading as goggles from behind.</summary>
+    public Vector3 EyeDirection { get; init; } = new(0.72f, 0.5f, 0.5f);
 
     public required float TailLength { get; init; }
     public required float TailThickness { get; init; }

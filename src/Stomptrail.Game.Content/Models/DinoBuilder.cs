@@ -85,7 +85,7 @@ internal static class DinoBuilder
             new Vector3(0.8f * bp.Jaw.X, 0.8f * bp.Jaw.Y, 0.85f * bp.Jaw.Z));
 
         // Big eyes high on the sides, pupils looking ahead and a little out.
-        var eyeDir = Vector3.Normalize(new Vector3(0.72f, 0.5f, 0.5f));
+        var eyeDir = Vector3.Normalize(bp.EyeDirection);
         var eyeAt = new Vector3(eyeDir.X * h.X, eyeDir.Y * h.Y, eyeDir.Z * h.Z) * 0.46f;
         float e = bp.EyeSize;
         rig.EyeL = Eye("eyeL", head, skull + new Vector3(-eyeAt.X, eyeAt.Y, eyeAt.Z), e, -1f, white, dark);
@@ -96,13 +96,23 @@ internal static class DinoBuilder
                 new Vector3(0.62f * h.X, 0.09f * h.Y, 0.5f * h.Z));
         if (bp.Has(DinoFeature.Crest))
         {
-            Mesh(head, "crest", PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.45f * h.Y, -0.2f * h.Z),
-                new Vector3(0.09f, 0.8f * h.Y, 1.05f * h.Z), MathEx.Euler(-32, 0, 0));
+            // A fan, not a blade: thick enough to show from behind.
+            Mesh(head, "crest", PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.5f * h.Y, -0.22f * h.Z),
+                new Vector3(0.26f * h.X + 0.08f, 1.05f * h.Y, 1.1f * h.Z), MathEx.Euler(-32, 0, 0));
         }
         if (bp.Has(DinoFeature.Frill))
         {
-            Mesh(head, "frill", PrimitiveShape.Sphere, accent, skull + new Vector3(0, 0.32f * h.Y, -0.42f * h.Z),
-                new Vector3(1.75f * h.X, 1.55f * h.Y, 0.12f), MathEx.Euler(-38, 0, 0));
+            // Nearly upright behind the head, so from behind it is a wide shield, its rim set with points.
+            var frillAt = skull + new Vector3(0, 0.42f * h.Y, -0.42f * h.Z);
+            float fw = 1.75f * h.X, fh = 1.75f * h.Y;
+            Mesh(head, "frill", PrimitiveShape.Sphere, accent, frillAt, new Vector3(fw, fh, 0.16f), MathEx.Euler(-16, 0, 0));
+            for (int i = 0; i < 5; i++)
+            {
+                float a = (i - 2) * 34f * MathEx.Deg2Rad;
+                var dir = new Vector3(MathF.Sin(a), MathF.Cos(a), -0.3f);
+                var rim = frillAt + new Vector3(MathF.Sin(a) * fw * 0.46f, MathF.Cos(a) * fh * 0.44f, -0.05f);
+                Spike("frillSpike" + i, head, horn, rim, dir, 0.14f, 0.22f);
+            }
         }
         if (bp.Has(DinoFeature.Horns))
         {
@@ -121,12 +131,6 @@ internal static class DinoBuilder
                     skull + new Vector3(0.22f * h.X * i, 0.42f * h.Y, -0.12f * h.Z),
                     new Vector3(0.3f * i, 1f, 0), 0.14f * h.X + 0.04f, (i == 0 ? 0.5f : 0.36f) * h.Y);
         }
-        if (bp.Has(DinoFeature.Shell))
-        {
-            Mesh(head, "shell", PrimitiveShape.Sphere, white, skull + new Vector3(0.05f * h.X, 0.44f * h.Y, -0.12f * h.Z),
-                new Vector3(0.62f * h.X, 0.3f * h.Y, 0.55f * h.Z), MathEx.Euler(-10, 0, 14));
-        }
-
         if (!bp.Quadruped && bp.ArmLength > 0f)
         {
             var a = bp.ArmAt;
@@ -224,16 +228,47 @@ internal static class DinoBuilder
         }
         if (bp.Has(DinoFeature.Plates))
         {
-            float[] z = { 0.3f, 0.1f, -0.1f, -0.3f };
-            float[] size = { 0.4f, 0.56f, 0.56f, 0.42f };
+            // Two staggered rows leaning outward: from behind they make a wide, spiky crown over the back.
+            float[] z = { 0.34f, 0.2f, 0.06f, -0.08f, -0.22f, -0.36f };
+            float[] size = { 0.4f, 0.52f, 0.6f, 0.6f, 0.52f, 0.4f };
             for (int i = 0; i < z.Length; i++)
-                Mesh(pelvis, "plate" + (i + 1), PrimitiveShape.Cone, accent, OnBody(bodyRot, body, 0f, 0.44f + 0.35f * size[i], z[i]),
-                    new Vector3(0.15f, size[i] * body.Y * 1.3f, size[i] * body.Z * 0.42f), bodyRot);
+            {
+                float side = i % 2 == 0 ? -1f : 1f;
+                Mesh(pelvis, "plate" + (i + 1), PrimitiveShape.Cone, accent,
+                    OnBody(bodyRot, body, 0.1f * side, 0.42f + 0.35f * size[i], z[i]),
+                    new Vector3(0.16f, size[i] * body.Y * 1.3f, size[i] * body.Z * 0.36f), bodyRot * MathEx.Euler(0, 0, -16f * side));
+            }
         }
         if (bp.Has(DinoFeature.Sail))
         {
-            Mesh(pelvis, "sail", PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0f, 0.42f, -0.02f),
-                new Vector3(0.08f, 1.35f * body.Y, 0.82f * body.Z), bodyRot);
+            // Tall and thick at the base, tipped with spines, so it stands out over the back from behind too.
+            Mesh(pelvis, "sail", PrimitiveShape.Sphere, accent, OnBody(bodyRot, body, 0f, 0.46f, -0.02f),
+                new Vector3(0.2f, 1.45f * body.Y, 0.86f * body.Z), bodyRot);
+            for (int i = 0; i < 5; i++)
+            {
+                float z = (i - 2) * 0.15f;
+                float rise = 0.46f + 0.62f * MathF.Sqrt(MathF.Max(0f, 1f - (z / 0.43f) * (z / 0.43f)));
+                Spike("sailSpine" + i, pelvis, accent, OnBody(bodyRot, body, 0f, rise, z - 0.02f), new Vector3(0, 1f, -0.2f), 0.12f, 0.2f);
+            }
+        }
+        if (bp.Has(DinoFeature.BackBumps))
+        {
+            for (int i = 0; i < 2; i++)
+                Spike("bump" + (i + 1), pelvis, accent, OnBody(bodyRot, body, 0f, 0.44f - 0.05f * i, 0.14f - 0.26f * i),
+                    new Vector3(0, 1f, -0.3f), 0.17f - 0.03f * i, 0.17f);
+        }
+        if (bp.Has(DinoFeature.Shell))
+        {
+            // A hatchling still wears the bottom of its egg: a white cup round its hips with a broken rim.
+            var shell = Material(new Color(0.98f, 0.97f, 0.9f), "shell");
+            Mesh(pelvis, "shell", PrimitiveShape.Sphere, shell, OnBody(bodyRot, body, 0f, -0.2f, -0.05f),
+                new Vector3(1.12f * body.X, 0.7f * body.Y, 1.08f * body.Z), bodyRot);
+            for (int i = 0; i < 5; i++)
+            {
+                float a = (i + 0.5f) * MathF.PI * 2f / 5f;
+                var rim = OnBody(bodyRot, body, 0.52f * MathF.Sin(a), -0.02f, 0.5f * MathF.Cos(a) - 0.05f);
+                Spike("shellPoint" + i, pelvis, shell, rim, new Vector3(0.25f * MathF.Sin(a), 1f, 0.25f * MathF.Cos(a)), 0.16f, 0.16f);
+            }
         }
     }
 

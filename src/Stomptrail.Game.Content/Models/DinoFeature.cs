@@ -16,4 +16,7 @@ internal enum DinoFeature
     Crown = 256,
     Spots = 512,
     Shell = 1024,
+
+    /// <summary>A row of small bumps along the spine, so the back reads as a reptile's from behind.</summary>
+    BackBumps = 2048,
 }

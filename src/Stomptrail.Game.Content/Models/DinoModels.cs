@@ -33,10 +33,53 @@ public static class DinoModels
 
     public static string SpeciesName(int species) => Blueprints[Check(species)].Name;
 
+    private static readonly float[] Tops = new float[SpeciesCount];
+
+    /// <summary>
+    /// How high the top of a species stands above its feet at its own scale, in its standing pose: where
+    /// a badge or a label over it goes. Measured once per species from a model built for it.
+    /// </summary>
+    public static float Top(int species)
+    {
+        Check(species);
+        if (Tops[species] > 0f) return Tops[species];
+        var model = Build(species);
+        ModelBounds.Of(model, out _, out var max);
+        return Tops[species] = max.Y;
+    }
+
+    /// <summary>The height of a species' pelvis above its feet at its own scale: what a badge follows.</summary>
+    public static float Pelvis(int species) => Blueprints[Check(species)].HipHeight * Scales[species];
+
     /// <summary>A detached model of a species facing +z with its feet at y = 0; nothing in it is awake yet.</summary>
-    public static SceneObject Build(int species)
+    public static SceneObject Build(int species) => Build(Blueprints[Check(species)], species);
+
+    /// <summary>
+    /// A species dressed as the lineup's boss: a darker skin with gold trim (or the golden king's own
+    /// gold), a crown and horns.
+    /// </summary>
+    public static SceneObject BuildBoss(int species)
     {
         var bp = Blueprints[Check(species)];
+        bool golden = bp.Has(DinoFeature.Crown);
+        var boss = bp with
+        {
+            Name = bp.Name + "Boss",
+            Main = golden ? bp.Main : Darker(bp.Main, 0.5f),
+            Belly = golden ? bp.Belly : Darker(bp.Belly, 0.62f),
+            Accent = BossGold,
+            Horn = BossGold,
+            Features = bp.Features | DinoFeature.Crown | (bp.Quadruped ? DinoFeature.None : DinoFeature.Horns),
+        };
+        return Build(boss, species);
+    }
+
+    private static readonly Color BossGold = new(1f, 0.8f, 0.2f);
+
+    private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k + 0.04f, c.A);
+
+    private static SceneObject Build(DinoBlueprint bp, int species)
+    {
         var model = new SceneObject(bp.Name) { LocalScale = new Vector3(Scales[species]) };
         var machine = model.Add(new AnimMachine());
         var rig = DinoBuilder.Build(bp, model);
@@ -117,21 +160,22 @@ public static class DinoModels
             Main = new Color(0.5f, 0.82f, 0.3f), Belly = new Color(0.94f, 0.96f, 0.66f), Accent = new Color(0.35f, 0.62f, 0.2f),
             HipHeight = 0.5f, Body = new Vector3(0.62f, 0.62f, 0.72f), BodyPitch = -20f,
             ChestAt = new Vector3(0, 0.18f, 0.2f), NeckLength = 0.1f, NeckThickness = 0.3f, NeckAngle = 55f,
-            Head = new Vector3(0.66f, 0.6f, 0.72f), HeadForward = 0.2f, Jaw = new Vector3(0.5f, 0.2f, 0.55f), EyeSize = 0.24f,
-            TailLength = 0.5f, TailThickness = 0.3f, TailDroop = 12f,
+            Head = new Vector3(0.62f, 0.56f, 0.74f), HeadForward = 0.22f, Jaw = new Vector3(0.5f, 0.2f, 0.55f), EyeSize = 0.17f,
+            EyeDirection = new Vector3(0.5f, 0.42f, 0.8f),
+            TailLength = 0.62f, TailThickness = 0.32f, TailDroop = 8f,
             LegAt = new Vector3(0.18f, -0.12f, -0.05f), LegThickness = 0.2f, Foot = new Vector3(0.22f, 0.12f, 0.3f),
             ArmAt = new Vector3(0.2f, -0.1f, 0.08f), ArmLength = 0.18f, ArmThickness = 0.09f,
-            Features = DinoFeature.Shell,
+            Features = DinoFeature.Shell | DinoFeature.BackBumps,
         },
         new()
         {
             Name = "Raptor",
             Main = new Color(0.98f, 0.56f, 0.16f), Belly = new Color(1f, 0.86f, 0.6f), Accent = new Color(0.45f, 0.2f, 0.08f),
-            HipHeight = 0.7f, Body = new Vector3(0.46f, 0.48f, 1.0f), BodyPitch = -6f,
-            ChestAt = new Vector3(0, 0.1f, 0.4f), NeckLength = 0.3f, NeckThickness = 0.2f, NeckAngle = 50f,
-            Head = new Vector3(0.34f, 0.3f, 0.6f), HeadForward = 0.22f, Jaw = new Vector3(0.26f, 0.1f, 0.5f), EyeSize = 0.12f,
-            TailLength = 1.3f, TailThickness = 0.26f, TailDroop = 4f,
-            LegAt = new Vector3(0.15f, -0.1f, -0.12f), LegThickness = 0.16f, Foot = new Vector3(0.16f, 0.09f, 0.32f),
+            HipHeight = 0.8f, Body = new Vector3(0.58f, 0.58f, 1.05f), BodyPitch = -8f,
+            ChestAt = new Vector3(0, 0.12f, 0.42f), NeckLength = 0.32f, NeckThickness = 0.24f, NeckAngle = 50f,
+            Head = new Vector3(0.4f, 0.36f, 0.64f), HeadForward = 0.22f, Jaw = new Vector3(0.3f, 0.12f, 0.52f), EyeSize = 0.12f,
+            TailLength = 1.3f, TailThickness = 0.3f, TailDroop = 4f,
+            LegAt = new Vector3(0.17f, -0.1f, -0.12f), LegThickness = 0.19f, Foot = new Vector3(0.18f, 0.1f, 0.34f),
             ArmAt = new Vector3(0.15f, -0.08f, 0.05f), ArmLength = 0.3f, ArmThickness = 0.08f,
             Features = DinoFeature.Stripes,
         },
@@ -152,7 +196,7 @@ public static class DinoModels
             Name = "Plated",
             Main = new Color(0.36f, 0.6f, 0.3f), Belly = new Color(0.78f, 0.85f, 0.55f), Accent = new Color(0.98f, 0.55f, 0.15f),
             Quadruped = true,
-            HipHeight = 0.72f, Body = new Vector3(0.8f, 0.72f, 1.55f), BodyPitch = 6f,
+            HipHeight = 0.72f, Body = new Vector3(0.9f, 0.74f, 1.55f), BodyPitch = 6f,
             ChestAt = new Vector3(0, 0f, 0.68f), NeckLength = 0.28f, NeckThickness = 0.3f, NeckAngle = -15f,
             Head = new Vector3(0.34f, 0.3f, 0.5f), HeadForward = 0.2f, Jaw = new Vector3(0.26f, 0.1f, 0.38f), EyeSize = 0.11f,
             TailLength = 1.3f, TailThickness = 0.36f, TailDroop = 0f,
@@ -177,7 +221,7 @@ public static class DinoModels
         {
             Name = "Sailback",
             Main = new Color(0.56f, 0.36f, 0.82f), Belly = new Color(0.86f, 0.78f, 0.95f), Accent = new Color(1f, 0.5f, 0.45f),
-            HipHeight = 0.95f, Body = new Vector3(0.66f, 0.7f, 1.4f), BodyPitch = -8f,
+            HipHeight = 0.95f, Body = new Vector3(1.05f, 0.8f, 1.4f), BodyPitch = -8f,
             ChestAt = new Vector3(0, 0.16f, 0.55f), NeckLength = 0.4f, NeckThickness = 0.3f, NeckAngle = 40f,
             Head = new Vector3(0.38f, 0.34f, 0.86f), HeadForward = 0.35f, Jaw = new Vector3(0.3f, 0.12f, 0.7f), EyeSize = 0.12f,
             TailLength = 1.5f, TailThickness = 0.38f, TailDroop = 6f,

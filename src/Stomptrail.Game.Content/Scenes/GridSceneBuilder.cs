@@ -39,7 +39,7 @@ public static class GridSceneBuilder
         scene.Fog.End = 62f;
         scene.Fog.Color = new Color(0.74f, 0.88f, 0.98f);
 
-        scene.Add(BuildCamera());
+        var camera = scene.Add(BuildCamera());
         var cells = BuildGround(scene);
 
         var saveObj = new SceneObject("GridSaveManager");
@@ -69,6 +69,7 @@ public static class GridSceneBuilder
             movementCurve = new Curve(new Curve.Key(0f, 0f, 0f, 2f), new Curve.Key(1f, 1f, 0f, 0f)),
             highestDino = display.GetComponent<GridDino>(),
         });
+        gridObj.Add(new GridArrivals());
         scene.Add(gridObj);
         if (pool != null) pool.gridSystem = gridSystem;
 
@@ -76,7 +77,10 @@ public static class GridSceneBuilder
         inputObj.Add(new GridInputController { dinoLayer = LayerMask.Of(Layers.GridDino) });
         scene.Add(inputObj);
 
-        scene.Add(BuildCanvas(gridSystem));
+        var canvas = scene.Add(BuildCanvas(gridSystem));
+        PauseMenuBuilder.Gear(canvas, PauseMenuBuilder.Build(scene), Ui.TopRight, new Vector2(-100f, -438f));
+        KeyCursor(canvas);
+        camera.Add(new ViewAboveBar { canvas = canvas.GetComponent<Canvas>(), barHeight = BarHeight, basePitch = CameraPitch });
     }
 
     // ---------------------------------------------------------------- world
@@ -196,7 +200,7 @@ public static class GridSceneBuilder
             new Color(0.1f, 0.12f, 0.1f, 0.28f), new Vector3(0f, -0.47f, 0f), new Vector3(1.3f, 0.02f, 1.3f));
         shadow.GetComponent<MeshRenderer>()!.Material.Unlit = true;
 
-        var holder = new SceneObject("Models") { LocalPosition = new Vector3(0f, -0.5f, 0f) };
+        var holder = new SceneObject(GridArrivals.HolderName) { LocalPosition = new Vector3(0f, -0.5f, 0f) };
         // Turned toward the camera, a little to the side, so the player sees faces and shapes.
         holder.LocalRotation = MathEx.Euler(0f, 200f, 0f);
         holder.SetParent(root, keepWorldPose: false);
@@ -231,11 +235,11 @@ public static class GridSceneBuilder
             BurstCount = 30,
             Lifetime = 0.8f,
             LifetimeVariation = 0.3f,
-            Speed = 3.4f,
+            Speed = 3.8f,
             SpeedVariation = 0.4f,
             Spread = 75f,
             EmitRadius = 0.35f,
-            Size = 0.24f,
+            Size = 0.36f,
             EndSizeFactor = 0.2f,
             Gravity = 0.35f,
             Drag = 1.5f,
@@ -244,6 +248,10 @@ public static class GridSceneBuilder
             // Room for the one burst it ever plays: the arrays are made for every new dinosaur.
             MaxParticles = 32,
         });
+        // The pop's ring runs out flat over the cell.
+        var ring = Fx.Add(root, "PopRing", Fx.Ring(new Color(1f, 0.95f, 0.6f), 28, 5.2f, 0.34f, 0.45f, 97), new Vector3(0f, -0.35f, 0f));
+        ring.MaxParticles = 30;
+        root.Add(new EffectCompanion { leader = shine, companions = { ring } });
 
         root.Add(new GridDino
         {
@@ -274,43 +282,26 @@ public static class GridSceneBuilder
         if (model == null) return null;
         var fitted = new SceneObject("Model " + level);
         model.SetParent(fitted, keepWorldPose: false);
-        Fit(fitted, 1.0f + 0.1f * level, 1.7f);
+        Fit(fitted, FittedHeight(level), 1.8f, 3.4f + 0.1f * level);
         return fitted;
     }
 
+    /// <summary>How tall a level stands in its cell: each visibly taller than the one before.</summary>
+    public static float FittedHeight(int level) => 0.7f * MathF.Pow(1.115f, level);
+
     /// <summary>
-    /// Scales a model (the only child of <paramref name="fitted"/>) to a height, no wider than a cell
-    /// allows, standing on y = 0 and centred, whatever size it was built at.
+    /// Scales a model (the only child of <paramref name="fitted"/>) to a height, no wider across the view
+    /// than a cell and no longer than its long tail may reach, standing on y = 0 and centred, whatever
+    /// size it was built at.
     /// </summary>
-    private static void Fit(SceneObject fitted, float height, float maxWidth)
+    private static void Fit(SceneObject fitted, float height, float maxWidth, float maxLength)
     {
-        var renderers = fitted.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        if (renderers.Count == 0) return;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var half = r.Shape switch
-            {
-                PrimitiveShape.Capsule => new Vector3(0.5f, 1f, 0.5f),
-                PrimitiveShape.Plane => new Vector3(0.5f, 0f, 0.5f),
-                _ => new Vector3(0.5f),
-            };
-            var m = r.SceneObject.LocalToWorld;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
-                var p = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
+        if (!ModelBounds.Of(fitted, out var min, out var max)) return;
         var size = max - min;
         float scale = 1f;
         if (size.Y > 1e-4f) scale = height / size.Y;
-        float widest = MathF.Max(size.X, size.Z) * scale;
-        if (widest > maxWidth) scale *= maxWidth / widest;
+        if (size.X * scale > maxWidth) scale = maxWidth / size.X;
+        if (size.Z * scale > maxLength) scale = maxLength / size.Z;
         var centre = (min + max) * 0.5f;
         var model = fitted.GetChild(0);
         model.LocalScale *= scale;
@@ -323,6 +314,9 @@ public static class GridSceneBuilder
     private static readonly Color Panel = Palette.PanelBack.WithAlpha(0.55f);
 
     public static readonly Vector2 ButtonSize = new(420f, 220f);
+
+    /// <summary>The bottom bar that holds the buttons, in canvas units.</summary>
+    public const float BarHeight = 330f;
 
     private static SceneObject BuildCanvas(GridSystem gridSystem)
     {
@@ -344,7 +338,7 @@ public static class GridSceneBuilder
         SoundButtons.Build(canvasObj, Ui.TopRight, new Vector2(-100f, -290f));
 
         // The bottom bar keeps presses on and between the buttons away from the grid.
-        var bar = Ui.Rect(canvasObj, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, 330f), new Vector2(0.5f, 0f));
+        var bar = Ui.Rect(canvasObj, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080f, BarHeight), new Vector2(0.5f, 0f));
         bar.Add(new UiImage(Color.Clear, Sprite.Solid) { BlocksPointer = true });
 
         // Purchase button, orange; greyed with its price pill when unavailable.
@@ -378,11 +372,21 @@ public static class GridSceneBuilder
     }
 
 
+    /// <summary>The highlight that the keys and the gamepad move over the cells and the buttons.</summary>
+    private static void KeyCursor(SceneObject canvas)
+    {
+        var area = Ui.Panel(canvas, "KeyCursorArea");
+        var ring = Ui.Rect(area, "KeyCursor", Vector2.Zero, Vector2.Zero, GridCursor.CellRing, Ui.Centre);
+        ring.Add(new UiImage(Palette.Gold, Sprite.Ring(0.1f)));
+        ring.SetActive(false);
+        area.Add(new GridCursor { ring = ring.GetComponent<UiRect>() });
+    }
+
+    /// <summary>The currency's coin, the same icon as on the runner's screens.</summary>
     private static void Coin(SceneObject parent, Vector2 anchor, Vector2 position, float size)
     {
+        CoinIcon.Register();
         var coin = Ui.Rect(parent, "Coin", anchor, position, new Vector2(size, size), Ui.Centre);
-        coin.Add(new UiImage(Palette.GoldDark, Sprite.Circle) { ShadowColor = new Color(0f, 0f, 0f, 0.25f), ShadowOffset = new Vector2(0f, -5f) });
-        var face = Ui.Rect(coin, "Face", Ui.Centre, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f));
-        face.Add(new UiImage(Palette.Gold, Sprite.Circle));
+        coin.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)) { ShadowColor = new Color(0f, 0f, 0f, 0.25f), ShadowOffset = new Vector2(0f, -5f) });
     }
 }

@@ -10,6 +10,6 @@ public sealed class LevelNumberLabel : Behaviour
 
     protected override void Start()
     {
-        if (label != null) label.Text = (Engine.KeyStore!.GetInt(StoredKeys.LevelIndex) + 1).ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.Text = (StoredRanges.LevelIndex(Engine.KeyStore!) + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

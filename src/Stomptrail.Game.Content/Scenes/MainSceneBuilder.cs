@@ -66,8 +66,11 @@ public static class MainSceneBuilder
         }
 
         // The player is built for the level that will open, so steering and speed follow its file.
+        var floating = RunnerUi.BuildFloating(scene);
         var player = DinoFactory.BuildPlayer(table, new PlayerTuning
         {
+            StartSpecies = StartSpecies(engine, table),
+            Floating = floating,
             Joystick = chosen.Joystick,
             StartBoost = chosen.StartBoost,
             BaseSpeed = chosen.BaseSpeed,
@@ -91,8 +94,12 @@ public static class MainSceneBuilder
 
         scene.Add(player);
         scene.Add(lmObj);
-        RunnerUi.Build(scene, table);
+        RunnerUi.Build(scene, table, floating);
     }
+
+    /// <summary>The species the run will start as, as the point calculator takes it from the store.</summary>
+    private static int StartSpecies(Engine engine, LevelPoint table) =>
+        Math.Clamp(engine.KeyStore?.GetInt(StoredKeys.EvolveIndex) ?? 0, 0, Math.Min(table.ThresholdCount, DinoFactory.RunnerSpecies - 1));
 
     /// <summary>The effect object that the boss fight copies for its blows.</summary>
     private static readonly Template GetHitTemplate = new("GetHit", () =>
@@ -118,7 +125,7 @@ public static class MainSceneBuilder
     private static int ChosenLevel(Engine engine, int count)
     {
         var store = engine.KeyStore;
-        int index = LockLevel ? LockedLevelIndex : store?.GetInt(StoredKeys.LevelIndex) ?? 0;
+        int index = LockLevel ? LockedLevelIndex : store != null ? StoredRanges.LevelIndex(store) : 0;
         return ((index % count) + count) % count;
     }
 

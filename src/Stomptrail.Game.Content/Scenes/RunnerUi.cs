@@ -6,7 +6,14 @@ namespace Stomptrail.Game.Content;
 /// <summary>The runner's screen UI: start, running, fail and success panels, money, currency and the mask.</summary>
 public static class RunnerUi
 {
-    public static void Build(Scene scene, LevelPoint table)
+    /// <summary>The labels that rise over the play: under the screen UI and its panels, over the world.</summary>
+    public static FloatingText BuildFloating(Scene scene)
+    {
+        var canvas = scene.Add(Ui.Canvas("FloatingCanvas", sortOrder: -10));
+        return Ui.Panel(canvas, "Floating").Add(new FloatingText());
+    }
+
+    public static void Build(Scene scene, LevelPoint table, FloatingText? floating = null)
     {
         SpeciesIcons.RegisterAll();
         var canvas = scene.Add(Ui.Canvas("Canvas"));
@@ -22,12 +29,14 @@ public static class RunnerUi
         ui.successPanel = success;
 
         BuildMenu(scene, menu, ui);
+        var pause = PauseMenuBuilder.Build(scene);
+        PauseMenuBuilder.Gear(menu, pause, Ui.TopRight, new Vector2(-100f, -538f));
         BuildGame(game);
         // The progress bar shows from the start screen on; the finale hides it.
         game.FindChild("LevelSlider")?.SetParent(canvas, keepWorldPose: false);
         BuildFail(fail, ui);
         BuildSuccess(success, ui);
-        BuildCurrency(canvas);
+        BuildCurrency(canvas, ui, floating);
         Mask.Build(scene);
     }
 
@@ -43,10 +52,11 @@ public static class RunnerUi
         var number = Ui.Label(menu, "LevelNumber", "1", Ui.Top, new Vector2(0, -450), new Vector2(600, 170), 150f);
         menu.Add(new LevelNumberLabel { label = number });
 
-        var call = Ui.Label(menu, "TapToStart", "TAP TO START", Ui.Bottom, new Vector2(0, 330), new Vector2(900, 130), 84f);
+        // Low on the screen, under the dinosaur in a portrait window and in a short landscape one alike.
+        var call = Ui.Label(menu, "TapToStart", "TAP TO START", Ui.Bottom, new Vector2(-40, 150), new Vector2(900, 130), 84f);
         call.SceneObject.Add(new Pulse { scale = 1.1f, seconds = 0.6f });
         HandIcon.Register();
-        var hand = Ui.Image(menu, "Hand", Ui.Bottom, new Vector2(60, 170), new Vector2(150, 150), Color.White, Sprite.Icon(HandIcon.Id));
+        var hand = Ui.Image(menu, "Hand", Ui.Bottom, new Vector2(350, 100), new Vector2(150, 150), Color.White, Sprite.Icon(HandIcon.Id));
         hand.SceneObject.Add(new Pulse { scale = 0.85f, seconds = 0.6f });
 
         // The money bar: top left, on the start screen.
@@ -54,9 +64,10 @@ public static class RunnerUi
         // Pivot in the middle: the coin burst flies to this point.
         RegisterIcons();
         var icon = Ui.Rect(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(84, 84), Ui.Centre);
-        icon.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)));
+        icon.Add(new UiImage(Color.White, Sprite.Icon(CashIcon.Id)));
         var moneyText = Ui.Label(bar.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
-        var money = bar.SceneObject.Add(new MoneyManager());
+        // On the canvas, not the bar: the bar hides with the start screen, and the key check runs all scene long.
+        var money = menu.Parent!.Add(new MoneyManager());
         var barControl = bar.SceneObject.Add(new MoneyBarControl { totalMoneyText = moneyText, moneyManager = money });
         ui.totalMoneyBar = barControl;
 
@@ -69,18 +80,19 @@ public static class RunnerUi
     /// <summary>
     /// The three upgrade buttons in a column under the money bar. Each sits in a holder that pulses
     /// gently (<see cref="ScaleLoop"/>), so the press pulse on the button itself never fights it.
+    /// The column hangs from the left edge's middle, so a short landscape canvas still holds it.
     /// </summary>
     private static void BuildUpgrades(SceneObject menu)
     {
-        Upgrade<Button1>(menu, 1, 500f, "POWER", PowerIconId, -835f, 0.55f);
-        Upgrade<Button2>(menu, 2, 150f, "SPEED", SpeedIconId, -1060f, 0.6f);
-        Upgrade<Button3>(menu, 3, 80f, "INCOME", CoinIcon.Id, -1285f, 0.65f);
+        Upgrade<Button1>(menu, 1, 500f, "POWER", PowerIconId, 125f, 0.55f);
+        Upgrade<Button2>(menu, 2, 150f, "SPEED", SpeedIconId, -100f, 0.6f);
+        Upgrade<Button3>(menu, 3, 80f, "INCOME", CashIcon.Id, -325f, 0.65f);
     }
 
     private static T Upgrade<T>(SceneObject menu, int index, float firstPrice, string title, string iconId, float y, float pulse)
         where T : UpgradeButton<T>, new()
     {
-        var holder = Ui.Rect(menu, "Upgrade" + index, Ui.TopLeft, new Vector2(150, y), new Vector2(210, 210), Ui.Centre);
+        var holder = Ui.Rect(menu, "Upgrade" + index, new Vector2(0f, 0.5f), new Vector2(150, y), new Vector2(210, 210), Ui.Centre);
         holder.Add(new ScaleLoop { targetScale = 1.05f, baseScale = 1f, dur = pulse });
         var obj = Ui.Panel(holder, "Button");
         var colour = Ui.Panel(obj, "ColorLook");
@@ -97,6 +109,7 @@ public static class RunnerUi
             cost = firstPrice, count = 0, buttonIndex = index, costText = price, colorLook = colour, grayLook = grey,
         });
         button.onClick.AddListener(upgrade.Upgrade);
+        button.onRefused.AddListener(upgrade.Refuse);
         return upgrade;
     }
 
@@ -124,7 +137,7 @@ public static class RunnerUi
     /// <summary>The coin, and the power and speed upgrade icons.</summary>
     private static void RegisterIcons()
     {
-        CoinIcon.Register();
+        CashIcon.Register();
         if (!Icons.Contains(PowerIconId))
         {
             // An arrow up out of a bar: grow stronger.
@@ -155,7 +168,7 @@ public static class RunnerUi
     {
         var o = new SceneObject("Coin");
         o.Add(new UiRect()).Place(Ui.Centre, Vector2.Zero, new Vector2(96, 96), Ui.Centre);
-        o.Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)) { ShadowColor = Palette.Shadow });
+        o.Add(new UiImage(Color.White, Sprite.Icon(CashIcon.Id)) { ShadowColor = Palette.Shadow });
         return o;
     });
 
@@ -195,18 +208,20 @@ public static class RunnerUi
 
         // The joystick ring appears where the finger touches.
         var area = Ui.Panel(game, "JoystickArea");
-        var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(260, 260));
-        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(0.12f)));
+        const float ringSize = 260f, ringLine = 0.12f;
+        var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(ringSize, ringSize), Ui.Centre);
+        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(ringLine)));
         var knob = Ui.Rect(ring, "Knob", Ui.Centre, Vector2.Zero, new Vector2(120, 120));
         knob.Add(new UiImage(new Color(1f, 1f, 1f, 0.85f), Sprite.Circle) { ShadowColor = Palette.Shadow });
-        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), maxDistance = 110f });
+        // The knob's centre stops on the middle of the ring's line.
+        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), ringReach = ringSize * 0.5f * (1f - ringLine * 0.5f) });
     }
 
     private static void BuildFail(SceneObject fail, UIManager ui)
     {
         var back = Ui.Panel(fail, "Backdrop");
-        back.Add(new UiImage(new Color(0.08f, 0.05f, 0.1f, 0.55f), Sprite.Solid) { BlocksPointer = true });
-        Ui.Image(fail, "Card", Ui.Centre, new Vector2(0, 80), new Vector2(880, 700), Palette.PanelBack, Sprite.Rounded(60), shadow: true);
+        back.Add(new UiImage(Palette.Dim, Sprite.Solid) { BlocksPointer = true });
+        Ui.Image(fail, "Card", Ui.Centre, new Vector2(0, 80), new Vector2(880, 700), Palette.CardBack, Sprite.Rounded(60), shadow: true);
         Ui.Label(fail, "Title", "OOPS!", Ui.Centre, new Vector2(0, 300), new Vector2(800, 170), 130f, Color.FromHex("#FF6B5E"));
         Ui.Label(fail, "Detail", "Your dinosaur was beaten", Ui.Centre, new Vector2(0, 150), new Vector2(800, 90), 52f);
         Ui.Button(fail, UIManager.RestartButtonName, "RESTART", Ui.Centre, new Vector2(0, -120), new Vector2(560, 170), Palette.Buy, 80f)
@@ -216,13 +231,14 @@ public static class RunnerUi
     private static void BuildSuccess(SceneObject success, UIManager ui)
     {
         var back = Ui.Panel(success, "Backdrop");
-        back.Add(new UiImage(new Color(0.05f, 0.08f, 0.14f, 0.5f), Sprite.Solid) { BlocksPointer = true });
+        back.Add(new UiImage(Palette.Dim, Sprite.Solid) { BlocksPointer = true });
         var shine = Ui.Image(success, "Shine", Ui.Centre, new Vector2(0, 120), new Vector2(900, 900), new Color(1f, 0.95f, 0.6f, 0.35f), Sprite.Icon("shine"));
         shine.SceneObject.Add(new ShineEffect { rotateSpeed = 40f });
         ShineIcon.Register();
-        Ui.Image(success, "Card", Ui.Centre, new Vector2(0, 60), new Vector2(880, 820), Palette.PanelBack, Sprite.Rounded(60), shadow: true);
+        Ui.Image(success, "Card", Ui.Centre, new Vector2(0, 60), new Vector2(880, 820), Palette.CardBack, Sprite.Rounded(60), shadow: true);
         Ui.Label(success, "Title", "LEVEL COMPLETE!", Ui.Centre, new Vector2(0, 360), new Vector2(840, 150), 96f, Color.FromHex("#FFE066"));
-        Ui.Image(success, "CoinIcon", Ui.Centre, new Vector2(-230, 170), new Vector2(110, 110), Palette.Gold, Sprite.Circle);
+        CoinIcon.Register();
+        Ui.Image(success, "CoinIcon", Ui.Centre, new Vector2(-230, 170), new Vector2(110, 110), Color.White, Sprite.Icon(CoinIcon.Id));
         var current = Ui.Label(success, "Currency", "0", Ui.Centre, new Vector2(20, 170), new Vector2(380, 110), 84f, Color.White, TextAnchor.MiddleLeft);
         Ui.Label(success, "Plus", "+", Ui.Centre, new Vector2(-230, 30), new Vector2(110, 110), 84f, Color.FromHex("#7CFF8A"));
         var reward = Ui.Label(success, "Reward", "0", Ui.Centre, new Vector2(20, 30), new Vector2(380, 110), 84f, Color.FromHex("#7CFF8A"), TextAnchor.MiddleLeft);
@@ -232,12 +248,13 @@ public static class RunnerUi
             .onClick.AddListener(ui.NextLevelButton);
     }
 
-    private static void BuildCurrency(SceneObject canvas)
+    private static void BuildCurrency(SceneObject canvas, UIManager ui, FloatingText? floating)
     {
+        CoinIcon.Register();
         var counter = Ui.Image(canvas, "Currency", Ui.TopRight, new Vector2(-40, -60), new Vector2(330, 100), Palette.PanelBack, Sprite.Pill, shadow: true);
-        Ui.Image(counter.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), Color.FromHex("#FF8A3D"), Sprite.Icon("gem"));
+        Ui.Image(counter.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), Color.White, Sprite.Icon(CoinIcon.Id));
         var text = Ui.Label(counter.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
-        counter.SceneObject.Add(new GameCurrencyManager { currentCurrencyText = text });
-        GemIcon.Register();
+        ui.currencyCounter = counter.SceneObject.Add(new GameCurrencyManager { currentCurrencyText = text });
+        counter.SceneObject.Add(new CurrencyPopup { text = floating });
     }
 }

@@ -32,7 +32,7 @@ public static class ShowcaseSceneBuilder
         scene.Fog.Color = Color.FromHex("#CBE9FA");
         scene.Fog.Start = 35f;
         scene.Fog.End = 110f;
-        CoinIcon.Register();
+        CashIcon.Register();
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, LocalPosition = new Vector3(0, 6.5f, -9f) };
         cam.LocalRotation = MathEx.Euler(20f, 0, 0);
@@ -169,7 +169,7 @@ public static class ShowcaseSceneBuilder
         var money = Ui.Rect(canvasObj, "Money", new Vector2(0, 1), new Vector2(40, -40), new Vector2(330, 110), new Vector2(0, 1));
         money.Add(new UiImage(new Color(0.12f, 0.16f, 0.26f, 0.55f), Sprite.Pill));
         Ui.Rect(money, "Coin", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(84, 84), new Vector2(0.5f, 0.5f))
-            .Add(new UiImage(Color.White, Sprite.Icon(CoinIcon.Id)));
+            .Add(new UiImage(Color.White, Sprite.Icon(CashIcon.Id)));
         var moneyText = Ui.Rect(money, "Amount", new Vector2(0, 0.5f), new Vector2(115, 0), new Vector2(200, 90), new Vector2(0, 0.5f));
         moneyText.Add(new TextLabel("1250", 62) { Alignment = TextAnchor.MiddleLeft, OutlineWidth = 0.06f, OutlineColor = Palette.Ink });
 

@@ -95,6 +95,7 @@ public static class TutorialSceneBuilder
         tutorial.tapToStartText!.SceneObject.Add(new Pulse { scale = 1.1f, seconds = 0.6f });
 
         Mask.Build(scene);
+        PauseMenuBuilder.Build(scene);
     }
 
     /// <summary>Big instruction text over the road ahead, clear of the dinosaur and the hand below it.</summary>

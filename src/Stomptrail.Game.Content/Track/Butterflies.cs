@@ -23,7 +23,8 @@ public static class Butterflies
             int side = rng.Range(0, 2) == 0 ? -1 : 1;
             float x = side * rng.Range(TrackBuilder.HalfWidth + 1.2f, TrackBuilder.HalfWidth + 6f);
             var at = V(x, TrackBuilder.GroundHeight(slope, z) + rng.Range(1.4f, 2.4f), z);
-            Butterfly(parent, at, Wings[rng.Range(0, Wings.Length)], rng.Range(0.975f, 0.99f), rng.Range(0f, 360f));
+            // The slow end of the shaker's frequency range: a gentle bob, not a buzz.
+            Butterfly(parent, at, Wings[rng.Range(0, Wings.Length)], rng.Range(0.99f, 0.992f), rng.Range(0f, 360f));
         }
     }
 

@@ -57,14 +57,20 @@ public sealed class LevelContent : Behaviour
             Place(objects, rivals, o, o.X);
             if (o.Mirror && o.X != 0f) Place(objects, rivals, o, -o.X);
         }
+        PairGates(objects);
 
         float finishY = TrackBuilder.GroundHeight(slope, data.Length);
-        TrackBuilder.FinishBanner(track, data.Length, finishY);
+        TrackBuilder.FinishBanner(track, data.Length, finishY).Add(new PassedProp());
         var finale = BuildFinale(track, finishY);
         props.eol = finale;
 
-        // Attached last, so the rival group finds all its rivals when it wakes.
-        rivals.Add(new DinoAIS());
+        // Attached last, so the rival group finds all its rivals when it wakes. A light outline marks a
+        // rival the player beats and a dark red one a stronger rival, on any skin, the hatchling's green too.
+        rivals.Add(new DinoAIS
+        {
+            positive = DinoFactory.BadgeGreen, negative = DinoFactory.BadgeRed,
+            outpositive = DinoFactory.OutlineBeaten, outnegative = DinoFactory.OutlineStronger,
+        });
         track.SetParent(parent, keepWorldPose: false);
         objects.SetParent(parent, keepWorldPose: false);
         rivals.SetParent(parent, keepWorldPose: false);
@@ -100,6 +106,7 @@ public sealed class LevelContent : Behaviour
             dinos = LineupProps.DinoTemplates(table!), multi = multipliers, gradient = LineupProps.BarColors,
             barOffset = LineupProps.BarOffset, bar = LineupProps.Bar, bossOffset = -12f,
         });
+        lineup.Add(new BossDress());
         return lineup;
     }
 
@@ -123,8 +130,12 @@ public sealed class LevelContent : Behaviour
                 }
                 break;
             case LevelObjectKind.Gate:
-                Put(objects, TrackProps.Gate(o.Value), x, y(o.Z), o.Z);
+            {
+                var gate = TrackProps.Gate(o.Value);
+                Put(objects, gate, x, y(o.Z), o.Z);
+                _gates.Add(gate);
                 break;
+            }
             case LevelObjectKind.Obstacle:
                 Put(objects, o.Breakable ? TrackProps.Fence(o.Points) : TrackProps.Rock(o.Points), x, y(o.Z), o.Z);
                 break;
@@ -160,6 +171,29 @@ public sealed class LevelContent : Behaviour
                 Put(objects, UnitProps.Herd(o.Count, UnitProps.GradeOf(o.Grade)), x, y(o.Z), o.Z);
                 break;
         }
+    }
+
+    private readonly List<SceneObject> _gates = new();
+
+    /// <summary>Gates that stand side by side at one point of the track pay one of them, never both.</summary>
+    private void PairGates(SceneObject objects)
+    {
+        _gates.Sort((a, b) => a.LocalPosition.Z != b.LocalPosition.Z
+            ? a.LocalPosition.Z.CompareTo(b.LocalPosition.Z)
+            : a.LocalPosition.X.CompareTo(b.LocalPosition.X));
+        for (int i = 0; i + 1 < _gates.Count; i++)
+        {
+            SceneObject a = _gates[i], b = _gates[i + 1];
+            if (MathF.Abs(a.LocalPosition.Z - b.LocalPosition.Z) > 1f || a.LocalPosition.X == b.LocalPosition.X) continue;
+            var pair = Empty(objects, "GatePair", V(0, 0, a.LocalPosition.Z));
+            pair.Add(new GatePair
+            {
+                left = a.GetComponent<GateControl>(), right = b.GetComponent<GateControl>(),
+                leftPoints = TrackProps.GatePoints(a), rightPoints = TrackProps.GatePoints(b),
+            });
+            i++;
+        }
+        _gates.Clear();
     }
 
     /// <summary>A pair of pickups that places itself either side of the middle.</summary>

@@ -52,20 +52,33 @@ public static class TrackProps
             pos = Color.FromHex("#69B7FF"), neg = Color.FromHex("#FF6B6B"),
         });
         // The points come from a pickup inside the gate, which the player's contact handling applies.
-        var pickup = Empty(root, "GatePoints", V(0, 0, 0));
+        var pickup = Empty(root, GatePointsName, V(0, 0, 0));
         pickup.Tag = Tags.Collactable;
         pickup.Layer = Layers.Pickup;
         pickup.Add(new PointClass { point = value });
         pickup.Add(new BoxCollider { IsTrigger = true, Center = V(0, 1.2f, 0), Size = V(width - 0.6f, 2.4f, 0.5f) });
+        // Once passed, the panel sinks out of the way instead of covering the dinosaur.
+        root.Add(new PassedProp());
         return root;
     }
+
+    private const string GatePointsName = "GatePoints";
+
+    /// <summary>The collider of the pickup inside a gate that pays its points, or none once it has paid.</summary>
+    public static Collider? GatePoints(SceneObject gate) => gate.FindChild(GatePointsName)?.GetComponent<Collider>();
+
+    // Thrown pieces come to rest soon after they land, so a burst fence is not tumbling for long.
+    private const float PieceFriction = 0.9f;
+    private const float PieceDrag = 0.6f;
+    private const float PieceSpinDrag = 2f;
 
     /// <summary>A wooden fence of planks that falls apart when hit.</summary>
     public static SceneObject Fence(float penalty)
     {
         var root = new SceneObject("Fence") { Tag = Tags.Obstacle, Layer = Layers.Default };
         root.Add(new PointClass { point = penalty });
-        root.Add(new BoxCollider { IsTrigger = true, Center = V(0, 0.9f, 0), Size = V(3.6f, 1.8f, 0.8f) });
+        // Reaching out toward the oncoming dinosaur, so the fence bursts as its snout arrives.
+        root.Add(new BoxCollider { IsTrigger = true, Center = V(0, 0.9f, -0.3f), Size = V(3.6f, 1.8f, 1.4f) });
         root.Add(new RigidBody { IsKinematic = true, UseGravity = false });
         var woods = new List<SceneObject>();
         for (int i = 0; i < 5; i++)
@@ -75,7 +88,7 @@ public static class TrackProps
                 V(x, 0.85f, 0), V(0.55f, 1.7f, 0.16f), V(0, 0, (i - 2) * 2.5f));
             plank.Layer = Layers.Debris;
             plank.Add(new BoxCollider { Size = Vector3.One });
-            plank.Add(new RigidBody { IsKinematic = true, Mass = 0.6f });
+            plank.Add(new RigidBody { IsKinematic = true, Mass = 0.6f, Friction = PieceFriction, AngularDrag = PieceSpinDrag, Drag = PieceDrag, Bounciness = 0f });
             woods.Add(plank);
         }
         for (int i = 0; i < 2; i++)
@@ -83,7 +96,7 @@ public static class TrackProps
             var rail = Mesh(root, "Rail" + i, PrimitiveShape.Box, Palette.WoodDark, V(0, 0.5f + i * 0.75f, -0.13f), V(3.8f, 0.18f, 0.1f));
             rail.Layer = Layers.Debris;
             rail.Add(new BoxCollider { Size = Vector3.One });
-            rail.Add(new RigidBody { IsKinematic = true, Mass = 0.8f });
+            rail.Add(new RigidBody { IsKinematic = true, Mass = 0.8f, Friction = PieceFriction, AngularDrag = PieceSpinDrag, Drag = PieceDrag, Bounciness = 0f });
             woods.Add(rail);
         }
         var explosion = Fx.Add(root, "Puff", Fx.Explosion(41), V(0, 0.9f, 0));
@@ -91,7 +104,9 @@ public static class TrackProps
         {
             woods = woods, explosion = explosion, force = 9f, radius = 4f, breakable = true, breakSound = SoundCue.FenceCrash,
         });
-        root.Add(new DebrisBurst { force = 7f, radius = 4f });
+        root.Add(new DebrisBurst());
+        // Its planks may be flying: a passed fence only fades.
+        root.Add(new PassedProp { sink = 0f, seconds = 0.4f });
         return root;
     }
 
@@ -106,6 +121,7 @@ public static class TrackProps
         Mesh(root, "Chip", PrimitiveShape.Sphere, Palette.StoneDark, V(0.9f, 0.35f, -0.5f), V(0.7f, 0.5f, 0.6f));
         var explosion = Fx.Add(root, "Puff", Fx.Explosion(43), V(0, 1f, -0.8f));
         root.Add(new Obstacle { explosion = explosion, breakable = false, breakSound = SoundCue.StoneThud });
+        root.Add(new PassedProp { sink = 2f });
         return root;
     }
 

@@ -2,7 +2,10 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
 
-/// <summary>The --autoplay player: plays whatever scene is loaded, through the pointer only.</summary>
+/// <summary>
+/// The --autoplay player: plays whatever scene is loaded, through the pointer only, or with the
+/// keys alone (--autoplay keys), which the game's key layer turns into the finger as it does a player's.
+/// </summary>
 public sealed class AutoplayBot : IInputSource
 {
     private readonly Engine _engine;
@@ -10,12 +13,12 @@ public sealed class AutoplayBot : IInputSource
     private readonly GridBot _grid;
     private readonly TutorialBot _tutorial;
 
-    public AutoplayBot(Engine engine)
+    public AutoplayBot(Engine engine, bool keys = false)
     {
         _engine = engine;
-        _runner = new RunnerBot(engine);
-        _grid = new GridBot(engine);
-        _tutorial = new TutorialBot(engine);
+        _runner = new RunnerBot(engine) { Keys = keys };
+        _grid = new GridBot(engine) { Keys = keys };
+        _tutorial = new TutorialBot(engine) { Keys = keys };
     }
 
     public void Sample(long frame, ref InputFrame input)

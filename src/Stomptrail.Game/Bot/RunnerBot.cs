@@ -37,6 +37,11 @@ public sealed class RunnerBot
 
     public RunnerBot(Engine engine) => _engine = engine;
 
+    /// <summary>Plays with the keys (held arrows, Enter for the panels) instead of the pointer.</summary>
+    public bool Keys { get; init; }
+
+    private int _enterCooldown;
+
     public void Sample(ref InputFrame input)
     {
         var ui = UIManager.Instance;
@@ -77,6 +82,11 @@ public sealed class RunnerBot
 
     private void TapCentre(ref InputFrame input, float vx, float vy)
     {
+        if (Keys)
+        {
+            PressEnter(ref input);
+            return;
+        }
         if (!_finger.Busy && _waitFrames == 0)
         {
             _finger.Tap(new Vector2(vx * input.ScreenWidth, vy * input.ScreenHeight));
@@ -85,8 +95,26 @@ public sealed class RunnerBot
         _finger.Write(ref input);
     }
 
+    // Enter taps whatever the panel's control is; a pause between presses lets the panel change.
+    private void PressEnter(ref InputFrame input)
+    {
+        input.Held = false;
+        if (_enterCooldown > 0)
+        {
+            _enterCooldown--;
+            return;
+        }
+        input.KeyDown(Key.Enter);
+        _enterCooldown = 30;
+    }
+
     private void TapButton(ref InputFrame input, SceneObject panel, string name)
     {
+        if (Keys)
+        {
+            PressEnter(ref input);
+            return;
+        }
         var button = panel.FindDescendant(name)?.GetComponent<UiRect>();
         var at = PointerScript.ScreenPointOf(button);
         if (at != null && !_finger.Busy && _waitFrames == 0)
@@ -116,6 +144,11 @@ public sealed class RunnerBot
         bool shield = _playerShield?.isEnabled ?? false;
         _targetX = ChooseLane(pos, level, shield, movement.maxHorizontalDistance);
 
+        if (Keys)
+        {
+            SteerWithKeys(movement, pos, ref input);
+            return;
+        }
         float w = input.ScreenWidth;
         if (!movement.joystickControl || movement.onSlope)
         {
@@ -132,6 +165,19 @@ public sealed class RunnerBot
             Drag(ref input, want * w, w);
         }
         _finger.Write(ref input);
+    }
+
+    /// <summary>
+    /// Holds Left or Right toward the lane: in the drag levels until the target x is there, in the
+    /// joystick levels while the dinosaur is off the lane (a held key turns it that way, letting go
+    /// turns it back straight).
+    /// </summary>
+    private void SteerWithKeys(Movement movement, Vector3 pos, ref InputFrame input)
+    {
+        input.Held = false;
+        float off = !movement.joystickControl || movement.onSlope ? _targetX - movement.targetXPos : _targetX - pos.X;
+        if (off > 0.6f) input.HoldKey(Key.Right);
+        else if (off < -0.6f) input.HoldKey(Key.Left);
     }
 
     /// <summary>Moves the held finger by up to a step; lifts and re-places it when it nears an edge.</summary>

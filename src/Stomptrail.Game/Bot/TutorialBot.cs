@@ -28,6 +28,9 @@ public sealed class TutorialBot
 
     public TutorialBot(Engine engine) => _engine = engine;
 
+    /// <summary>Plays with the keys: Enter taps and holds, Left and Right sweep while it is held.</summary>
+    public bool Keys { get; init; }
+
     public void Sample(ref InputFrame input)
     {
         if (!ReferenceEquals(_scene, _engine.Scene))
@@ -48,6 +51,11 @@ public sealed class TutorialBot
             return;
         }
 
+        if (Keys)
+        {
+            SampleKeys(t, ref input);
+            return;
+        }
         float w = input.ScreenWidth, h = input.ScreenHeight;
         var home = new Vector2(w * 0.5f, h * 0.3f);
         if (Shown(t.tapToStartText))
@@ -83,6 +91,32 @@ public sealed class TutorialBot
             _finger.Up();
         }
         _finger.Write(ref input);
+    }
+
+    private void SampleKeys(TutorialManager t, ref InputFrame input)
+    {
+        input.Held = false;
+        if (Shown(t.tapToStartText))
+        {
+            bool open = _mask == null || !_mask.IsAlive || _mask.MaskSize >= 0.999f;
+            if (open && _settleFrames > 0) _settleFrames--;
+            if (open && _settleFrames == 0 && !_tapped)
+            {
+                input.KeyDown(Key.Enter);
+                _tapped = true;
+            }
+        }
+        else if (Shown(t.holdText))
+        {
+            input.HoldKey(Key.Enter);
+        }
+        else if (Shown(t.swerveText))
+        {
+            // Enter stays down the whole time, so switching arrows never lifts the finger.
+            input.HoldKey(Key.Enter);
+            _sweepTime += _engine.Time.DeltaTime;
+            input.HoldKey(MathF.Sin(_sweepTime * MathF.PI * 2f / SweepPeriod) >= 0f ? Key.Right : Key.Left);
+        }
     }
 
     private static bool Shown(TextLabel? label) => label != null && label.SceneObject.ActiveInHierarchy;

@@ -9,13 +9,20 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
     public int currency;
     public TextLabel? currentCurrencyText;
 
+    // What the counter shows while it counts up to a total paid into the store.
+    private float _shown;
+    private bool _counting;
+
     public int Currency
     {
         get => currency;
         set
         {
+            // A change of its own ends any count to the reward's total.
+            if (_counting) Engine.Tweens.Kill(this);
+            _counting = false;
             currency = Math.Max(value, 0);
-            if (currentCurrencyText != null) currentCurrencyText.Text = currency.ToString(CultureInfo.InvariantCulture);
+            Show(currency);
         }
     }
 
@@ -23,7 +30,7 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
     {
         var store = Engine.KeyStore!;
         if (!store.HasKey(StoredKeys.Currency)) store.SetInt(StoredKeys.Currency, 0);
-        Currency = store.GetInt(StoredKeys.Currency);
+        Currency = StoredRanges.Currency(store);
     }
 
     public void AddCurrency(int deltaValue)
@@ -31,8 +38,49 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
         // The stored value may have grown since the start (the level reward is paid straight into the
         // store), so the change is applied to what is stored and nothing paid in meanwhile is lost.
         var store = Engine.KeyStore!;
-        currency = store.GetInt(StoredKeys.Currency);
-        Currency = currency + deltaValue;
+        currency = StoredRanges.Currency(store);
+        Currency = StoredRanges.AddCurrency(currency, deltaValue);
         store.SetInt(StoredKeys.Currency, currency);
+    }
+
+    /// <summary>
+    /// Takes the stored currency (paid into the store by someone else, the level's reward) and lets the
+    /// counter count from the amount it shows up to it.
+    /// </summary>
+    public void CountToStored(float seconds)
+    {
+        var store = Engine.KeyStore;
+        if (store == null) return;
+        int target = StoredRanges.Currency(store);
+        float from = _shown;
+        if (_counting) Engine.Tweens.Kill(this);
+        currency = target;
+        if (seconds <= 0f || currentCurrencyText == null)
+        {
+            Show(target);
+            return;
+        }
+        _counting = true;
+        _shown = from;
+        Engine.Tweens.Float(() => _shown, v => ShowCounting(v), target, seconds).SetEase(EaseKind.OutCubic).SetTarget(this)
+            .OnComplete(EndCount);
+    }
+
+    private void ShowCounting(float value)
+    {
+        _shown = value;
+        if (currentCurrencyText != null) currentCurrencyText.Text = ((long)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void EndCount()
+    {
+        _counting = false;
+        Show(currency);
+    }
+
+    private void Show(int value)
+    {
+        _shown = value;
+        if (currentCurrencyText != null) currentCurrencyText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -8,7 +9,7 @@ namespace Stomptrail.Game;
 /// A screen button that buys an upgrade with money. It shows its price, charges it when pressed,
 /// works out the next price from how often it was bought, and keeps price and count in the key
 /// store under "{buttonIndex}cost" and "{buttonIndex}count". A price the money cannot pay is
-/// refused: the button then shows its grey look and takes no press.
+/// refused: the button then shows its grey look, and a press on it only shakes it.
 /// Each concrete button is its own single instance (<c>Button1 : UpgradeButton&lt;Button1&gt;</c>).
 /// </summary>
 public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : UpgradeButton<TSelf>, new()
@@ -22,6 +23,9 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
     public float scale = 0.65f;
     public float duration = 0.05f;
     public int loopCount = 2;
+    /// <summary>The "not enough" shake of a press on the greyed-out button: its width in canvas units and its length.</summary>
+    public float shakeDistance = 22f;
+    public float shakeDuration = 0.35f;
 
     // The keys are made once per index, so the status check every 0.1 s builds no strings.
     private int _keysIndex = int.MinValue;
@@ -62,7 +66,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         {
             var store = Engine.KeyStore!;
             if (!store.HasKey(CostKey)) store.SetFloat(CostKey, cost);
-            cost = store.GetFloat(CostKey);
+            cost = StoredRanges.UpgradeCost(store.GetFloat(CostKey));
             return cost;
         }
         set
@@ -79,7 +83,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         {
             var store = Engine.KeyStore!;
             if (!store.HasKey(CountKey)) store.SetInt(CountKey, count);
-            count = store.GetInt(CountKey);
+            count = StoredRanges.UpgradeCount(store.GetInt(CountKey));
             return count;
         }
         set
@@ -130,7 +134,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         SetTotalMoney(Cost);
         Engine.Sound.Play(SoundCue.Purchase);
         Cost = nextPrice;
-        Count = purchasesBefore + 1;
+        Count = StoredRanges.OneMore(purchasesBefore, StoredRanges.MaxUpgradeCount);
     }
 
     /// <summary>True when the money covers the price; an unpayable (infinite or broken) price never is.</summary>
@@ -179,6 +183,14 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
         if (value >= 7.9e28f) return ((double)value / (double)unit).ToString("0.0", culture);
         decimal scaled = Math.Round((decimal)value / unit, 1, MidpointRounding.AwayFromZero);
         return scaled.ToString("0.0", culture);
+    }
+
+    /// <summary>A press on the greyed-out button, which the money cannot pay: a short sideways shake.</summary>
+    public void Refuse()
+    {
+        var tweens = Engine.Tweens;
+        tweens.Complete(SceneObject);
+        tweens.PunchPosition(SceneObject, new Vector3(shakeDistance, 0f, 0f), shakeDuration, 8, 0.6f);
     }
 
     /// <summary>The press pulse: any pulse still running jumps to its end first.</summary>

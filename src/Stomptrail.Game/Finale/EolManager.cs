@@ -96,6 +96,24 @@ public sealed class EolManager : Behaviour
 
     public bool IsBoss(SceneObject? dinoTransform) => dinoTransform != null && ReferenceEquals(dinoTransform, boss);
 
+    /// <summary>The level that the member at a place of the row shows (from 0, front to back).</summary>
+    public int MemberLevel(int place) => _maxLevel + place - 9;
+
+    /// <summary>
+    /// On its way up the row the player swallows the members weaker than it; the member it runs to and
+    /// any stronger one keep their place: their contact is switched off.
+    /// </summary>
+    public void SpareFromThePlayer(SceneObject? target, int playerLevel)
+    {
+        for (int i = 0; i < eolDinos.Count; i++)
+        {
+            var member = eolDinos[i];
+            if (!member.IsAlive || (!ReferenceEquals(member, target) && MemberLevel(i) <= playerLevel)) continue;
+            var col = member.GetComponent<Collider>();
+            if (col != null) col.Enabled = false;
+        }
+    }
+
     /// <summary>"X" and the multiplier with one decimal and a full stop in every locale (X2.0, X1.5).</summary>
     internal static string MultiplierText(float value) =>
         "X" + value.ToString("F1", CultureInfo.CurrentCulture).Replace(",", ".");

@@ -56,6 +56,7 @@ public sealed class Final : Behaviour
         var eol = lm?.levelObj?.eol?.GetComponent<EolManager>();
         var target = eol?.TargetPoint(level);
         bool isBoss = eol != null && eol.IsBoss(target);
+        eol?.SpareFromThePlayer(target, level);
         if (mainCam != null) mainCam.Enabled = false;
         var movement = player.GetComponent<Movement>();
         if (movement != null) movement.canMove = false;
@@ -92,7 +93,7 @@ public sealed class Final : Behaviour
         {
             clostDistance = 7f;
             var store = Engine.KeyStore!;
-            store.SetInt(StoredKeys.EOLIndex, store.GetInt(StoredKeys.EOLIndex) + 1);
+            store.SetInt(StoredKeys.EOLIndex, StoredRanges.OneMore(StoredRanges.EOLIndex(store), StoredRanges.MaxEOLIndex));
         }
         else
         {

@@ -15,7 +15,7 @@ public sealed class AnalyticsManager : Behaviour
     protected override void Start()
     {
         Engine.Analytics.MainMenuLoaded();
-        Engine.Analytics.LevelStarted(Engine.KeyStore!.GetInt(StoredKeys.LevelIndex) + 2);
+        Engine.Analytics.LevelStarted(StoredRanges.LevelIndex(Engine.KeyStore!) + 2);
     }
 
     public void GameStart() => Engine.Analytics.GameplayStarted();

@@ -41,6 +41,7 @@ public sealed class GameManager : Singleton<GameManager>
         gameStatus = GameStatus.SUCCESS;
         OnGameSuccess.Invoke();
         Engine.KeyStore!.SetInt(StoredKeys.LastScene, 1);
+        WonLevel.Mark(Engine.KeyStore);
     }
 
     private static void ShowFail() => UIManager.Instance?.Fail();
@@ -48,8 +49,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void NextLevel()
     {
-        var store = Engine.KeyStore!;
-        store.SetInt(StoredKeys.LevelIndex, store.GetInt(StoredKeys.LevelIndex) + 1);
+        WonLevel.Advance(Engine.KeyStore!);
         Engine.LoadScene(SceneControl.routerSceneName);
     }
 

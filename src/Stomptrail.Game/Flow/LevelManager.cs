@@ -33,8 +33,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (!store.HasKey(StoredKeys.LevelIndex)) store.SetInt(StoredKeys.LevelIndex, 0);
         if (lockLevel) store.SetInt(StoredKeys.LevelIndex, levelIndex);
         if (!store.HasKey(StoredKeys.EOLIndex)) store.SetInt(StoredKeys.EOLIndex, 0);
-        currentEOLIndex = store.GetInt(StoredKeys.EOLIndex);
-        levelIndex = store.GetInt(StoredKeys.LevelIndex);
+        currentEOLIndex = StoredRanges.EOLIndex(store);
+        levelIndex = StoredRanges.LevelIndex(store);
         LevelLoad();
     }
 

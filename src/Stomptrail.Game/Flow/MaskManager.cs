@@ -4,13 +4,21 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
 
-/// <summary>The circular screen transition: a hole in a full-screen overlay whose size is animated.</summary>
+/// <summary>
+/// The circular screen transition: a hole in a full-screen overlay whose size is animated. The full
+/// size (the canvas's diagonal) is measured again whenever the canvas changes size, so a hole that
+/// is open stays open over the whole window after a resize or a turn.
+/// </summary>
 public sealed class MaskManager : Singleton<MaskManager>
 {
     public UiRect? circleRect;
     public float maskFullSize;
     public float maskSize;
     public float maskSpeed = 2f;
+
+    private Canvas? _canvas;
+    private Vector2 _measured;
+    private float _share;
 
     public float MaskSize
     {
@@ -22,7 +30,8 @@ public sealed class MaskManager : Singleton<MaskManager>
         set
         {
             if (circleRect == null) return;
-            float d = maskFullSize * MathEx.Clamp01(value);
+            _share = MathEx.Clamp01(value);
+            float d = maskFullSize * _share;
             circleRect.SizeDelta = new Vector2(d, d);
         }
     }
@@ -30,12 +39,24 @@ public sealed class MaskManager : Singleton<MaskManager>
     protected override void Awake()
     {
         circleRect = GetComponent<UiRect>();
-        var canvas = SceneObject.GetComponentInParent<Canvas>();
-        var size = canvas?.Size ?? Vector2.Zero;
-        maskFullSize = MathF.Sqrt(size.X * size.X + size.Y * size.Y);
+        _canvas = SceneObject.GetComponentInParent<Canvas>();
+        Measure();
         if (circleRect != null) circleRect.SizeDelta = new Vector2(maskFullSize, maskFullSize);
         MaskSize = 1f;
         MaskChange(true, null);
+    }
+
+    protected override void Update()
+    {
+        if (_canvas == null || _canvas.Size == _measured) return;
+        Measure();
+        MaskSize = _share;
+    }
+
+    private void Measure()
+    {
+        _measured = _canvas?.Size ?? Vector2.Zero;
+        maskFullSize = _measured.Length();
     }
 
     public void MaskChange(bool isOpen, Action? action) => StartRoutine(Transition(isOpen, action));

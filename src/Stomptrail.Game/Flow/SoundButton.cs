@@ -23,6 +23,9 @@ public sealed class SoundButton : Behaviour
 
     protected override void Start() => Show(IsOn);
 
+    /// <summary>Shows the switch as it stands (the settings panel may have turned it).</summary>
+    public void Refresh() => Show(IsOn);
+
     /// <summary>The press handler, bound to the button.</summary>
     public void Press()
     {

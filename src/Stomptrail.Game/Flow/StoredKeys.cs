@@ -25,6 +25,8 @@ public static class StoredKeys
 
     /// <summary>The music's switch: 0 when off; absent (or any other value) is on.</summary>
     public const string MusicOn = "MusicOn";
+    /// <summary>A level won whose Next has not come yet: see <see cref="WonLevel"/>.</summary>
+    public const string LevelWon = "LevelWon";
 
     /// <summary>An upgrade button's stored price, by its index ("0cost", "1cost", ...).</summary>
     public static string UpgradeCost(string buttonIndex) => buttonIndex + "cost";

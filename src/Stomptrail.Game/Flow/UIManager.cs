@@ -17,6 +17,11 @@ public sealed class UIManager : Singleton<UIManager>
     public MoneyBarControl? totalMoneyBar;
     public TextLabel? currentCurrencyText;
     public TextLabel? levelCurrencyText;
+    /// <summary>The currency counter of the runner's screen, which counts up to the total once the reward is paid.</summary>
+    public GameCurrencyManager? currencyCounter;
+
+    /// <summary>How long the currency counter takes to count up to the new total.</summary>
+    public const float RewardCountSeconds = 0.9f;
 
     protected override void Start()
     {
@@ -73,10 +78,15 @@ public sealed class UIManager : Singleton<UIManager>
     public void CurrencyCalculate()
     {
         var store = Engine.KeyStore!;
-        int c = store.GetInt(StoredKeys.Currency);
+        int c = StoredRanges.Currency(store);
         if (currentCurrencyText != null) currentCurrencyText.Text = c.ToString("F0", CultureInfo.InvariantCulture);
-        int reward = store.GetInt(StoredKeys.PurchaseCount) * 50 + 225;
+        int reward = LevelReward(store);
         if (levelCurrencyText != null) levelCurrencyText.Text = reward.ToString("F0", CultureInfo.InvariantCulture);
-        store.SetInt(StoredKeys.Currency, store.GetInt(StoredKeys.Currency) + reward);
+        store.SetInt(StoredKeys.Currency, StoredRanges.AddCurrency(StoredRanges.Currency(store), reward));
+        WonLevel.RewardPaid(store);
+        currencyCounter?.CountToStored(RewardCountSeconds);
     }
+
+    /// <summary>A won level's currency: 225, and 50 more for every dinosaur bought so far.</summary>
+    public static int LevelReward(KeyStore store) => StoredRanges.PurchaseCount(store) * 50 + 225;
 }

@@ -43,6 +43,14 @@ public sealed class GridBot : IInputSource
 
     public GridBot(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// Plays with the keys: B buys while the purchase button is available; then the highlight goes
+    /// down to the buttons and right to the run button, and Enter presses it. It does not merge.
+    /// </summary>
+    public bool Keys { get; init; }
+
+    private int _keyStep;
+
     /// <summary>Taps on the purchase button, drags and taps on the run button so far.</summary>
     public int Purchases { get; private set; }
     public int Drags { get; private set; }
@@ -63,6 +71,13 @@ public sealed class GridBot : IInputSource
             _fruitless = 0;
             _dragging = false;
             _ranOnThisVisit = false;
+            _keyStep = 0;
+        }
+
+        if (Keys)
+        {
+            SampleKeys(ref input);
+            return;
         }
 
         if (_move == Move.None)
@@ -94,6 +109,37 @@ public sealed class GridBot : IInputSource
                 if (_step++ > DragFrames + 2) Finish();
                 break;
         }
+    }
+
+    private void SampleKeys(ref InputFrame input)
+    {
+        input.Held = false;
+        if (_pause > 0)
+        {
+            _pause--;
+            return;
+        }
+        if (!Find() || _controller!.movementLock || _ranOnThisVisit) return;
+        _pause = PauseFrames * 2;
+        var button = _purchase!.button;
+        if (button != null && button.IsActiveAndEnabled && button.Interactable)
+        {
+            input.KeyDown(Key.B);
+            Purchases++;
+            _keyStep = 0;
+            return;
+        }
+        // The first key shows the highlight; from any cell enough steps down reach the buttons below.
+        const int downSteps = 8;
+        if (_keyStep <= downSteps) input.KeyDown(Key.Down);
+        else if (_keyStep == downSteps + 1) input.KeyDown(Key.Right);
+        else
+        {
+            input.KeyDown(Key.Enter);
+            _ranOnThisVisit = true;
+            Runs++;
+        }
+        _keyStep++;
     }
 
     private void Finish()

@@ -25,13 +25,12 @@ public sealed class GridCurrencySystem : Behaviour
     {
         var store = Engine.KeyStore!;
         if (!store.HasKey(StoredKeys.Currency)) store.SetInt(StoredKeys.Currency, 0);
-        Currency = store.GetInt(StoredKeys.Currency);
+        Currency = StoredRanges.Currency(store);
     }
 
     public void RemoveCurrency(int deltaValue)
     {
-        long next = (long)currency - deltaValue;
-        Currency = next > int.MaxValue ? int.MaxValue : (int)Math.Max(next, 0L);
+        Currency = StoredRanges.AddCurrency(currency, -(long)deltaValue);
         Engine.KeyStore!.SetInt(StoredKeys.Currency, currency);
     }
 }

@@ -11,6 +11,8 @@ namespace Stomptrail.Game;
 /// dinoMergeScreen.json.bak, a damaged file kept beside as dinoMergeScreen.json.damaged-(local time)
 /// and never overwritten, the player told once when the file cannot be written (not again on later
 /// visits, and not at all when the key store already said that the folder cannot be written).
+/// Every save goes with the key store's (<see cref="KeyStore.SaveWith"/>) on the key store's writer,
+/// so a purchase is in both files or in neither, whenever the game is killed.
 /// </para>
 /// <para>
 /// Reading takes any JSON object with the two lists, keys in any order, any whitespace, other keys
@@ -23,7 +25,8 @@ namespace Stomptrail.Game;
 /// </para>
 /// <para>
 /// A first visit starts the grid empty; a grid file already there (a key store lost or reset) is first
-/// kept beside as dinoMergeScreen.json.stale-(local time), and so is its backup.
+/// kept beside as dinoMergeScreen.json.stale-(local time), and so is its backup. When the key store's
+/// file could not be used at all (a link to nothing), this is no first visit: nothing is set aside.
 /// </para>
 /// </summary>
 public sealed class GridSaveManager : Singleton<GridSaveManager>
@@ -57,13 +60,10 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         if (jsonPath.Length == 0) return null;
         if (_file == null || !ReferenceEquals(_fileFor, jsonPath))
         {
-            _file?.Finish(TimeSpan.FromSeconds(5));
-            _file?.Stop(TimeSpan.FromSeconds(5));
+            FinishWriting();
             _fileFor = jsonPath;
             _file = Open(jsonPath);
         }
-        // In the game (the key store writes in the background) a purchase or a merge never waits for the disk.
-        _file.WriteInBackground = Engine.KeyStore is { WriteInBackground: true };
         return _file;
     }
 
@@ -91,9 +91,11 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     {
         EnsurePath();
         var store = Engine.KeyStore!;
-        if (store.HasKey(StoredKeys.FirstTimeSave))
+        // The file may still be on its way to the disk from the last visit.
+        FinishWriting();
+        if (store.HasKey(StoredKeys.FirstTimeSave) || store.SavesBlocked)
         {
-            if (jsonPath.Length > 0 && System.IO.File.Exists(jsonPath))
+            if (jsonPath.Length > 0 && PathInspector.Of(jsonPath) != PathKind.Missing)
             {
                 dinoStats = Load(cellCount);
                 return dinoStats;
@@ -109,31 +111,24 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         return dinoStats;
     }
 
-    /// <summary>Writes the record to <see cref="jsonPath"/>, replacing the file. Never throws.</summary>
+    /// <summary>
+    /// Writes the record to <see cref="jsonPath"/>, replacing the file, together with the key store as
+    /// it stands now (the price of a dinosaur just bought). Never throws.
+    /// </summary>
     public void SaveDinos(DinoStats dinoStats)
     {
         var file = File();
         if (file == null) return;
-        file.Collect();
         dinoStats.Write(_json.Begin());
-        file.Write(_json.Written);
+        if (Engine.KeyStore is { } store) store.SaveWith(file, _json.Written);
+        else file.Write(_json.Written);
     }
-
-    /// <summary>Whether saves have a writer thread running now.</summary>
-    internal bool WriterRunning => _file?.HasWriterThread == true;
 
     /// <summary>Waits for a save on its way to the disk and takes its outcome.</summary>
-    public void FinishWriting() => _file?.Finish(TimeSpan.FromSeconds(5));
+    public void FinishWriting() => Engine.KeyStore?.FinishWriting();
 
-    protected override void LateUpdate() => _file?.Collect();
-
-    // The next visit reads the file: it must be on the disk before this screen goes, and the writer's
-    // thread goes with the screen.
-    protected override void OnDestroy()
-    {
-        FinishWriting();
-        _file?.Stop(TimeSpan.FromSeconds(5));
-    }
+    // The next visit reads the file: it must be on the disk before this screen goes.
+    protected override void OnDestroy() => FinishWriting();
 
     protected override void OnApplicationQuit()
     {
@@ -146,7 +141,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     private void KeepStaleFiles()
     {
         var file = File();
-        if (file == null) return;
+        if (file == null || Engine.KeyStore is { SavesBlocked: true }) return;
         var message = new StringBuilder();
         if (IsStale(file.Path)) message.Append($" The grid file found from before, {file.Path}, {file.KeepAside(file.Path, "stale")}.");
         if (IsStale(file.BackupPath)) message.Append($" The backup found from before, {file.BackupPath}, {file.KeepAside(file.BackupPath, "stale")}.");
@@ -156,7 +151,8 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     /// <summary>Whether a file holds a grid from before; an empty grid is what is written anyway, so a copy would only clutter the folder.</summary>
     private static bool IsStale(string path)
     {
-        if (!System.IO.File.Exists(path)) return false;
+        // Only a file holds a grid; anything else is left as it is, and the save says so.
+        if (PathInspector.Of(path) != PathKind.File) return false;
         try
         {
             var info = new FileInfo(path);
@@ -184,7 +180,9 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         if (load.Source == DurableSource.Main) return load.Value!.Placed;
         if (!load.IsDamaged) return new DinoStats();
 
-        var message = new StringBuilder($"The merge grid file {jsonPath} is damaged: {load.Fault}. It {load.Kept}. ");
+        var message = new StringBuilder(load.Unusable
+            ? $"The merge grid file {jsonPath} cannot be used: {load.Fault}. It {load.Kept}. "
+            : $"The merge grid file {jsonPath} is damaged: {load.Fault}. It {load.Kept}. ");
         var backup = Path.GetFileName(File()!.BackupPath);
         DinoStats stats;
         if (load.Source == DurableSource.Backup)
@@ -194,7 +192,8 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         }
         else
         {
-            if (load.BackupFound) message.Append($"The backup {backup} is damaged too: {load.BackupFault}. It {load.BackupKept}. ");
+            if (load.BackupFound)
+                message.Append($"The backup {backup} {(load.BackupUnusable ? "cannot be used either" : "is damaged too")}: {load.BackupFault}. It {load.BackupKept}. ");
             var read = load.DamagedValue;
             stats = read?.Placed ?? new DinoStats();
             int placed = stats.dinoLevels.Count;

@@ -11,7 +11,8 @@ public sealed class GridSceneLevelText : Behaviour
     protected override void Start()
     {
         if (levelText == null) return;
-        int index = Engine.KeyStore?.GetInt(StoredKeys.LevelIndex) ?? 0;
+        var store = Engine.KeyStore;
+        int index = store != null ? StoredRanges.LevelIndex(store) : 0;
         levelText.Text = "LEVEL " + (index + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -100,6 +100,8 @@ public sealed class GridSystem : Singleton<GridSystem>
             cell.gridDino = dropped;
             dropped.lastGridIndex = target;
             Engine.Sound.Play(SoundCue.GridDrop);
+            // A move is a change of the grid like any other: the next visit must find it there.
+            SaveGrid();
             StartRoutine(MoveTheDinoGrid(dino, cell.gridTransform, _unlockInput!));
         }
         else if (cell.gridDino != null && cell.gridDino.DinoEvolveLevel == dropped.DinoEvolveLevel)

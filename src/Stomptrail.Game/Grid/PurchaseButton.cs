@@ -21,7 +21,7 @@ public sealed class PurchaseButton : Behaviour
     {
         var store = Engine.KeyStore!;
         if (!store.HasKey(StoredKeys.PurchaseCount)) store.SetInt(StoredKeys.PurchaseCount, 0);
-        purchaseCount = store.GetInt(StoredKeys.PurchaseCount);
+        purchaseCount = StoredRanges.PurchaseCount(store);
         cost = purchaseCount * 25 + 100;
         grayEffects = GetComponentsInChildren<UiGrayEffect>();
         button = GetComponent<UiButton>();
@@ -56,8 +56,8 @@ public sealed class PurchaseButton : Behaviour
         }
         gridCurrencySystem.RemoveCurrency(cost);
         Engine.Sound.Play(SoundCue.Purchase);
-        Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount + 1);
-        purchaseCount += 1;
+        purchaseCount = StoredRanges.OneMore(purchaseCount, StoredRanges.MaxPurchaseCount);
+        Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount);
         cost = 100 + 25 * purchaseCount;
         grid.SpawnEmptyIndex();
     }

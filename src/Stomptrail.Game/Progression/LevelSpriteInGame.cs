@@ -18,6 +18,9 @@ public sealed class LevelSpriteInGame : Behaviour
     public SceneObject? pelvisTransform;
     public SceneObject? camera;
 
+    /// <summary>How much higher the badge sits on a slope section; set in the scene data, sized to the dinosaur.</summary>
+    public float slopeRise = 2f;
+
     protected override void Start()
     {
         var root = SceneObject.Parent;
@@ -37,7 +40,7 @@ public sealed class LevelSpriteInGame : Behaviour
         offset = new Vector3(0f, minMaxDistance.X + h * (minMaxDistance.Y - minMaxDistance.X), -2f);
         camera = Camera.Main?.SceneObject;
         currentOffset = offset;
-        slopeOffset = offset + new Vector3(0f, 2f, 0f);
+        slopeOffset = offset + new Vector3(0f, slopeRise, 0f);
     }
 
     public void OnSlope(bool isSlope) => currentOffset = isSlope ? slopeOffset : offset;

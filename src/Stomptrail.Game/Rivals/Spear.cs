@@ -44,24 +44,27 @@ public sealed class Spear : Behaviour
         }
 
         // Without a humanoid rig there are no hips: the spear stays where it hit.
-        var hips = playerTransform.IsAlive
-            ? playerTransform.GetComponent<AnimationControl>()?.CurrentDinoAnim()?.GetBone(HumanBone.Hips)
-            : null;
+        var body = playerTransform.IsAlive ? playerTransform.GetComponent<AnimationControl>() : null;
+        var hips = body?.CurrentDinoAnim()?.GetBone(HumanBone.Hips);
         me.SetParent(hips, keepWorldPose: true);
         bloodParticle?.Play();
         Engine.Sound.Play(SoundCue.SpearHit);
-        StartRoutine(DeadRoutine());
+        // Timed by the dinosaur, not by the spear: an evolution hides the species the spear sits in,
+        // and a routine of a hidden object would stop, leaving the spear there for good.
+        (hips != null && body != null ? (Behaviour)body : this).StartRoutine(DeadRoutine());
     }
 
     public IEnumerator DeadRoutine()
     {
         yield return Wait.Seconds(StickSeconds);
+        if (!IsAlive) yield break;
         float timer = 0f;
         var me = SceneObject;
         var s = me.LocalScale;
         while (timer < 1f)
         {
             timer += 2f * Time.DeltaTime;
+            if (!IsAlive) yield break;
             me.LocalScale = s * (1f - MathEx.Clamp01(timer));
             yield return null;
         }

@@ -3,7 +3,11 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
 
-/// <summary>The on-screen joystick: a ring where the finger touches and a knob that follows the drag.</summary>
+/// <summary>
+/// The on-screen joystick: a ring centred where the finger touches and a knob that follows the drag.
+/// The knob's reach is given in the canvas units the ring is drawn in, so it stops on the ring at any
+/// window size; <see cref="maxDistance"/>, in screen pixels, follows it at every press.
+/// </summary>
 public sealed class JoyStickControl : Singleton<JoyStickControl>
 {
     public UiRect? inner;
@@ -13,6 +17,8 @@ public sealed class JoyStickControl : Singleton<JoyStickControl>
     public Vector3 movementDirection;
     public Vector3 start;
     public Vector3 current;
+    /// <summary>The knob's largest distance from the ring's centre in canvas units (the ring's edge); 0 keeps <see cref="maxDistance"/> as set.</summary>
+    public float ringReach;
 
     protected override void Start()
     {
@@ -38,6 +44,7 @@ public sealed class JoyStickControl : Singleton<JoyStickControl>
             start = input.PointerViewport;
             ImageSet(true);
             PlaceRing(new Vector2(start.X * w, start.Y * h));
+            FollowTheRing();
             return;
         }
         if (input.PointerHeld)
@@ -70,7 +77,15 @@ public sealed class JoyStickControl : Singleton<JoyStickControl>
         var rect = GetComponent<UiRect>();
         var canvas = rect?.Canvas;
         if (rect == null || canvas == null) return;
-        // The ring is anchored at the bottom-left of a full-screen parent, so its anchored position is the point.
+        // Anchored at the bottom-left of a full-screen parent with its pivot in the middle, so its
+        // anchored position is the point and the ring's centre is under the finger.
         rect.AnchoredPosition = canvas.ScreenToCanvas(screenPixels);
+    }
+
+    /// <summary>The reach in pixels for the window as it is now (it may have been resized since the last press).</summary>
+    private void FollowTheRing()
+    {
+        var canvas = GetComponent<UiRect>()?.Canvas;
+        if (ringReach > 0f && canvas != null) maxDistance = ringReach * canvas.ScaleFactor;
     }
 }

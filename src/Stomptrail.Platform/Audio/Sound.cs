@@ -28,6 +28,8 @@ public sealed class Sound
     private double _owed;
     private float _cueGain = 1f;
     private float _musicGain = 1f;
+    private float _pauseGain = 1f;
+    private short[]? _silence;
 
     public Sound(Time? time = null, Log? log = null, Task<SoundBank>? bank = null)
     {
@@ -44,6 +46,12 @@ public sealed class Sound
 
     /// <summary>Silence for this session (--mute), whatever the switches say.</summary>
     public bool Muted { get; set; }
+
+    /// <summary>
+    /// While the game is paused the sound fades out within a block and then stands still: its blocks
+    /// are silent and no voice or music moves on, so it goes on from the same point when resumed.
+    /// </summary>
+    public bool Paused { get; set; }
 
     /// <summary>The latest cues raised, with the frame of each (also while silent).</summary>
     public CueHistory History => _history;
@@ -118,6 +126,13 @@ public sealed class Sound
     private void MixBlock()
     {
         bool listening = _sinks.Count > 0;
+        float pauseStart = _pauseGain;
+        _pauseGain = Paused ? 0f : 1f;
+        if (pauseStart == 0f && _pauseGain == 0f)
+        {
+            WriteSilence();
+            return;
+        }
         var bank = listening ? WaitForBank() : ReadyBank();
 
         float cueTarget = SoundOn && !Muted ? 1f : 0f;
@@ -132,9 +147,9 @@ public sealed class Sound
         _cueGain = cueTarget;
         float musicStart = _musicGain;
         _musicGain = MathEx.MoveTowards(_musicGain, musicTarget, MusicSwitchStep);
-        _mixer.GainStart[Mixer.CueBus] = cueStart;
-        _mixer.GainEnd[Mixer.CueBus] = _cueGain;
-        _music.Block(_mixer, bank, musicStart, _musicGain);
+        _mixer.GainStart[Mixer.CueBus] = cueStart * pauseStart;
+        _mixer.GainEnd[Mixer.CueBus] = _cueGain * _pauseGain;
+        _music.Block(_mixer, bank, musicStart * pauseStart, _musicGain * _pauseGain);
 
         if (listening)
         {
@@ -148,6 +163,13 @@ public sealed class Sound
         // Cues switched off have faded within the block; they must not come back when switched on.
         if (cueStart == 0f && _cueGain == 0f) _mixer.StopBus(Mixer.CueBus);
         Frames += AudioFormat.BlockFrames;
+    }
+
+    private void WriteSilence()
+    {
+        if (_sinks.Count == 0) return;
+        _silence ??= new short[AudioFormat.BlockFrames * AudioFormat.Channels];
+        for (int i = 0; i < _sinks.Count; i++) _sinks[i].Write(_silence);
     }
 
     private SoundBank? ReadyBank()

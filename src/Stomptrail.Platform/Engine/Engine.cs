@@ -104,8 +104,14 @@ public sealed partial class Engine
     {
         _current = this;
         long t0 = Stopwatch.GetTimestamp();
+        Input.Sample(Time.FrameCount + 1);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].InputSampled(this);
+        if (Paused)
+        {
+            PausedFrame(dt, t0);
+            return;
+        }
         Time.BeginFrame(dt);
-        Input.Sample(Time.FrameCount);
 
         RunPendingStarts();
 

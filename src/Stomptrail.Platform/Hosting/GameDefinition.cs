@@ -37,6 +37,15 @@ public abstract class GameDefinition
     /// <summary>The usage lines of the game's tools, shown after the options.</summary>
     public virtual string ToolUsage => "";
 
+    /// <summary>The autoplay bot that plays with the keys (--autoplay keys), when the game has one.</summary>
+    public virtual IInputSource? CreateKeyBot(Engine engine) => null;
+
+    /// <summary>Lets the game put its own layer over the chosen input (keys and gamepad played as a finger, say).</summary>
+    public virtual IInputSource? WrapInput(Engine engine, IInputSource? source) => source;
+
+    /// <summary>The picture of the window's and the program's icon, drawn by the game.</summary>
+    public virtual IconDrawing? Icon => null;
+
     /// <summary>Writes extra members into the state dump's object, if the game has any.</summary>
     public virtual void DumpRunState(Engine engine, Utf8JsonWriter json) { }
 }

@@ -4,14 +4,17 @@ namespace Stomptrail.Platform;
 
 /// <summary>
 /// What the headless host and the window share: the engine made from the options, the data folder
-/// and key store, the input source, and the first scene.
+/// (held by this game alone for the session) and key store, the input source, and the first scene.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : IDisposable
 {
+    /// <summary>Makes the host; throws <see cref="DataFolderInUseException"/>, touching nothing, when another game holds the data folder.</summary>
     public GameHost(GameDefinition game, HostOptions options, Log? log = null)
     {
         Game = game;
         Options = options;
+        var folder = DataFolder.Resolve(options.DataDir, game.DataFolderName, game.DataFolderVariable);
+        FolderLock = DataFolderLock.Take(folder);
         var registry = new SceneRegistry();
         game.RegisterScenes(registry);
         Engine = new Engine(registry, log);
@@ -22,15 +25,29 @@ public sealed class GameHost
         }
         Engine.Sound.Muted = options.Mute;
         if (options.RecordAudio != null) Recording = StartRecording(options.RecordAudio);
-        Engine.DataFolder = DataFolder.Resolve(options.DataDir, game.DataFolderName, game.DataFolderVariable);
+        Engine.DataFolder = folder;
+        if (FolderLock.IsHeld) DurableFile.RemoveLeftovers(folder, Engine.Log);
         Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
         // A disk flush can take longer than a frame; the writer thread keeps it off the frame.
         Engine.KeyStore.WriteInBackground = true;
+        Settings = SettingsFile.Open(Engine.DataFolder, Engine.Log, out var display);
+        Engine.Display = display;
         game.Configure(Engine);
     }
 
+    /// <summary>The window's settings file in the data folder.</summary>
+    public SettingsFile Settings { get; }
+
     public GameDefinition Game { get; }
     public HostOptions Options { get; }
+
+    /// <summary>This session's hold on the data folder, let go at <see cref="Finish"/> or <see cref="Dispose"/>.</summary>
+    public DataFolderLock FolderLock { get; }
+
+    /// <summary>What the player reads when another game holds the folder.</summary>
+    public static string InUseMessage(GameDefinition game, DataFolderInUseException ex) =>
+        $"Another {game.Name} is using the data folder {ex.Folder}. Only one game at a time can keep its progress " +
+        "there: close the other one first, or start this one with --data-dir and another folder.";
     public Engine Engine { get; }
     public FrameStats Stats { get; } = new();
 
@@ -52,9 +69,11 @@ public sealed class GameHost
         if (options.RecordAudio != null && CheckRecording(options.RecordAudio) is { } fault) return fault;
         if (options.InputScript != null)
         {
-            if (!File.Exists(options.InputScript)) return $"input script not found: {options.InputScript}";
-            try { ScriptedInput.ParseEvents(File.ReadAllText(options.InputScript)); }
+            if (PathInspector.Of(options.InputScript) == PathKind.Missing) return $"input script not found: {options.InputScript}";
+            // Read once: the run plays the events parsed here.
+            try { options.InputEvents = ScriptedInput.LoadEvents(options.InputScript); }
             catch (FormatException ex) { return $"{options.InputScript}: {ex.Message}"; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"{options.InputScript}: cannot be read ({ex.Message.TrimEnd('.')})"; }
         }
         return null;
     }
@@ -95,9 +114,12 @@ public sealed class GameHost
     /// <summary>Picks the input source from the options (script or bot); the window passes its own otherwise.</summary>
     public void ChooseInput(IInputSource? fallback)
     {
-        if (Options.InputScript != null) Engine.Input.Source = ScriptedInput.Load(Options.InputScript);
-        else if (Options.Autoplay) Engine.Input.Source = Game.CreateBot(Engine) ?? fallback;
-        else Engine.Input.Source = fallback;
+        IInputSource? source;
+        if (Options.InputScript != null)
+            source = Options.InputEvents is { } events ? new ScriptedInput(events) : ScriptedInput.Load(Options.InputScript);
+        else if (Options.Autoplay) source = (Options.AutoplayKeys ? Game.CreateKeyBot(Engine) : Game.CreateBot(Engine)) ?? fallback;
+        else source = fallback;
+        Engine.Input.Source = Game.WrapInput(Engine, source);
     }
 
     /// <summary>Code being compiled ahead while the host starts; the first scene waits for it.</summary>
@@ -123,12 +145,24 @@ public sealed class GameHost
         var before = Engine.Scene;
         Engine.Frame(dt);
         Stats.Record(Engine.LastLogicMs, wholeFrameMs, !ReferenceEquals(before, Engine.Scene));
+        SaveSettings();
+    }
+
+    private int _settingsVersion;
+
+    /// <summary>Stores the window's settings once the game has changed one (the window's own moves wait for quit).</summary>
+    public void SaveSettings()
+    {
+        if (Engine.Display.Version == _settingsVersion) return;
+        _settingsVersion = Engine.Display.Version;
+        Settings.Save(Engine.Display);
     }
 
     /// <summary>Quit calls, key store flush, and the lines that the options ask for.</summary>
     public void Finish(TextWriter output)
     {
         Engine.Quit();
+        Settings.Finish(Engine.Display);
         if (Recording != null)
         {
             Engine.Sound.RemoveSink(Recording);
@@ -137,5 +171,9 @@ public sealed class GameHost
         if (Options.Stats) output.WriteLine(Stats.ToJson(Engine, Warmup));
         if (Options.DumpState) output.WriteLine(StateDump.ToJson(Engine, Game));
         output.Flush();
+        FolderLock.Dispose();
     }
+
+    /// <summary>Lets go of the data folder (a run that ends without <see cref="Finish"/>, such as a test's).</summary>
+    public void Dispose() => FolderLock.Dispose();
 }

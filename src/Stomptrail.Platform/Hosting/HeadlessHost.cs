@@ -11,7 +11,7 @@ public static class HeadlessHost
         long frames = host.Options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames; i++)
         {
-            if (stopRequested?.Invoke() == true) break;
+            if (stopRequested?.Invoke() == true || host.Engine.QuitRequested) break;
             host.Frame(Time.FixedStep);
         }
         host.Finish(output);

@@ -14,17 +14,33 @@ public sealed class HostOptions
     public long? Frames { get; set; }
     public int? Seed { get; set; }
     public string? InputScript { get; set; }
+
+    /// <summary>The script's events, once the command line is checked (so the script is read once).</summary>
+    public List<ScriptEvent>? InputEvents { get; set; }
     public bool Autoplay { get; set; }
+
+    /// <summary>--autoplay keys: the bot plays with the keys instead of the pointer.</summary>
+    public bool AutoplayKeys { get; set; }
     public bool Stats { get; set; }
     public bool DumpState { get; set; }
     public string? Screenshot { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+
+    /// <summary>--size was given: it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>--write-icon FILE: writes the program's icon as a PNG and exits (for packaging).</summary>
+    public string? WriteIcon { get; set; }
     public bool Uncapped { get; set; }
     public bool NoWarmup { get; set; }
     public bool Mute { get; set; }
     public string? RecordAudio { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>The smallest and largest window side that --size takes, in pixels.</summary>
+    public const int MinSide = 64;
+    public const int MaxSide = 8192;
 
     /// <summary>The options as the player reads them, with the game's name, data folder and first scene.</summary>
     public static string Usage(GameDefinition game) =>
@@ -39,17 +55,18 @@ public sealed class HostOptions
           --seed N            seed the game's random numbers
           --input FILE        play pointer and key input from FILE (one event a line:
                               FRAME down X Y | FRAME move X Y | FRAME up | FRAME key NAME,
-                              X and Y from 0 to 1, from the left and bottom edges)
-          --autoplay          let the bot play through the pointer
+                              X and Y from 0 to 1, from the left and bottom edges); not with --autoplay
+          --autoplay [keys]   let the bot play through the pointer (or with the keys); not with --input
           --stats             print frame statistics as one JSON line at exit
           --dump-state        print the scene, the key store and the run as one JSON line at exit
           --screenshot FILE   write a PNG of the last frame to FILE (window only)
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels, 64x64 to 8192x8192 (default 540x960, or the size it had last)
           --uncapped          do not cap the frame rate (for measuring)
           --no-warmup         compile the game's code on first use instead of ahead
                               while starting (for measuring)
           --mute              no sound or music for this session
           --record-audio FILE write the whole mix of the run to FILE (a WAV file)
+          --write-icon FILE   write the program's icon to FILE (a 256 x 256 PNG) and exit
           --help              print this text
         """ + (game.ToolUsage.Length > 0 ? "\n" + game.ToolUsage : "");
 
@@ -70,7 +87,14 @@ public sealed class HostOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Count && args[i + 1] == "keys")
+                    {
+                        o.AutoplayKeys = true;
+                        i++;
+                    }
+                    break;
                 case "--stats": o.Stats = true; break;
                 case "--dump-state": o.DumpState = true; break;
                 case "--uncapped": o.Uncapped = true; break;
@@ -119,16 +143,25 @@ public sealed class HostOptions
                     if (parts is not { Length: 2 } ||
                         !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
-                        w < 64 || h < 64 || w > 8192 || h > 8192)
-                        return Fail(out error, "--size needs WIDTHxHEIGHT, for example 540x960");
+                        w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+                        return Fail(out error, $"--size needs WIDTHxHEIGHT from {MinSide}x{MinSide} to {MaxSide}x{MaxSide}, for example 540x960");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
+                    break;
+                }
+                case "--write-icon":
+                {
+                    o.WriteIcon = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIcon)) return Fail(out error, "--write-icon needs a file");
                     break;
                 }
                 default:
                     return Fail(out error, $"unknown option '{a}'");
             }
         }
+        // Both would drive the one pointer: the script would silently win.
+        if (o.Autoplay && o.InputScript != null) return Fail(out error, "--input and --autoplay both play the pointer; give only one of them");
         return o;
     }
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Stomptrail.Platform;
 
-/// <summary>The --dump-state line: the scene, the key store's ints and floats, and the game's run facts.</summary>
+/// <summary>The --dump-state line: the scene, whether the game is paused and its time, the key store's ints and floats, and the game's run facts.</summary>
 public static class StateDump
 {
     public static string ToJson(Engine engine, GameDefinition game) => JsonBuffer.Text(json =>
@@ -10,6 +10,8 @@ public static class StateDump
         var ks = engine.KeyStore;
         json.WriteStartObject();
         json.WriteString("scene", engine.Scene.Name);
+        json.WriteBoolean("paused", engine.Paused);
+        json.WriteNumber("gameSeconds", Math.Round(engine.Time.GameTimeExact, 4));
         json.WriteStartObject("ints");
         if (ks != null)
         {

@@ -10,7 +10,10 @@ namespace Stomptrail.Platform;
 public sealed class Input
 {
     private readonly HashSet<Key> _keysPressed = new();
+    private HashSet<Key> _keysHeld = new();
+    private HashSet<Key> _keysHeldBefore = new();
     private Vector2 _position;
+    private GamepadState _pad;
 
     /// <summary>Where the frame's input comes from; none leaves the pointer up.</summary>
     public IInputSource? Source { get; set; }
@@ -33,14 +36,35 @@ public sealed class Input
     /// <summary>True when a UI control took this frame's press (the game's own pointer logic still sees it).</summary>
     public bool PressTakenByUi { get; set; }
 
+    /// <summary>The key went down in this frame.</summary>
     public bool KeyPressed(Key key) => _keysPressed.Contains(key);
+
+    /// <summary>The key is held down at the end of this frame's sampling (sources that only tell presses never hold one).</summary>
+    public bool KeyHeld(Key key) => _keysHeld.Contains(key);
+
+    /// <summary>The first gamepad as sampled this frame (none connected reads as at rest).</summary>
+    public GamepadState Gamepad => _pad;
+
+    /// <summary>A gamepad button that went down in this frame.</summary>
+    public bool PadPressed(PadButton button) => _pad.Pressed(button);
+
+    /// <summary>Whether the window has the player's attention: false while it is in the background or minimised.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The window lost the focus (or was minimised) in this frame.</summary>
+    public bool FocusLost { get; private set; }
 
     internal void Sample(long frame)
     {
         var state = new InputFrame(this);
         _keysPressed.Clear();
+        // Last frame's holds become the ones to compare with; the set is swapped, not copied.
+        (_keysHeldBefore, _keysHeld) = (_keysHeld, _keysHeldBefore);
+        _keysHeld.Clear();
         PressTakenByUi = false;
         bool wasHeld = PointerHeld;
+        bool wasFocused = Focused;
+        var padBefore = _pad.Buttons;
         if (Source != null)
         {
             Source.Sample(frame, ref state);
@@ -53,9 +77,19 @@ public sealed class Input
         PointerPressed = state.Held && !wasHeld || state.PressedAgain;
         PointerReleased = !state.Held && wasHeld;
         _position = state.Position;
+        // A key seen held now but not before went down, even if the source told only the hold.
+        foreach (var k in _keysHeld)
+            if (!_keysHeldBefore.Contains(k)) _keysPressed.Add(k);
+        _pad = state.Gamepad with { PressedNow = state.Gamepad.Buttons & ~padBefore };
+        Focused = state.Focused;
+        FocusLost = wasFocused && !Focused;
     }
 
     internal void AddKey(Key key) => _keysPressed.Add(key);
+
+    internal void HoldKey(Key key) => _keysHeld.Add(key);
+
+    internal bool WasHeld(Key key) => _keysHeldBefore.Contains(key);
 
     /// <summary>Sets the pointer directly, for tests and tools; takes effect for this frame.</summary>
     public void Inject(bool held, Vector2 position)
@@ -79,7 +113,15 @@ public ref struct InputFrame
         Held = input.PointerHeld;
         Position = input.PointerPosition;
         PressedAgain = false;
+        Focused = input.Focused;
+        Gamepad = input.Gamepad with { PressedNow = PadButtons.None };
     }
+
+    /// <summary>The window has the focus; a source that does not know leaves it as it was.</summary>
+    public bool Focused;
+
+    /// <summary>The first gamepad; a source that has none leaves it as it was.</summary>
+    public GamepadState Gamepad;
 
     /// <summary>The pointer is down at the end of this frame's sampling.</summary>
     public bool Held;
@@ -93,7 +135,19 @@ public ref struct InputFrame
     public readonly int ScreenWidth => _input.ScreenWidth;
     public readonly int ScreenHeight => _input.ScreenHeight;
 
+    /// <summary>A key went down (a press, whether or not the source also tells it held).</summary>
     public readonly void KeyDown(Key key) => _input.AddKey(key);
+
+    /// <summary>A key is held at the end of this frame; a key held now and not before counts as pressed too.</summary>
+    public readonly void HoldKey(Key key) => _input.HoldKey(key);
+
+    /// <summary>What a source wrote so far this frame: a key pressed or held.</summary>
+    public readonly bool KeyPressed(Key key) => _input.KeyPressed(key) || (_input.KeyHeld(key) && !_input.WasHeld(key));
+
+    public readonly bool KeyHeld(Key key) => _input.KeyHeld(key);
+
+    /// <summary>A gamepad button held now that was not held in the last frame.</summary>
+    public readonly bool PadPressed(PadButton b) => Gamepad.Held(b) && !_input.Gamepad.Held(b);
 
     /// <summary>Sets the position from viewport coordinates.</summary>
     public void SetViewport(float x, float y) => Position = new Vector2(x * _input.ScreenWidth, y * _input.ScreenHeight);

@@ -5,24 +5,32 @@ namespace Stomptrail.Platform;
 /// <summary>
 /// One file of the player's progress, kept so that neither a crash nor damage costs more than the last change.
 /// <para>
-/// Writing never leaves half a file: the text goes to name.tmp in the same folder, is flushed to the
-/// disk and renamed over the file. The file it replaces, when it was read whole or written here, is
-/// first written the same way as name.bak. At no moment is there no complete file. Writing the text
-/// the file already holds does nothing, so the backup is always one real change behind.
+/// Writing never leaves half a file: the text goes to a new name.tmp in the same folder (with the
+/// game's own file mode, whatever the file it replaces had), is flushed to the disk and renamed over
+/// the file. The file it replaces, when it was read whole or written here, is first written the same
+/// way as name.bak; the backup is a spare, so a backup that cannot be written never stops the save.
+/// At no moment is there no complete file. Writing the text the file already holds does nothing, so
+/// the backup is always one real change behind. A file that is a symbolic link is written through
+/// it: the temporary file goes beside the link's target and is renamed over the target.
 /// </para>
 /// <para>
-/// Reading refuses a file that is too big, empty, not UTF-8 or unreadable, and asks the owner's
-/// decoder about the rest. A damaged file is kept beside as name.damaged-(local time), never
-/// overwritten, and the backup is read instead; a damaged backup is kept beside too. A missing file
-/// is a fresh start without a look at the backup, since deleting the file is how progress is reset
-/// by hand. A file that cannot be moved aside stays untouched, and nothing is written until it can be.
+/// Reading looks at what stands at the path before opening it: a named pipe, a device, a socket, a
+/// folder or a link to nothing is no file of ours; it is left as it is, the backup is read instead,
+/// and nothing is written over it while it stands there. Reading refuses a file that is too big,
+/// empty, not UTF-8 or unreadable, and asks the owner's decoder about the rest. A damaged file is kept
+/// beside as name.damaged-(local time), never overwritten, and the backup is read instead; a damaged
+/// backup is kept beside too. A missing file is a fresh start without a look at the backup, since
+/// deleting the file is how progress is reset by hand. A file that cannot be moved aside stays
+/// untouched, and nothing is written until it can be.
 /// </para>
 /// <para>
 /// In the game, writes go to a writer thread (<see cref="WriteInBackground"/>), so a disk's flush
 /// never stalls a frame; writes that pile up collapse into the newest, and outcomes come back to the
-/// game's thread through <see cref="Collect"/>. When writing fails, the player is told once while the
-/// trouble lasts (also across owners of the same file, such as visits of a screen), and the log says
-/// when the file is written again.
+/// game's thread through <see cref="Collect"/>. A write may carry a companion file that must change
+/// with this one (<see cref="Write(ReadOnlySpan{byte}, DurableFile, ReadOnlySpan{byte}, bool)"/>):
+/// both go through a <see cref="SaveJournal"/>, on this file's writer thread. When writing fails,
+/// the player is told once while the trouble lasts (also across owners of the same file, such as
+/// visits of a screen), and the log says when the file is written again.
 /// </para>
 /// </summary>
 public sealed class DurableFile
@@ -30,13 +38,16 @@ public sealed class DurableFile
     /// <summary>Reads a file's text; returns the fault, or none when the text is good. What it read goes to <paramref name="value"/>.</summary>
     public delegate string? Decoder<T>(ReadOnlyMemory<byte> text, out T value);
 
-    private enum FileState { Missing, Good, Damaged }
+    /// <summary>The mode of every file the game writes: the player's to read and write, others' to read.</summary>
+    public const UnixFileMode Mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
+    private enum FileState { Missing, Good, Damaged, Unusable }
 
     private readonly Log _log;
     private readonly TimeProvider _time;
     private readonly DurableFileSettings _settings;
     private readonly string _topic;
-    private readonly string _backupTemp;
+    private readonly string _backupTopic;
     private readonly List<(string path, string kind)> _pendingAside = new();
 
     // The disk work of one write at a time, whichever thread it runs on.
@@ -46,8 +57,23 @@ public sealed class DurableFile
     private byte[] _good = Array.Empty<byte>();
     private int _goodLength = -1;
 
+    // Set on whichever thread wrote, read on the game's: how the last backup and companion writes went.
+    private string? _backupFault;
+    private bool _backupOutcome;
+    private DurableFile? _companionDone;
+    private Exception? _companionError;
+
+    // A companion's text whose write failed: it goes again with the next write, through the journal.
+    private DurableFile? _unfinished;
+    private byte[] _unfinishedBytes = Array.Empty<byte>();
+    private bool _journalStands;
+    private JsonBuffer? _journal;
+
     private BackgroundFileWriter? _writer;
+    private BackgroundFileWriter.Job? _syncJob;
+    private string? _blocked;
     private bool _failing;
+    private bool _backupFailing;
 
     public DurableFile(string path, Log log, DurableFileSettings settings, TimeProvider? time = null)
     {
@@ -56,21 +82,32 @@ public sealed class DurableFile
         _time = time ?? TimeProvider.System;
         Path = path;
         Folder = System.IO.Path.GetDirectoryName(path) ?? "";
+        Name = System.IO.Path.GetFileName(path);
         TempPath = path + ".tmp";
         BackupPath = path + ".bak";
-        _backupTemp = BackupPath + ".tmp";
         _topic = "save " + path;
+        _backupTopic = "backup " + path;
     }
 
     public string Path { get; }
     public string Folder { get; }
+
+    /// <summary>The file's name within its folder.</summary>
+    public string Name { get; }
     public string TempPath { get; }
     public string BackupPath { get; }
 
     /// <summary>True from a failed write until the next one that succeeds.</summary>
     public bool IsFailing => _failing;
 
-    /// <summary>When set, <see cref="Write"/> hands the bytes to the writer thread and returns at once.</summary>
+    /// <summary>
+    /// True when the load found no file of ours at the path (a named pipe, a link to nothing): nothing
+    /// is written there for the rest of the session, since a link's target that comes back holds
+    /// progress that this session never read.
+    /// </summary>
+    public bool IsBlocked => _blocked != null;
+
+    /// <summary>When set, <see cref="Write(ReadOnlySpan{byte}, bool)"/> hands the bytes to the writer thread and returns at once.</summary>
     public bool WriteInBackground { get; set; }
 
     /// <summary>Whether a writer thread runs now: from the first write in the background to <see cref="Stop"/>.</summary>
@@ -91,7 +128,7 @@ public sealed class DurableFile
         }
     }
 
-    /// <summary>Reads the file, or its backup when the file is damaged, keeping damaged files aside. Never throws.</summary>
+    /// <summary>Reads the file, or its backup when the file is damaged or unusable, keeping damaged files aside. Never throws.</summary>
     public DurableLoad<T> Load<T>(Decoder<T> decode)
     {
         var load = new DurableLoad<T>();
@@ -107,7 +144,19 @@ public sealed class DurableFile
 
         load.Fault = fault;
         load.DamagedValue = value;
-        load.Kept = KeepAside(Path, "damaged");
+        if (main == FileState.Unusable)
+        {
+            load.Unusable = true;
+            load.Kept = "is left as it is, and nothing is saved to it this session";
+            _blocked = $"{Path} is left as it is: {fault}";
+            // The owner tells the player now; the saves that fail are no news.
+            _failing = true;
+            _log.HoldTopic(_topic);
+        }
+        else
+        {
+            load.Kept = KeepAside(Path, "damaged");
+        }
         var backup = Read(BackupPath, decode, out _, out value, out fault);
         load.BackupFound = backup != FileState.Missing;
         if (backup == FileState.Good)
@@ -116,10 +165,11 @@ public sealed class DurableFile
             load.Source = DurableSource.Backup;
             load.Value = value;
         }
-        else if (backup == FileState.Damaged)
+        else if (backup != FileState.Missing)
         {
             load.BackupFault = fault;
-            load.BackupKept = KeepAside(BackupPath, "damaged");
+            load.BackupUnusable = backup == FileState.Unusable;
+            load.BackupKept = load.BackupUnusable ? "is left as it is" : KeepAside(BackupPath, "damaged");
         }
         return load;
     }
@@ -131,8 +181,14 @@ public sealed class DurableFile
         fault = "";
         try
         {
-            if (!File.Exists(path)) return FileState.Missing;
-            long length = new FileInfo(path).Length;
+            var kind = PathInspector.Of(path);
+            if (kind == PathKind.Missing) return FileState.Missing;
+            if (kind != PathKind.File)
+            {
+                fault = $"it is {PathInspector.Describe(kind, path)}";
+                return FileState.Unusable;
+            }
+            long length = new FileInfo(PathInspector.FinalTarget(path)).Length;
             if (length > _settings.MaxBytes)
             {
                 fault = $"it is {length} bytes long, far more than {_settings.Kind} can be";
@@ -208,13 +264,21 @@ public sealed class DurableFile
     /// <see cref="WriteInBackground"/> is set and <paramref name="wait"/> is not (at quit, nothing may
     /// be left to a thread). Never throws; a fault is told (see the class summary).
     /// </summary>
-    public DurableWrite Write(ReadOnlySpan<byte> bytes, bool wait = false)
+    public DurableWrite Write(ReadOnlySpan<byte> bytes, bool wait = false) => Write(bytes, null, default, wait);
+
+    /// <summary>
+    /// Replaces this file and <paramref name="companion"/>, a file of the same folder, so that a crash
+    /// leaves both old or both new: their texts go into the folder's journal first. The companion has
+    /// no writer of its own; its outcome is told through it when this file's outcome is collected.
+    /// </summary>
+    public DurableWrite Write(ReadOnlySpan<byte> bytes, DurableFile? companion, ReadOnlySpan<byte> companionBytes, bool wait = false)
     {
-        if (_pendingAside.Count > 0)
+        if (_pendingAside.Count > 0 || companion?._pendingAside.Count > 0)
         {
             try
             {
                 MovePendingAside();
+                companion?.MovePendingAside();
             }
             catch (Exception ex)
             {
@@ -224,20 +288,42 @@ public sealed class DurableFile
         }
         if (WriteInBackground && !wait)
         {
-            _writer ??= new BackgroundFileWriter(_settings.WriterName, (buffer, length) => WriteNow(buffer.AsSpan(0, length)));
-            _writer.Queue(bytes);
+            _writer ??= new BackgroundFileWriter(_settings.WriterName, WriteNow);
+            _writer.Queue(bytes, companion, companionBytes);
             return DurableWrite.Queued;
+        }
+        // Whatever waits on the writer thread goes first, so this newer text lands last.
+        if (_writer != null)
+        {
+            _writer.WaitIdle(TimeSpan.FromSeconds(5));
+            Collect();
+        }
+        var job = _syncJob ??= new BackgroundFileWriter.Job();
+        BackgroundFileWriter.Job.Copy(bytes, ref job.Bytes);
+        job.Length = bytes.Length;
+        if (companion != null)
+        {
+            job.Companion = companion;
+            BackgroundFileWriter.Job.Copy(companionBytes, ref job.CompanionBytes);
+            job.CompanionLength = companionBytes.Length;
+        }
+        else
+        {
+            job.Companion = null;
+            job.CompanionLength = 0;
         }
         try
         {
-            WriteNow(bytes);
+            WriteNow(job);
         }
         catch (Exception ex)
         {
             Failed(ex);
+            TellSpares();
             return DurableWrite.Failed;
         }
         Succeeded();
+        TellSpares();
         return DurableWrite.Written;
     }
 
@@ -245,13 +331,10 @@ public sealed class DurableFile
     public DurableWrite? Collect()
     {
         if (_writer == null || !_writer.TryTakeOutcome(out var error)) return null;
-        if (error != null)
-        {
-            Failed(error);
-            return DurableWrite.Failed;
-        }
-        Succeeded();
-        return DurableWrite.Written;
+        if (error != null) Failed(error);
+        else Succeeded();
+        TellSpares();
+        return error != null ? DurableWrite.Failed : DurableWrite.Written;
     }
 
     /// <summary>Waits, at most <paramref name="timeout"/>, for a write on its way to the disk, and takes its outcome.</summary>
@@ -264,28 +347,154 @@ public sealed class DurableFile
     /// <summary>Lets the writes waiting reach the disk, then ends the writer thread; a later write starts another.</summary>
     public void Stop(TimeSpan timeout) => _writer?.Stop(timeout);
 
-    private void WriteNow(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// The disk work of one write, on whichever thread. With a companion, both texts go into the
+    /// journal first, then each file; the journal goes once both are written. A companion that
+    /// could not be written goes again with the next write, and while a journal stands every write
+    /// goes through it, so it is always the newest word on both files.
+    /// </summary>
+    private void WriteNow(BackgroundFileWriter.Job job)
     {
         lock (_disk)
         {
+            var companion = job.Companion as DurableFile;
+            var companionMemory = job.CompanionBytes.AsMemory(0, job.CompanionLength);
+            if (_blocked != null)
+            {
+                if (companion != null)
+                {
+                    _companionDone = companion;
+                    _companionError = new IOException(_blocked);
+                }
+                throw new IOException(_blocked);
+            }
+            bool retried = companion == null && _unfinished != null;
+            if (retried)
+            {
+                companion = _unfinished;
+                companionMemory = _unfinishedBytes;
+            }
+            var companionText = companionMemory.Span;
+            // A companion elsewhere, or one that is no file of ours, is written after this file without the journal.
+            bool together = companion != null && companion._blocked == null &&
+                            string.Equals(companion.Folder, Folder, StringComparison.Ordinal);
+
+            Exception? error = null, companionError = null;
+            try
+            {
+                if (together || _journalStands) WriteJournal(job.Bytes.AsMemory(0, job.Length), together ? companion : null, companionMemory);
+            }
+            catch (Exception ex)
+            {
+                error = companionError = ex;
+            }
+            if (error == null)
+            {
+                error = Try(this, job.Text);
+                if (companion != null) companionError = Try(companion, companionText);
+            }
+
+            if (companion != null)
+            {
+                if (companionError == null) _unfinished = null;
+                else if (!retried)
+                {
+                    _unfinished = companion;
+                    _unfinishedBytes = companionText.ToArray();
+                }
+                _companionDone = companion;
+                _companionError = companionError;
+            }
+            if (error == null && companionError == null && _journalStands)
+            {
+                try
+                {
+                    SaveJournal.Remove(Folder);
+                    _journalStands = false;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // It stays the newest word on both files: every later write goes through it.
+                }
+            }
+            if (error != null) throw error;
+        }
+    }
+
+    private static Exception? Try(DurableFile file, ReadOnlySpan<byte> text)
+    {
+        try
+        {
+            file.Commit(text);
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ex;
+        }
+    }
+
+    private void WriteJournal(ReadOnlyMemory<byte> text, DurableFile? companion, ReadOnlyMemory<byte> companionText)
+    {
+        _journal ??= new JsonBuffer(1024);
+        var main = (Name, text);
+        if (companion != null) SaveJournal.Write(Folder, _journal, [main, (companion.Name, companionText)]);
+        else SaveJournal.Write(Folder, _journal, [main]);
+        _journalStands = true;
+    }
+
+    /// <summary>Replaces this file on disk with the text (and keeps the one it replaces as the backup); throws on failure.</summary>
+    private void Commit(ReadOnlySpan<byte> bytes)
+    {
+        lock (_disk)
+        {
+            if (_blocked != null) throw new IOException(_blocked);
             if (Folder.Length > 0) Directory.CreateDirectory(Folder);
-            bool known = _goodLength >= 0 && File.Exists(Path);
+            var kind = PathInspector.Of(Path);
+            if (!PathInspector.IsFileOrMissing(kind))
+                throw new IOException($"{Path} is {PathInspector.Describe(kind, Path)}, and is left as it is");
+            bool known = _goodLength >= 0 && kind == PathKind.File;
             // The same text again (one change told twice) changes nothing, and must not push the
             // last real change out of the backup.
             if (known && bytes.SequenceEqual(_good.AsSpan(0, _goodLength))) return;
-            if (known) Replace(BackupPath, _backupTemp, _good.AsSpan(0, _goodLength));
-            Replace(Path, TempPath, bytes);
+            if (known) KeepBackup(_good.AsSpan(0, _goodLength));
+            ReplaceWhole(PathInspector.FinalTarget(Path), bytes);
             Remember(bytes);
         }
     }
 
-    /// <summary>Writes a whole new file under a temporary name, flushes it to the disk and renames it into place.</summary>
-    private static void Replace(string path, string temp, ReadOnlySpan<byte> bytes)
+    /// <summary>The backup is a spare: when it cannot be written the save goes on, and the owner hears of it once.</summary>
+    private void KeepBackup(ReadOnlySpan<byte> bytes)
     {
         try
         {
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var kind = PathInspector.Of(BackupPath);
+            if (!PathInspector.IsFileOrMissing(kind))
+                throw new IOException($"it is {PathInspector.Describe(kind, BackupPath)}, and is left as it is");
+            ReplaceWhole(PathInspector.FinalTarget(BackupPath), bytes);
+            _backupFault = null;
+        }
+        catch (Exception ex)
+        {
+            _backupFault = DataFolder.DescribeWriteFault(ex, Folder);
+        }
+        _backupOutcome = true;
+    }
+
+    /// <summary>
+    /// Writes a whole new file under path.tmp, flushes it to the disk and renames it into place. A file
+    /// left at the temporary name (by a killed game, say) goes first, so the new one gets the game's own
+    /// mode and no link is followed; a folder there stays and the write fails.
+    /// </summary>
+    public static void ReplaceWhole(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            if (PathInspector.Of(temp) is not (PathKind.Missing or PathKind.Folder)) File.Delete(temp);
+            using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(handle, Mode);
                 RandomAccess.Write(handle, bytes, 0);
                 RandomAccess.FlushToDisk(handle);
             }
@@ -298,6 +507,31 @@ public sealed class DurableFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files (name.json.tmp, name.json.bak.tmp, name.journal.tmp) that a game
+    /// killed mid-save left in a data folder; the one game using the folder calls it at start.
+    /// </summary>
+    public static void RemoveLeftovers(string folder, Log log)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var path in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                var name = System.IO.Path.GetFileName(path);
+                if (!name.EndsWith(".json.tmp", StringComparison.Ordinal) && !name.EndsWith(".json.bak.tmp", StringComparison.Ordinal) &&
+                    !name.EndsWith(".journal.tmp", StringComparison.Ordinal)) continue;
+                if (PathInspector.Of(path) != PathKind.File) continue;
+                File.Delete(path);
+                log.Info($"Removed {path}, left by a game that ended in the middle of a save.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Clutter only: the next write of that file replaces it.
+        }
+    }
+
     private void Remember(ReadOnlySpan<byte> bytes)
     {
         lock (_disk)
@@ -305,6 +539,46 @@ public sealed class DurableFile
             if (_good.Length < bytes.Length) _good = new byte[Math.Max(bytes.Length, _good.Length * 2)];
             bytes.CopyTo(_good);
             _goodLength = bytes.Length;
+        }
+    }
+
+    /// <summary>Tells, on the game's thread, how the backups and the companion fared in the writes just collected.</summary>
+    private void TellSpares()
+    {
+        DurableFile? companion;
+        Exception? companionError;
+        lock (_disk)
+        {
+            companion = _companionDone;
+            companionError = _companionError;
+            _companionDone = null;
+            _companionError = null;
+        }
+        TellBackup();
+        if (companion == null) return;
+        if (companionError != null) companion.Failed(companionError);
+        else companion.Succeeded();
+        companion.TellBackup();
+    }
+
+    private void TellBackup()
+    {
+        string? fault;
+        lock (_disk)
+        {
+            if (!_backupOutcome) return;
+            _backupOutcome = false;
+            fault = _backupFault;
+        }
+        if (fault != null)
+        {
+            if (!_backupFailing) _log.Warn($"The backup {BackupPath} cannot be written ({fault}); saving goes on without it.");
+            _backupFailing = true;
+        }
+        else if (_backupFailing)
+        {
+            _backupFailing = false;
+            _log.Info($"The backup {BackupPath} is written again.");
         }
     }
 
@@ -327,7 +601,7 @@ public sealed class DurableFile
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            if (PathInspector.Of(path) is not (PathKind.Missing or PathKind.Folder)) File.Delete(path);
         }
         catch (Exception)
         {

@@ -22,6 +22,9 @@ public sealed class DurableLoad<T>
 
     public bool IsDamaged => Fault != null;
 
+    /// <summary>What stands at the path is no file of ours (a named pipe, a folder, a link to nothing): it is left as it is.</summary>
+    public bool Unusable { get; internal set; }
+
     /// <summary>What the decoder kept of the damaged file, if anything.</summary>
     public T? DamagedValue { get; internal set; }
 
@@ -33,6 +36,9 @@ public sealed class DurableLoad<T>
 
     /// <summary>Why the backup is damaged too; none when it was good or missing.</summary>
     public string? BackupFault { get; internal set; }
+
+    /// <summary>The backup too is no file of ours, and is left as it is.</summary>
+    public bool BackupUnusable { get; internal set; }
 
     /// <summary>Where the damaged backup went, to follow "It".</summary>
     public string BackupKept { get; internal set; } = "";

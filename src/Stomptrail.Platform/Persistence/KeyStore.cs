@@ -12,7 +12,13 @@ namespace Stomptrail.Platform;
 /// keystore.json.damaged-(local time), the player is told once, and the values come from the backup
 /// when that is good, else the store starts empty. A deleted keystore.json starts empty without
 /// looking at the backup. When the folder cannot be written, the values stay in memory, the player
-/// is told once, and saving is tried again at most once a second (and at quit).
+/// is told once, and saving is tried again at most once a second (and at quit). A keystore.json that
+/// is no file (a named pipe, a link to nothing) is left as it is and told once; play goes on from the
+/// backup, or from the start, and nothing is saved that session. A link to a file is written through.
+/// </para>
+/// <para>
+/// Before it reads its file, the store completes the <see cref="SaveJournal"/> that a game killed in
+/// the middle of a save that spans two files left behind (<see cref="SaveWith"/>).
 /// </para>
 /// <para>
 /// What a hand-made file may hold (besides the rules of <see cref="StrictJson"/>):
@@ -31,8 +37,11 @@ public sealed class KeyStore
 {
     public const string FileName = "keystore.json";
 
-    /// <summary>A bigger file is no progress file of ours; reading it whole could exhaust memory.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
+    /// <summary>
+    /// A bigger file is no progress file of ours (the game's holds a few dozen keys): a store that big
+    /// would be slow to read, and slow to write at every change.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
@@ -72,6 +81,13 @@ public sealed class KeyStore
 
     /// <summary>True from a failed save until the next one that succeeds.</summary>
     public bool IsSaveFailing => _file.IsFailing;
+
+    /// <summary>
+    /// True when keystore.json was no file of ours at start (a named pipe, a link to nothing): the
+    /// progress it stands for was never read, so nothing is saved this session, and nothing that
+    /// belongs with it (the grid's file) may be set aside as if this were a first launch.
+    /// </summary>
+    public bool SavesBlocked => _file.IsBlocked;
 
     /// <summary>Opens the store of a data folder, creating the folder when missing. Never throws.</summary>
     public static KeyStore Open(string folder, Log log) => Open(folder, log, TimeProvider.System);
@@ -121,6 +137,17 @@ public sealed class KeyStore
         IsDirty = true;
     }
 
+    /// <summary>Forgets every value (a reset of progress); the file is written empty at the next save.</summary>
+    public void Clear()
+    {
+        if (_ints.Count == 0 && _floats.Count == 0) return;
+        _ints.Clear();
+        _floats.Clear();
+        _intKeys.Clear();
+        _floatKeys.Clear();
+        IsDirty = true;
+    }
+
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
@@ -128,16 +155,30 @@ public sealed class KeyStore
     public void FlushIfDirty()
     {
         Took(_file.Collect());
-        if (!IsDirty) return;
+        if (!IsDirty || SavesBlocked) return;
         if (_file.IsFailing && _time.GetElapsedTime(_lastAttempt) < RetryInterval) return;
         Save(wait: false);
     }
+
+    /// <summary>
+    /// Saves the store now together with a file that must change with it (the grid's, at a purchase),
+    /// so that a crash leaves both before or both after the change. Never throws.
+    /// </summary>
+    public void SaveWith(DurableFile companion, ReadOnlySpan<byte> text)
+    {
+        Took(_file.Collect());
+        _lastAttempt = _time.GetTimestamp();
+        IsDirty = _file.Write(Encode(), companion, text) == DurableWrite.Failed;
+    }
+
+    /// <summary>Waits for a save on its way to the disk (at most a few seconds) and takes its outcome.</summary>
+    public void FinishWriting() => Took(_file.Finish(TimeSpan.FromSeconds(5)));
 
     /// <summary>Saves now when something changed (at quit), after any save in flight. Never throws.</summary>
     public void Flush()
     {
         Took(_file.Finish(TimeSpan.FromSeconds(5)));
-        if (IsDirty) Save(wait: true);
+        if (IsDirty && !SavesBlocked) Save(wait: true);
     }
 
     /// <summary>
@@ -189,6 +230,7 @@ public sealed class KeyStore
     {
         _file.PrepareFolder();
         if (_file.IsFailing) _lastAttempt = _time.GetTimestamp();
+        else SaveJournal.Complete(Folder, _log, _time);
         var load = _file.Load<Values?>(Decode);
         if (load.Source == DurableSource.Main)
         {
@@ -197,13 +239,21 @@ public sealed class KeyStore
         }
         if (!load.IsDamaged) return;
 
-        var message = $"The progress file {FilePath} is damaged: {load.Fault}. It {load.Kept}.";
+        var message = load.Unusable
+            ? $"The progress file {FilePath} cannot be used: {load.Fault}. It {load.Kept}."
+            : $"The progress file {FilePath} is damaged: {load.Fault}. It {load.Kept}.";
         var backup = Path.GetFileName(BackupPath);
         if (load.Source == DurableSource.Backup)
         {
             Apply(load.Value!);
-            IsDirty = true; // puts a good keystore.json back at the first save
-            message += $" Progress was restored from the backup {backup}.";
+            IsDirty = !load.Unusable; // puts a good keystore.json back at the first save
+            message += load.Unusable ? $" Play goes on from the backup {backup}." : $" Progress was restored from the backup {backup}.";
+        }
+        else if (load.Unusable)
+        {
+            message += load.BackupFound
+                ? $" The backup {backup} cannot be used either: {load.BackupFault}. Play goes on from the start."
+                : " There is no backup, so play goes on from the start.";
         }
         else if (!load.BackupFound)
         {
@@ -211,7 +261,7 @@ public sealed class KeyStore
         }
         else
         {
-            message += $" The backup {backup} is damaged too: {load.BackupFault}. It {load.BackupKept}. Progress starts afresh.";
+            message += $" The backup {backup} {(load.BackupUnusable ? "cannot be used either" : "is damaged too")}: {load.BackupFault}. It {load.BackupKept}. Progress starts afresh.";
         }
         _log.Notice(message);
     }

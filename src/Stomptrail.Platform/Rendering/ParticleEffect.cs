@@ -61,6 +61,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The cone's axis in the emitter's axes.</summary>
     public Vector3 Direction { get; set; } = MathEx.Up;
 
+    /// <summary>Particles leave along the cone's edge only: with a spread of 90 degrees they form a flat ring.</summary>
+    public bool EmitOnEdge { get; set; }
+
     /// <summary>Particles start anywhere in a sphere of this radius around the emitter.</summary>
     public float EmitRadius { get; set; }
 
@@ -119,6 +122,9 @@ public sealed class ParticleEffect : Behaviour
 
     public int ParticleCount => _count;
 
+    /// <summary>How many cycles <see cref="Play"/> has started, so that a look-on can tell a new burst from a running one.</summary>
+    public int Plays { get; private set; }
+
     /// <summary>The particles to draw this frame (none while the object is inactive).</summary>
     public ReadOnlySpan<Particle> LiveParticles =>
         SceneObject != null && SceneObject.ActiveInHierarchy ? new ReadOnlySpan<Particle>(_particles, 0, _count) : default;
@@ -129,6 +135,7 @@ public sealed class ParticleEffect : Behaviour
     public void Play()
     {
         if (IsPlaying && Looping) return;
+        Plays++;
         IsPlaying = true;
         _time = 0f;
         _emitCarry = 0f;
@@ -372,7 +379,7 @@ public sealed class ParticleEffect : Behaviour
         var axis = MathEx.NormalizedOrZero(Direction);
         if (axis == Vector3.Zero) axis = MathEx.Up;
         float spread = MathEx.Clamp(Spread, 0f, 180f) * MathEx.Deg2Rad;
-        float cosT = 1f - r.Value() * (1f - MathF.Cos(spread));
+        float cosT = EmitOnEdge ? MathF.Cos(spread) : 1f - r.Value() * (1f - MathF.Cos(spread));
         float sinT = MathF.Sqrt(MathF.Max(0f, 1f - cosT * cosT));
         float phi = r.Range(0f, 2f * MathF.PI);
         // Any two axes at right angles to the cone's axis.

@@ -4,17 +4,25 @@ namespace Stomptrail.Platform;
 
 /// <summary>
 /// The analytics service: the game has no network traffic, so each report is one JSON line with a
-/// time stamp in analytics.jsonl in the data folder. A report that cannot be written is dropped
-/// (the game never stops for analytics) and the failure is logged once.
+/// time stamp in analytics.jsonl in the data folder, written in one piece so that a kill never leaves
+/// half a line. Past <see cref="MaxFileBytes"/> the file becomes analytics.jsonl.1 (replacing the one
+/// before) and a new one is begun, so the reports of a long life take at most twice that. A report
+/// that cannot be written is dropped (the game never stops for analytics) and the failure is logged
+/// once; something at the file's place that is no file (a named pipe) is left as it is and told once.
 /// </summary>
 public sealed class Analytics
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>About ten thousand reports: a few months of play.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Log _log;
     private readonly List<string> _sent = new();
     private bool _failureLogged;
+    private bool _refused;
     private JsonBuffer? _line;
+    private byte[] _record = new byte[128];
 
     public Analytics(string? folder, Log log)
     {
@@ -36,7 +44,7 @@ public sealed class Analytics
     {
         if (_sent.Count >= 1000) _sent.RemoveRange(0, 500);
         _sent.Add(level is { } l ? $"{name}:{l.ToString(CultureInfo.InvariantCulture)}" : name);
-        if (Folder == null) return;
+        if (Folder == null || _refused) return;
         var time = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         _line ??= new JsonBuffer(128);
         var json = _line.Begin();
@@ -45,21 +53,47 @@ public sealed class Analytics
         json.WriteString("event", name);
         if (level is { } lv) json.WriteNumber("level", lv);
         json.WriteEndObject();
+        var line = _line.Written;
+        if (_record.Length < line.Length + 1) _record = new byte[line.Length + 64];
+        line.CopyTo(_record);
+        _record[line.Length] = (byte)'\n';
+        var record = _record.AsSpan(0, line.Length + 1);
+        var path = Path.Combine(Folder, FileName);
         try
         {
             Directory.CreateDirectory(Folder);
+            var kind = PathInspector.Of(path);
+            if (!PathInspector.IsFileOrMissing(kind))
+            {
+                _refused = true;
+                _log.Notice($"Analytics reports cannot be written to {path}: it is {PathInspector.Describe(kind, path)}. " +
+                            "It is left as it is, and reports are dropped this session.");
+                return;
+            }
             // A bare handle: a stream's buffer would cost more than the line itself.
-            using var file = File.OpenHandle(Path.Combine(Folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            long end = RandomAccess.GetLength(file);
-            var line = _line.Written;
-            RandomAccess.Write(file, line, end);
-            RandomAccess.Write(file, "\n"u8, end + line.Length);
+            var file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            try
+            {
+                long end = RandomAccess.GetLength(file);
+                if (end > 0 && end + record.Length > MaxFileBytes)
+                {
+                    file.Dispose();
+                    File.Move(path, path + ".1", overwrite: true);
+                    file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                    end = 0;
+                }
+                RandomAccess.Write(file, record, end);
+            }
+            finally
+            {
+                file.Dispose();
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             if (_failureLogged) return;
             _failureLogged = true;
-            _log.Warn($"analytics reports cannot be written to {Path.Combine(Folder, FileName)}: {DataFolder.DescribeWriteFault(ex, Folder)}");
+            _log.Warn($"analytics reports cannot be written to {path}: {DataFolder.DescribeWriteFault(ex, Folder)}");
         }
     }
 }

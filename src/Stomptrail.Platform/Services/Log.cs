@@ -16,7 +16,14 @@ public sealed class Log
     public bool EchoDebug { get; set; }
 
     public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>The latest notices, oldest first: at most <see cref="KeptNotices"/>, so a long life of troubles holds no growing list.</summary>
     public IReadOnlyList<Notice> Notices => _notices;
+
+    public const int KeptNotices = 200;
+
+    /// <summary>How many notices were told in all, the ones let go included: what tells a new notice from an old list.</summary>
+    public long NoticesTold { get; private set; }
 
     public void Debug(string message) => Write("debug", message, EchoDebug);
     public void Info(string message) => Write("info", message, Echo);
@@ -27,7 +34,9 @@ public sealed class Log
     public void Notice(string message)
     {
         Write("notice", message, Echo);
+        if (_notices.Count >= KeptNotices) _notices.RemoveRange(0, KeptNotices / 2);
         _notices.Add(new Notice(message, DateTime.UtcNow));
+        NoticesTold++;
     }
 
     /// <summary>
@@ -44,6 +53,9 @@ public sealed class Log
         Notice(message);
         return true;
     }
+
+    /// <summary>Marks a trouble as told already (the player heard of it in other words), so that <see cref="NoticeOnce"/> keeps quiet.</summary>
+    public void HoldTopic(string topic) => _openTopics.Add(topic);
 
     /// <summary>Ends a trouble told by <see cref="NoticeOnce"/>; returns whether it was open.</summary>
     public bool EndTopic(string topic) => _openTopics.Count > 0 && _openTopics.Remove(topic);

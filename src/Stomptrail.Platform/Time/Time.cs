@@ -38,4 +38,11 @@ public sealed class Time
         GameTimeExact += dt;
         FrameCount++;
     }
+
+    /// <summary>A frame while the game is paused: it counts, but no game time passes in it.</summary>
+    internal void BeginPausedFrame()
+    {
+        _frameDelta = 0f;
+        FrameCount++;
+    }
 }

@@ -4,9 +4,11 @@ namespace Stomptrail.Platform;
 
 /// <summary>
 /// The root of a UI tree. A screen canvas covers the window: its units are those of the portrait
-/// reference resolution (1080 x 1920), scaled to the window by the smaller of the two ratios, so a
-/// window of another shape gets a canvas wider or taller than the reference. Its origin is the
-/// bottom-left corner of the window. A world canvas sits at its object in the world.
+/// reference resolution (1080 x 1920), scaled to the window by a match between its width and height
+/// (their ratios' geometric mean), so that text and buttons keep their size on screen in a wide or
+/// square window too; the canvas is never narrower than the reference nor shorter than its width, so
+/// a layout for the portrait screen still fits. Its origin is the bottom-left corner of the window.
+/// A world canvas sits at its object in the world.
 /// </summary>
 public sealed class Canvas : UiRect
 {
@@ -40,7 +42,12 @@ public sealed class Canvas : UiRect
         {
             if (!IsScreen) return 1f;
             var r = ReferenceResolution;
-            return MathF.Min(ScreenW / MathF.Max(1f, r.X), ScreenH / MathF.Max(1f, r.Y));
+            float byWidth = ScreenW / MathF.Max(1f, r.X);
+            float byHeight = ScreenH / MathF.Max(1f, r.Y);
+            float match = MathF.Sqrt(byWidth * byHeight);
+            // A landscape window: no shorter than the reference is wide, or the portrait layout overlaps.
+            float shortest = ScreenH / MathF.Max(1f, MathF.Min(r.X, r.Y));
+            return MathF.Min(match, MathF.Min(byWidth, shortest));
         }
     }
 

@@ -4,7 +4,9 @@ namespace Stomptrail.Platform;
 
 /// <summary>
 /// A UI control that takes the pointer: it is hit when it is active, enabled and interactable
-/// and the pointer is inside its object's rectangle. Points are in canvas units.
+/// and the pointer is inside its object's rectangle; a control that refuses presses while greyed
+/// out (a button) is hit then too, so the press never reaches what lies behind it. Points are in
+/// canvas units.
 /// </summary>
 public abstract class UiControl : Behaviour
 {
@@ -16,8 +18,14 @@ public abstract class UiControl : Behaviour
     /// <summary>Held with the pointer inside: the control shows its pressed look.</summary>
     public bool IsPressed { get; internal set; }
 
-    /// <summary>Whether the control takes the pointer now.</summary>
+    /// <summary>Whether the control acts on the pointer now.</summary>
     public bool AcceptsPointer => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Whether a press here stops at the control now: to act on it, or to refuse it while greyed out.</summary>
+    public bool TakesPointer => IsActiveAndEnabled && (Interactable || RefusesWhenNotInteractable);
+
+    /// <summary>True for a control that, not interactable, still takes a press in order to refuse it.</summary>
+    private protected virtual bool RefusesWhenNotInteractable => false;
 
     public UiRect? Rect => SceneObject?.GetComponent<UiRect>();
 

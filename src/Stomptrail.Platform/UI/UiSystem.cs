@@ -27,6 +27,9 @@ public sealed class UiSystem : IEngineSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    // The pause panel is pressed while the game stands still.
+    public bool RunsWhilePaused => true;
+
     internal void Register(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
@@ -177,7 +180,7 @@ public sealed class UiSystem : IEngineSystem
         {
             var b = bs[i];
             if (b is UiRect r && rect == null) rect = r;
-            else if (b is UiControl uc && uc.AcceptsPointer) found ??= uc;
+            else if (b is UiControl uc && uc.TakesPointer) found ??= uc;
             else if (b is UiImage img && img.BlocksPointer && img.IsActiveAndEnabled && found == null) found = img;
         }
         if (found == null || rect == null || !rect.ContainsCanvasPoint(p)) return null;

@@ -50,4 +50,20 @@ public class LevelFileTests
         Assert.StartsWith("bad.json: ", ex.Message);
         Assert.Contains(fragment, ex.Message);
     }
+
+    [Theory]
+    [InlineData("pipe", "it is a named pipe, not a file")]
+    [InlineData("huge", "bytes long, far more than a data file of the game can be")]
+    public void A_level_file_that_is_no_file_or_far_too_big_is_refused_before_it_is_read(string kind, string fault)
+    {
+        using var temp = new TempFolder();
+        var path = temp["level09.json"];
+        if (kind == "pipe") OddFiles.MakePipe(path);
+        else using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(ContentException.MaxFileBytes + 1);
+
+        var ex = OddFiles.WithinSeconds(10, () => Assert.Throws<ContentException>(() => LevelFile.Load(path)));
+
+        Assert.StartsWith("level09.json: it is ", ex.Message);
+        Assert.Contains(fault, ex.Message);
+    }
 }

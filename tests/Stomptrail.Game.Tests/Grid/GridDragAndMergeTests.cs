@@ -96,7 +96,7 @@ public sealed class GridDragAndMergeTests
     [InlineData(0, 5)]  // onto an empty cell
     [InlineData(0, 0)]  // back onto its own, now empty, cell
     [InlineData(3, 11)]
-    public void A_drop_nearest_an_empty_cell_settles_there_and_the_save_waits_for_the_next_change(int from, int to)
+    public void A_drop_nearest_an_empty_cell_settles_there_is_saved_and_is_there_on_the_next_visit(int from, int to)
     {
         using var f = new GridFixture();
         string saved = $"{{\"dinoLevels\":[1],\"dinoGridIndex\":[{from}]}}";
@@ -114,7 +114,10 @@ public sealed class GridDragAndMergeTests
         Assert.False(f.Controller.movementLock);
         Assert.Equal(f.CellPosition(to) + Lift, dino.SceneObject.Position);
         Assert.Equal($"{to}:1", f.Contents());
-        Assert.Equal(saved, f.ReadSave());
+        Assert.Equal($"{{\"dinoLevels\":[1],\"dinoGridIndex\":[{to}]}}", f.ReadSave());
+
+        f.Load();
+        Assert.Equal($"{to}:1", f.Contents());
     }
 
     [Fact]

@@ -179,12 +179,8 @@ public sealed class GridSaveFileTests
         f.DragDino(0, 1);
         f.DragDino(9, 10);
         Assert.Equal("1:3,10:1,11:7", f.Contents());
-        var saver = f.Engine.FindFirst<GridSaveManager>()!;
-        Assert.Equal(writeInBackground, saver.WriterRunning);
 
         f.Load();
-        // The screen's writer thread went with it.
-        Assert.False(saver.WriterRunning);
         Assert.Equal("1:3,10:1,11:7", f.Contents());
         Assert.Equal("{\"dinoLevels\":[3,1,7],\"dinoGridIndex\":[1,10,11]}", f.ReadSave());
         Assert.Equal(7, f.Store.GetInt("EvolveIndex"));

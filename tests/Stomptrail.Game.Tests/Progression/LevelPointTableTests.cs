@@ -41,6 +41,14 @@ public class LevelPointTableTests
     public void TotalsAreTheSumsOfTheFirstRows(int level, int total) => Assert.Equal(total, Worked().TotalPoints(level));
 
     [Fact]
+    public void ATableWhoseSumsFitAnIntGivesItsTotalsInFull()
+    {
+        var table = LevelPointFile.Parse("{\"levelPointValues\":[2000000000,140000000],\"evolationElementValues\":[1,2]}", "big.json");
+        Assert.Equal(2_140_000_000, table.TotalPoints(2));
+        Assert.Equal(2, table.LevelFor(2_140_000_000f));
+    }
+
+    [Fact]
     public void AnEmptyTableGivesLevelOne() => Assert.Equal(1, new LevelPoint().LevelFor(500f));
 
     [Fact]
@@ -63,6 +71,9 @@ public class LevelPointTableTests
     [InlineData("{\"levelPointValues\":[],\"evolationElementValues\":[]}", "empty")]
     [InlineData("{\"levelPointValues\":[10", "table.json")]
     [InlineData("[1,2]", "must be a JSON object")]
+    [InlineData("{\"levelPointValues\":[1,1,1,1,1,1,1,1],\"evolationElementValues\":[1,2,3,4,5,6,7]}", "7 thresholds, but the runner has 7 species, so at most 6")]
+    [InlineData("{\"levelPointValues\":[2000000000,100000000,100000000],\"evolationElementValues\":[]}", "the rows up to levelPointValues[2] add up to")]
+    [InlineData("{\"levelPointValues\":[10,3e38,1],\"evolationElementValues\":[]}", "levelPointValues[1] add up to 3e38 points, beyond the 2147483647")]
     public void ABadTableIsRefusedNamingTheFileAndTheFault(string text, string fragment)
     {
         var ex = Assert.Throws<ContentException>(() => LevelPointFile.Parse(text, "table.json"));

@@ -122,6 +122,23 @@ public class PointsAndEvolutionSceneTests
         Assert.Equal(LevelLabels.Lv(level), s.Points.levelText!.Text);
     }
 
+    [Theory]
+    [InlineData(7, 6)] // the merge grid's two largest forms: the runner's last species
+    [InlineData(8, 6)]
+    [InlineData(int.MaxValue, 6)]
+    [InlineData(-2, 0)]
+    public void AStoredEvolutionBeyondTheTableStartsFromItsNearestSpeciesInSight(int stored, int species)
+    {
+        using var s = new RunnerScene(0, (StoredKeys.EvolveIndex, stored));
+        s.StartRun();
+        Assert.Equal(species, s.Points.evolveLevel);
+        var evo = s.Player.GetComponent<EvolutionSystem>()!;
+        Assert.Equal(1, evo.dinos.Count(d => d.ActiveSelf));
+        Assert.True(evo.dinos[species].ActiveInHierarchy);
+        Assert.True(s.Player.GetComponent<DinoLevel>()!.canvas!.SceneObject.ActiveInHierarchy);
+        Assert.True(s.Slider.SceneObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void EvolvingUpAndBackDownSwapsTheSpeciesWithItsEffectAndTheIcons()
     {

@@ -18,6 +18,12 @@ internal sealed class RunnerScene : GameFixture
     {
     }
 
+    /// <summary>A runner scene from a prepared setup (floats, a hand-written key store...).</summary>
+    public RunnerScene(GameSetup setup)
+        : this(setup, load: true)
+    {
+    }
+
     private RunnerScene(GameSetup setup, bool load)
         : base(setup)
     {

@@ -22,8 +22,30 @@ public class InputScriptTests
         Assert.Equal(0.75f, engine.Input.PointerViewport.X, 4);
     }
 
+    [Fact]
+    public void AScriptHoldsKeysMovesTheGamepadAndTakesTheFocusAway()
+    {
+        var engine = new Engine { RethrowExceptions = true };
+        engine.Input.Source = ScriptedInput.Parse("2 keydown Left\n4 keyup Left\n3 pad 0.8 -0.1 A Start\n4 pad 0 0\n5 pad off\n3 focus out\n5 focus in\n");
+        var seen = new List<string>();
+        for (int f = 1; f <= 6; f++)
+        {
+            engine.Frame(Time.FixedStep);
+            var i = engine.Input;
+            var pad = i.Gamepad;
+            seen.Add($"{(i.KeyPressed(Key.Left) ? "p" : "")}{(i.KeyHeld(Key.Left) ? "L" : "")}|{(pad.Connected ? "pad" : "")}{pad.SteerX:0.#}" +
+                     $"{(i.PadPressed(PadButton.A) ? "a" : "")}{(pad.Held(PadButton.Start) ? "S" : "")}|{(i.Focused ? "" : "out")}{(i.FocusLost ? "!" : "")}");
+        }
+        Assert.Equal(new[] { "|0|", "pL|0|", "L|pad0.8aS|out!", "|pad0|out", "|0|", "|0|" }, seen);
+    }
+
     [Theory]
     [InlineData("x down 0.1 0.1", 1)]
+    [InlineData("1 keydown", 1)]
+    [InlineData("1 focus sideways", 1)]
+    [InlineData("1 pad 2 0", 1)]
+    [InlineData("1 pad 0", 1)]
+    [InlineData("\n1 pad 0 0 Z", 2)]
     [InlineData("1 down 0.1", 1)]
     [InlineData("1 down 1.5 0.2", 1)]
     [InlineData("\n\n3 jump", 3)]

@@ -2,15 +2,6 @@ namespace Stomptrail.Platform.Tests.Hosting;
 
 public class UsageTests
 {
-    private sealed class Pebble : GameDefinition
-    {
-        public override string Name => "Pebble";
-        public override string DataFolderName => "pebble-saves";
-        public override string DataFolderVariable => "PEBBLE_HOME";
-        public override string FirstScene => "Title";
-        public override void RegisterScenes(SceneRegistry registry) => registry.Register("Title", _ => { });
-    }
-
     [Fact]
     public void Usage_names_the_game_its_data_folder_and_first_scene()
     {

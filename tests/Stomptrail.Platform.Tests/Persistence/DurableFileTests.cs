@@ -149,13 +149,12 @@ public sealed class DurableFileTests : IDisposable
     public void A_quiet_owner_logs_the_fault_without_telling_the_player()
     {
         var file = Open(quiet: () => true);
-        Directory.CreateDirectory(file.BackupPath + ".tmp");
+        Directory.CreateDirectory(file.TempPath);
         File.WriteAllText(Main, "{}");
         file.Load<string>(Decode);
         Assert.Equal(DurableWrite.Failed, file.Write("{\"n\":1}"u8));
         Assert.Empty(_log.Notices);
         Assert.Contains(_log.Lines, l => l.StartsWith("debug: The save cannot be written", StringComparison.Ordinal));
-        // The failed backup stopped the write: what was saved stays.
         Assert.Equal("{}", Text(Main));
     }
 

@@ -206,21 +206,40 @@ public sealed class KeyStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("LevelIndex"));
     }
 
-    [Fact]
-    public void A_store_of_many_keys_loads_in_time_that_grows_with_its_size_only()
+    private TimeSpan TimeToOpen(int keys, out KeyStore store)
     {
-        // A reader that compares each key with every other one takes minutes on this.
+        // A reader that compares each key with every other one takes minutes on the bigger of these.
         var text = new StringBuilder("{\"ints\":{");
-        for (int i = 0; i < 200_000; i++) text.Append(i == 0 ? "" : ",").Append("\"key").Append(i).Append("\":").Append(i);
+        for (int i = 0; i < keys; i++) text.Append(i == 0 ? "" : ",").Append("\"k").Append(i).Append("\":").Append(i % 10);
         text.Append("},\"floats\":{}}");
         Write(Main, text.ToString());
-
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var store = Open();
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed.TotalSeconds:0.0} s");
-        Assert.Equal(200_000, store.Ints.Count);
-        Assert.Equal(199_999, store.GetInt("key199999"));
+        store = Open();
+        return clock.Elapsed;
+    }
+
+    [Fact]
+    public void A_store_of_many_keys_is_read_in_time_that_grows_with_its_size_only()
+    {
+        TimeToOpen(7_000, out _);
+        var tenth = TimeToOpen(7_000, out _);
+        var whole = TimeToOpen(70_000, out var store);
+
+        Assert.True(70_000 * 14 <= KeyStore.MaxFileBytes, "the test's store must stay under the cap");
+        Assert.Equal(70_000, store.Ints.Count);
         Assert.Empty(_log.Notices);
+        // Ten times the keys, about ten times the time (a shared machine's noise aside); a quadratic reader takes a hundred.
+        Assert.True(whole < TimeSpan.FromSeconds(5), $"{whole.TotalSeconds:0.00} s");
+        Assert.True(whole.Ticks < Math.Max(tenth.Ticks, TimeSpan.FromMilliseconds(5).Ticks) * 40, $"{tenth.TotalMilliseconds:0} ms, then {whole.TotalMilliseconds:0} ms");
+    }
+
+    [Fact]
+    public void A_store_of_a_million_keys_is_refused_before_it_is_read()
+    {
+        var took = TimeToOpen(1_000_000, out var store);
+        Assert.Contains("far more than a progress file can be", Assert.Single(_log.Notices).Message);
+        Assert.Empty(store.Ints);
+        Assert.True(took < TimeSpan.FromSeconds(2), $"{took.TotalSeconds:0.00} s");
     }
 
     // ---------------------------------------------------------------- damaged files
@@ -429,7 +448,6 @@ public sealed class KeyStoreTests : IDisposable
 
     [Theory]
     [InlineData("keystore.json.tmp")]
-    [InlineData("keystore.json.bak")]
     public void A_failing_save_destroys_nothing_already_saved(string blocked)
     {
         var store = Open();

@@ -8,9 +8,11 @@ public class CanvasLayoutTests
     [Theory]
     [InlineData(540, 960, 0.5f, 1080f, 1920f)]
     [InlineData(1080, 1920, 1f, 1080f, 1920f)]
-    [InlineData(1080, 1080, 0.5625f, 1920f, 1920f)] // a square window: the canvas widens
-    [InlineData(2160, 1920, 1f, 2160f, 1920f)]
-    public void Screen_canvas_matches_the_smaller_scale(int w, int h, float scale, float cw, float ch)
+    [InlineData(1080, 1080, 0.75f, 1440f, 1440f)] // a square window: between the two ratios
+    [InlineData(1280, 720, 2f / 3f, 1920f, 1080f)] // landscape: text keeps its size, the canvas as tall as the reference is wide
+    [InlineData(960, 540, 0.5f, 1920f, 1080f)] // the portrait window turned: the same scale as upright
+    [InlineData(1080, 2400, 1f, 1080f, 2400f)] // a tall phone: never narrower than the reference
+    public void Screen_canvas_matches_width_and_height(int w, int h, float scale, float cw, float ch)
     {
         var f = new UiFixture(w, h);
         Assert.Equal(scale, f.Canvas.ScaleFactor, 4);
@@ -35,9 +37,9 @@ public class CanvasLayoutTests
         Assert.Equal(new Vector2(1030, 1880), r.CanvasPosition);
 
         f.Engine.Input.ScreenWidth = 1080;
-        f.Engine.Input.ScreenHeight = 1080; // canvas becomes 1920 x 1920
+        f.Engine.Input.ScreenHeight = 1080; // canvas becomes 1440 x 1440
         f.Engine.Frame(Time.FixedStep);
-        Assert.Equal(new RectF(1920 - 250, 1920 - 140, 200, 100), r.CanvasRect);
+        Assert.Equal(new RectF(1440 - 250, 1440 - 140, 200, 100), r.CanvasRect);
         Assert.Equal(new Vector2(-50, -40), r.AnchoredPosition);
     }
 

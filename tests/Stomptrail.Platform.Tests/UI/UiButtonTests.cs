@@ -60,7 +60,8 @@ public class UiButtonTests
         if (how == "disabled while held") button.Enabled = false;
         f.Step(false, Inside);
         Assert.Equal(0, clicks[0]);
-        Assert.Equal(how == "disabled while held", taken);
+        // A greyed-out button still takes the press (to refuse it); a disabled or hidden one does not.
+        Assert.Equal(how is "disabled while held" or "not interactable", taken);
     }
 
     [Fact]
@@ -99,9 +100,46 @@ public class UiButtonTests
         f.Tap(new Vector2(360, 960), new Vector2(360, 960)); // only the lower one
         Assert.Equal((1, 1), (b, a));
 
-        above.Interactable = false; // a non-interactable control lets the press through
+        // A greyed-out button takes the press itself and refuses it: nothing behind it is clicked.
+        int refused = 0;
+        above.onRefused.AddListener(() => refused++);
+        above.Interactable = false;
         f.Tap(new Vector2(600, 960), new Vector2(600, 960));
-        Assert.Equal((2, 1), (b, a));
+        Assert.Equal((1, 1, 1), (b, a, refused));
+        above.Enabled = false; // a disabled one is not there at all
+        f.Tap(new Vector2(600, 960), new Vector2(600, 960));
+        Assert.Equal((2, 1, 1), (b, a, refused));
+    }
+
+    [Fact]
+    public void A_display_slider_lets_the_press_through_to_the_button_below()
+    {
+        UiButton below = null!;
+        var f = new UiFixture(540, 960, root =>
+        {
+            below = UiFixture.Child(root, "Below", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400)).Add(new UiButton());
+            UiFixture.Child(root, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400)).Add(new UiSlider());
+        });
+        int b = 0;
+        below.onClick.AddListener(() => b++);
+        f.Tap(new Vector2(540, 960), new Vector2(540, 960));
+        Assert.Equal(1, b);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0, 1)] // greyed when pressed and released: refused
+    [InlineData(false, true, 0, 1)] // it became available meanwhile: still a refused press
+    [InlineData(true, false, 0, 0)] // greyed while held: neither
+    public void A_press_is_judged_by_the_buttons_state_when_it_began(bool atPress, bool atRelease, int clicks, int refusals)
+    {
+        var (f, button, clicked) = Make(b => b.Interactable = atPress);
+        int refused = 0;
+        button.onRefused.AddListener(() => refused++);
+        f.Step(true, Inside);
+        Assert.Equal(atPress, button.IsPressed); // the pressed look only on a live button
+        button.Interactable = atRelease;
+        f.Step(false, Inside);
+        Assert.Equal((clicks, refusals), (clicked[0], refused));
     }
 
     [Fact]

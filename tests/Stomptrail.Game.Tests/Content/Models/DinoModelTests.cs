@@ -42,6 +42,20 @@ public sealed class DinoModelTests
         }
     }
 
+    [Fact]
+    public void From_behind_each_runner_species_stands_clearly_bigger_than_the_one_before()
+    {
+        // What the running camera sees of a dinosaur from behind: its width and height.
+        float last = 0f;
+        for (int s = 0; s < DinoFactory.RunnerSpecies; s++)
+        {
+            var (min, max) = Bounds(DinoModels.Build(s));
+            float back = (max.X - min.X) * (max.Y - min.Y);
+            Assert.True(back > last * 1.25f, $"{DinoModels.SpeciesName(s)}: {back} from behind after {last}");
+            last = back;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(AllSpecies))]
     public void Every_species_has_the_shared_rig_facing_forward_on_the_ground(int species)

@@ -1,0 +1,61 @@
+#!/usr/bin/env bash
+# Retakes the screenshots of the README with the game's own --screenshot, in a virtual screen at
+# the default 540x960. Each shot gets a fresh data folder, prepared with a key store (and a merge
+# grid) as noted; the runner's shots let the bot play (--autoplay) or play a short script.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build -c Release src/Stomptrail.Desktop >/dev/null
+game="$PWD/src/Stomptrail.Desktop/bin/Release/net10.0/Stomptrail.dll"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+# shot NAME KEYSTORE GRID OPTIONS...: one screenshot into docs/NAME.png.
+shot() {
+    local name=$1 keys=$2 grid=$3
+    shift 3
+    local data="$work/$name"
+    mkdir -p "$data"
+    if [ -n "$keys" ]; then echo "$keys" > "$data/keystore.json"; fi
+    if [ -n "$grid" ]; then echo "$grid" > "$data/dinoMergeScreen.json"; fi
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --mute --seed 1 --data-dir "$data" \
+        --screenshot "docs/$name.png" "$@" >/dev/null
+}
+
+# script NAME LINES...: an --input script of pointer and key events.
+script() {
+    local file="$work/$1.txt"
+    shift
+    printf '%s\n' "$@" > "$file"
+    echo "$file"
+}
+
+past() { echo "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1$1},\"floats\":{$2}}"; }
+
+# The tutorial on a first launch: the tap, the hold, then a swipe while holding.
+shot tutorial-1-tap "" "" --frames 100
+shot tutorial-2-hold "" "" --frames 130 --input "$(script hold '100 down 0.5 0.22' '102 up')"
+shot tutorial-3-swerve "" "" --frames 165 --input "$(script swerve '100 down 0.5 0.22' '102 up' \
+    '118 down 0.5 0.22' '140 move 0.58 0.22' '155 move 0.62 0.22')"
+
+# The runner on level 1: its start screen, rivals ahead, a level under way.
+shot runner-start "$(past ',"LevelIndex":0' '"totalMoney":3000')" "" --scene MainScene --frames 90
+shot runner-rival "$(past ',"LevelIndex":0')" "" --scene MainScene --frames 420 --autoplay
+shot runner-mid-level "$(past ',"LevelIndex":0')" "" --scene MainScene --frames 1300 --autoplay
+
+# The end of level 1: the lineup with one beaten boss, the boss fight, and the success panel of a
+# dinosaur that never steers (nobody presses NEXT, so the panel stays).
+shot finale-lineup "$(past ',"LevelIndex":0,"EOLIndex":1')" "" --scene MainScene --frames 3000 --autoplay
+shot boss-fight "$(past ',"LevelIndex":0')" "" --scene MainScene --frames 3200 --autoplay
+shot success-panel "$(past ',"LevelIndex":0,"Currency":120')" "" --scene MainScene --frames 3500 \
+    --input "$(script start '10 down 0.5 0.45' '12 up')"
+
+# The merge screen with one dinosaur of every level.
+shot merge-screen "$(past ',"LevelIndex":0,"LastScene":1,"FirstTimeSave":1,"Currency":700')" \
+    '{"dinoLevels":[0,1,2,3,4,5,6,7,8],"dinoGridIndex":[0,1,2,3,4,5,6,7,8]}' --frames 120
+
+# Level 3: its start screen with the upgrades and a coin burst (the space key), the first fleeing
+# units and the first caveman group.
+shot startscreen "$(past ',"LevelIndex":2' '"totalMoney":5000')" "" --scene MainScene --frames 80 \
+    --input "$(script burst '60 key Space')"
+shot units "$(past ',"LevelIndex":2')" "" --scene MainScene --frames 230 --autoplay
+shot cavemen "$(past ',"LevelIndex":2')" "" --scene MainScene --frames 465 --autoplay

@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Stomptrail.Platform;
+
+/// <summary>
+/// The journal that makes two files change together: before a change that spans two files (a
+/// purchase: the price in the key store, the dinosaur in the grid file) their new texts are written
+/// into progress.journal, whole or not at all, and only then into the files themselves; the journal
+/// goes once both are written. A game killed in between leaves the journal, and the next start
+/// writes what it holds before anything reads the files, so the two never tell different stories.
+/// <para>
+/// The journal is one line of JSON, <c>{"keystore.json":{...},"dinoMergeScreen.json":{...}}</c>:
+/// each member names a file in the journal's folder and holds that file's whole text.
+/// </para>
+/// </summary>
+public static class SaveJournal
+{
+    public const string FileName = "progress.journal";
+
+    /// <summary>Far more than two files of ours; a bigger one was not written by the game.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
+    public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    /// <summary>Writes the journal of the files' new texts whole (temporary file, flush, rename); throws on failure.</summary>
+    public static void Write(string folder, JsonBuffer buffer, ReadOnlySpan<(string name, ReadOnlyMemory<byte> text)> files)
+    {
+        var json = buffer.Begin();
+        json.WriteStartObject();
+        foreach (var (name, text) in files)
+        {
+            json.WritePropertyName(name);
+            json.WriteRawValue(text.Span, skipInputValidation: true);
+        }
+        json.WriteEndObject();
+        DurableFile.ReplaceWhole(PathIn(folder), buffer.Written);
+    }
+
+    /// <summary>Removes the journal once every file in it is written; throws when it cannot.</summary>
+    public static void Remove(string folder)
+    {
+        var path = PathIn(folder);
+        if (PathInspector.Of(path) != PathKind.Missing) File.Delete(path);
+    }
+
+    /// <summary>
+    /// At start, before any file is read: writes what a journal left by a killed game holds into its
+    /// files and removes it. A journal that cannot be read or completed is kept aside, never played
+    /// twice, and the player is told. Never throws.
+    /// </summary>
+    public static void Complete(string folder, Log log, TimeProvider time)
+    {
+        var path = PathIn(folder);
+        var kind = PathInspector.Of(path);
+        if (kind == PathKind.Missing) return;
+        string? fault = null;
+        var written = new List<string>();
+        try
+        {
+            if (kind != PathKind.File) fault = $"it is {PathInspector.Describe(kind, path)}";
+            else if (new FileInfo(path).Length > MaxBytes) fault = $"it is {new FileInfo(path).Length} bytes long, far more than a journal can be";
+            else fault = Replay(folder, File.ReadAllBytes(path), written);
+            if (fault == null)
+            {
+                File.Delete(path);
+                log.Info($"The save journal {path} left by a game that ended mid-save was completed ({string.Join(", ", written)}).");
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fault = $"it cannot be completed ({ex.Message.TrimEnd('.')})";
+        }
+
+        string where;
+        try
+        {
+            where = kind == PathKind.File
+                ? $"It was kept as {Path.GetFileName(FileAside.Move(path, "unfinished", time.GetLocalNow().DateTime))}"
+                : "It is left as it is";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            where = $"It could not be moved aside ({ex.Message.TrimEnd('.')})";
+        }
+        var done = written.Count > 0 ? $" Written from it: {string.Join(", ", written)}." : "";
+        log.Notice($"The save journal {path} could not be completed: {fault}. {where}.{done} The last change before the game ended may be lost.");
+    }
+
+    /// <summary>Writes each file the journal names; returns what was wrong, or none.</summary>
+    private static string? Replay(string folder, byte[] bytes, List<string> written)
+    {
+        if (!StrictJson.TryParse(bytes, out var document, out var fault)) return $"it is not valid JSON ({fault})";
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "its top level is not an object";
+            foreach (var member in root.EnumerateObject())
+            {
+                var name = member.Name;
+                if (!IsPlainName(name)) return $"it names \"{name}\", which is no file of this folder";
+                if (member.Value.ValueKind != JsonValueKind.Object) return $"\"{name}\" holds no JSON object";
+            }
+            foreach (var member in root.EnumerateObject())
+            {
+                var target = Path.Combine(folder, member.Name);
+                var kind = PathInspector.Of(target);
+                if (!PathInspector.IsFileOrMissing(kind)) return $"{target} is {PathInspector.Describe(kind, target)}";
+                DurableFile.ReplaceWhole(PathInspector.FinalTarget(target), JsonMarshal.GetRawUtf8Value(member.Value));
+                written.Add(member.Name);
+            }
+        }
+        return null;
+    }
+
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && name[0] != '.' && Path.GetFileName(name) == name && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+}
