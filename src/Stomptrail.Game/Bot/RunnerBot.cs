@@ -142,7 +142,9 @@ public sealed class RunnerBot
         }
         int level = _playerPoints?.level ?? 1;
         bool shield = _playerShield?.isEnabled ?? false;
-        _targetX = ChooseLane(pos, level, shield, movement.maxHorizontalDistance);
+        // Drag steering and the slope run at 0.85 of the base speed.
+        float pace = movement.baseSpeed * (movement.joystickControl && !movement.onSlope ? 1f : 0.85f);
+        _targetX = ChooseLane(pos, level, shield, movement.maxHorizontalDistance, pace);
 
         if (Keys)
         {
@@ -234,7 +236,7 @@ public sealed class RunnerBot
     }
 
     /// <summary>Scores the three lanes by what stands ahead in them and picks the best.</summary>
-    private float ChooseLane(Vector3 pos, int level, bool shield, float halfWidth)
+    private float ChooseLane(Vector3 pos, int level, bool shield, float halfWidth, float pace)
     {
         // The track's objects are gathered now and then, not every frame: the bot's own cost counts too.
         if (!ReferenceEquals(_scene, _engine.Scene)) GatherTrack();
@@ -258,10 +260,14 @@ public sealed class RunnerBot
             var o = pc.SceneObject;
             var p = o.Position;
             float dz = p.Z - pos.Z;
-            bool isRival = o.GetComponent<AIDino>() != null;
+            var ai = o.GetComponent<AIDino>();
+            bool isRival = ai != null;
             int rivalLevel = isRival ? o.GetComponent<DinoLevel>()?.level ?? 0 : 0;
-            // A shield lying ahead in the rival's lane makes a stronger rival behind it a meal.
-            bool danger = isRival && rivalLevel > level && !shield && !ShieldBefore(p, pos.Z);
+            // A shield lying ahead in the rival's lane makes a stronger rival behind it a meal. The rival runs
+            // on meanwhile: what counts is where the dinosaur will catch it up.
+            var meet = p;
+            if (ai != null && dz > 0f && pace > ai.moveSpeed + 0.5f) meet.Z += dz * ai.moveSpeed / (pace - ai.moveSpeed);
+            bool danger = isRival && rivalLevel > level && !shield && !ShieldBefore(meet, pos.Z);
             // A stronger rival is avoided even while it is level with the dinosaur: it knocks back again.
             if (dz < (danger ? -2f : 1f) || dz > LookAhead) continue;
             float weight = 1f - MathF.Max(dz, 0f) / (LookAhead * 1.4f);
@@ -279,8 +285,9 @@ public sealed class RunnerBot
                     float reach = 2.4f + (o.GetComponent<SphereCollider>()?.Radius ?? 1f);
                     float penalty = (-pc.point * 3f - 40f) * weight;
                     AddToLanes(score, p.X, penalty, reach);
-                    // Close behind it in its lane the dinosaur is knocked back again and again: getting out comes first.
-                    if (dz < CrossingAhead && MathF.Abs(p.X - pos.X) < 1.5f) score[NearestLane(pos.X)] += penalty * 2f;
+                    // Close behind it the dinosaur is knocked back again and again: getting out of its reach comes
+                    // first, and away from the rival rather than from the lane the knock left it nearest to.
+                    if (dz < CrossingAhead && MathF.Abs(p.X - pos.X) < reach) AddToLanes(score, p.X, penalty * 2f, reach);
                     if (dz < CrossingAhead) AddToLanes(blocked, p.X, penalty, reach);
                     continue;
                 }
