@@ -110,9 +110,9 @@ public static class Program
         int count = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : LevelFile.ListFiles().Length;
         int write = Array.IndexOf(args, "--write");
         var results = LevelProof.Run(count, Console.Error.WriteLine);
-        var table = LevelProofTable.Markdown(results);
-        if (write > 0 && write + 1 < args.Length) File.WriteAllText(args[write + 1], table);
-        else Console.WriteLine(table);
+        var document = LevelProofTable.Document(results);
+        if (write > 0 && write + 1 < args.Length) File.WriteAllText(args[write + 1], document);
+        else Console.WriteLine(document);
         return 0;
     }
 
