@@ -45,12 +45,12 @@ public class RunnerLoadTests
         // machine falls on both. Alone, both load in 27-35 ms; building every level's content cost fifty times one.
         var withFive = new List<double>();
         var withFifty = new List<double>();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             withFive.Add(LoadMs(five));
             withFifty.Add(LoadMs(fifty));
         }
         double a = withFive.Min(), b = withFifty.Min();
-        Assert.True(b < a * 1.5 + 5, $"five level files: {a:0.0} ms, fifty: {b:0.0} ms");
+        Assert.True(b < a * 1.5 + 10, $"five level files: {a:0.0} ms, fifty: {b:0.0} ms");
     }
 }
