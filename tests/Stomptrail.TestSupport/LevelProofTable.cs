@@ -44,21 +44,26 @@ public static class LevelProofTable
     /// <summary>What the table shows about the curve, counted from it.</summary>
     public static IEnumerable<string> Summary(IReadOnlyList<LevelProof.LevelResult> results)
     {
-        var generated = results.Where(r => r.Number > 5).ToList();
-        var plain = generated.Where(r => r.Bot.Place != LevelProof.BossPlace).ToList();
+        var curve = LevelProofCurve.Judged(results);
+        var plain = curve.Where(r => r.Bot.Place != LevelProof.BossPlace).ToList();
+        var bosses = curve.Where(r => r.Bot.Place == LevelProof.BossPlace).Select(r => r.Number).ToList();
         if (plain.Count > 0)
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"On the generated levels without a boss fight the bot reaches places {plain.Min(r => r.Bot.Place)} to {plain.Max(r => r.Bot.Place)} of the lineup; it fights the boss on {generated.Count(r => r.Bot.Place == LevelProof.BossPlace)} of them ({string.Join(", ", generated.Where(r => r.Bot.Place == LevelProof.BossPlace).Select(r => r.Number))}).");
-        if (generated.Count > 1)
+                $"From level {LevelProofCurve.FirstLevel} on, on the levels without a boss fight the bot reaches places {plain.Min(r => r.Bot.Place)} to {plain.Max(r => r.Bot.Place)} of the lineup; it fights the boss on {bosses.Count} levels ({string.Join(", ", bosses)}).");
+        if (curve.Count > 1)
         {
-            int worstDrop = generated.Zip(generated.Skip(1), (a, b) => a.Bot.Level - b.Bot.Level).Max();
+            var steps = curve.Zip(curve.Skip(1)).ToList();
+            int worstDrop = steps.Max(s => s.First.Bot.Level - s.Second.Bot.Level);
+            var sameLineup = steps.Where(s => s.First.Bot.Place != LevelProof.BossPlace && s.Second.Bot.Place != LevelProof.BossPlace).ToList();
+            string places = sameLineup.Count == 0 ? ""
+                : string.Create(CultureInfo.InvariantCulture, $", and between two levels without a boss fight its place moves by at most {sameLineup.Max(s => Math.Abs(s.Second.Bot.Place - s.First.Bot.Place))}");
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"The bot's level at the finish climbs from lv{generated[0].Bot.Level} (level {generated[0].Number}) to lv{generated[^1].Bot.Level} (level {generated[^1].Number}); from one generated level to the next it falls by at most {Math.Max(0, worstDrop)}.");
+                $"The bot's level at the finish climbs from lv{curve[0].Bot.Level} (level {curve[0].Number}) to lv{curve[^1].Bot.Level} (level {curve[^1].Number}); from one level to the next it falls by at most {Math.Max(0, worstDrop)}{places}.");
         }
-        var lower = results.Where(r => r.Number >= 3).ToList();
+        var lower = results.Where(r => r.Number >= LevelProofCurve.EffortPaysFrom).ToList();
         int behind = lower.Count(r => r.Still.Place < r.Bot.Place);
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"From level 3 on, the player who never steers reaches a lower place than the bot on {behind} of {lower.Count} levels.");
+            $"From level {LevelProofCurve.EffortPaysFrom} on, the player who never steers reaches a lower place than the bot on {behind} of {lower.Count} levels.");
     }
 
     public static string Markdown(IReadOnlyList<LevelProof.LevelResult> results)
