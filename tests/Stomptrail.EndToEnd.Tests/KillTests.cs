@@ -47,43 +47,66 @@ public class KillTests
         foreach (var lane in lanes)
         {
             all.Add(lane.Figures);
-            _output.WriteLine($"folder {lane.Index + 1}: {lane.Figures}");
+            _output.WriteLine($"lane {lane.Index + 1}: {lane.Figures}");
         }
         _output.WriteLine($"all: {all}");
         var faults = lanes.SelectMany(l => l.Faults).ToList();
         Assert.True(faults.Count == 0, $"{faults.Count} faults in {all.Kills} kills:\n" + string.Join("\n", faults.Take(20)));
         Assert.Equal(kills, all.Kills);
         // The kills reached every part of the game, often enough to mean something.
-        Assert.True(all.InTutorial > 0 && all.InRunner > 0 && all.OnGrid > 0, all.ToString());
+        Assert.True(all.InTutorial > 0 && all.InRunner > 0 && all.OnSuccess > 0 && all.OnGrid > 0, all.ToString());
         Assert.True(all.Purchases > 0 && all.LevelsWon > Lanes, all.ToString());
     }
 
-    /// <summary>One data folder, killed again and again from a first launch.</summary>
+    /// <summary>
+    /// A data folder killed again and again from a first launch; after <see cref="KillsPerFolder"/>
+    /// kills the lane begins again in a fresh folder, so a long run meets many first launches.
+    /// </summary>
     private sealed class Lane(int index, int kills)
     {
+        private const int KillsPerFolder = 60;
+
         public int Index { get; } = index;
         public KillFigures Figures { get; } = new();
         public List<string> Faults { get; } = new();
 
-        private readonly TempFolder _temp = new();
+        private TempFolder _temp = new();
         private readonly Random _random = new(1000 + index);
         private Progress? _last;
+        private int _folder = 1, _livesHere;
 
         private string Dir => _temp.Root;
 
         public void Run()
         {
-            using (_temp)
+            try
             {
                 for (int k = 0; k < kills; k++)
                 {
+                    if (_livesHere == KillsPerFolder) Afresh();
                     bool left = KillOnce(k);
+                    _livesHere++;
                     // Now and then a start that runs its course: what a killed game left is cleaned. Half
                     // the kills that left a journal or a temporary file are followed by one at once;
                     // after the others the next life, killed in its turn, has to complete them.
-                    if (k % 40 == 39 || k == kills - 1 || (left && _random.Next(2) == 0)) CleanStart(k);
+                    if (_livesHere % 40 == 0 || _livesHere == KillsPerFolder || k == kills - 1 || (left && _random.Next(2) == 0)) CleanStart(k);
                 }
             }
+            finally
+            {
+                Figures.Bank();
+                _temp.Dispose();
+            }
+        }
+
+        private void Afresh()
+        {
+            Figures.Bank();
+            _temp.Dispose();
+            _temp = new TempFolder();
+            _last = null;
+            _livesHere = 0;
+            _folder++;
         }
 
         private enum Aim { Anywhere, Tutorial, Success, Purchase }
@@ -91,7 +114,7 @@ public class KillTests
         private Aim Choose()
         {
             int roll = _random.Next(10);
-            if (_last is not { Tutorial: true }) return Figures.Kills == 0 || roll < 6 ? Aim.Tutorial : Aim.Anywhere;
+            if (_last is not { Tutorial: true }) return _livesHere == 0 || roll < 6 ? Aim.Tutorial : Aim.Anywhere;
             return roll < 5 ? Aim.Anywhere : roll < 7 ? Aim.Success : Aim.Purchase;
         }
 
@@ -108,7 +131,7 @@ public class KillTests
                 {
                     case Aim.Tutorial:
                         // The bot takes some fifty milliseconds: the first life always dies in it.
-                        Watch(k, now => now.Opened, _random.Next(0, k == 0 ? 15 : 80));
+                        Watch(k, now => now.Opened, _random.Next(0, _livesHere == 0 ? 15 : 80));
                         break;
                     case Aim.Success:
                         // The success panel stands for a few milliseconds headless.
@@ -216,7 +239,7 @@ public class KillTests
 
         private void Fault(int k, string what)
         {
-            lock (Faults) Faults.Add($"folder {Index + 1}, kill {k + 1}: {what}");
+            lock (Faults) Faults.Add($"lane {Index + 1}, folder {_folder}, kill {k + 1}: {what}");
         }
 
         /// <summary>Every file whole; the progress the next start will read never less than before; the grid paid for.</summary>
@@ -348,7 +371,7 @@ public class KillTests
 
     private sealed class KillFigures
     {
-        public int Kills, Torn, Lost, Split, Leftovers, CleanStarts, WithJournal, WithTemporaryFile, InTutorial, InRunner, OnSuccess, OnGrid, LevelsWon, Purchases;
+        public int Folders, Kills, Torn, Lost, Split, Leftovers, CleanStarts, WithJournal, WithTemporaryFile, InTutorial, InRunner, OnSuccess, OnGrid, LevelsWon, Purchases;
         public double Seconds;
 
         public void Count(Progress p)
@@ -359,21 +382,33 @@ public class KillTests
             else InRunner++;
         }
 
+        private int _levelsHere, _purchasesHere;
+
+        /// <summary>How far the folder's progress has come.</summary>
         public void Reach(Progress p)
         {
-            LevelsWon = Math.Max(LevelsWon, p.LevelsWon);
-            Purchases = Math.Max(Purchases, p.Purchases);
+            _levelsHere = Math.Max(_levelsHere, p.LevelsWon);
+            _purchasesHere = Math.Max(_purchasesHere, p.Purchases);
+        }
+
+        /// <summary>The folder is left: what it came to counts.</summary>
+        public void Bank()
+        {
+            Folders++;
+            LevelsWon += _levelsHere;
+            Purchases += _purchasesHere;
+            _levelsHere = _purchasesHere = 0;
         }
 
         public void Add(KillFigures f)
         {
-            Kills += f.Kills; Torn += f.Torn; Lost += f.Lost; Split += f.Split; Leftovers += f.Leftovers; CleanStarts += f.CleanStarts; WithJournal += f.WithJournal; WithTemporaryFile += f.WithTemporaryFile;
+            Folders += f.Folders; Kills += f.Kills; Torn += f.Torn; Lost += f.Lost; Split += f.Split; Leftovers += f.Leftovers; CleanStarts += f.CleanStarts; WithJournal += f.WithJournal; WithTemporaryFile += f.WithTemporaryFile;
             InTutorial += f.InTutorial; InRunner += f.InRunner; OnSuccess += f.OnSuccess; OnGrid += f.OnGrid;
             LevelsWon += f.LevelsWon; Purchases += f.Purchases;
         }
 
         public override string ToString() =>
-            $"{Kills} kills ({InTutorial} before the tutorial was done, {InRunner} in a runner level, {OnSuccess} on a success panel, {OnGrid} on the merge screen); " +
+            $"{Kills} kills in {Folders} folders ({InTutorial} before the tutorial was done, {InRunner} in a runner level, {OnSuccess} on a success panel, {OnGrid} on the merge screen); " +
             $"{Torn} torn files, {Lost} with progress lost, {Split} with a split purchase; {WithJournal} kills left a journal and {WithTemporaryFile} a temporary file, " +
             $"{Leftovers} left after {CleanStarts} starts run to the end; {LevelsWon} levels won and {Purchases} dinosaurs bought" +
             (Seconds > 0 ? $"; {Seconds / 60:0.0} min" : "");
