@@ -70,7 +70,7 @@ public class KillTests
         public KillFigures Figures { get; } = new();
         public List<string> Faults { get; } = new();
 
-        private TempFolder _temp = new();
+        private TempFolder _temp = Begin(index, 1);
         private readonly Random _random = new(1000 + index);
         private Progress? _last;
         private int _folder = 1, _livesHere;
@@ -99,11 +99,23 @@ public class KillTests
             }
         }
 
+        /// <summary>
+        /// A fresh folder: most begin with nothing, a first launch; now and then one begins with the key
+        /// store a player writes by hand to skip the tutorial, which the game has never saved.
+        /// </summary>
+        private static TempFolder Begin(int lane, int folder)
+        {
+            var temp = new TempFolder();
+            if ((lane + folder) % 4 == 0)
+                File.WriteAllText(temp["keystore.json"], "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1},\"floats\":{}}");
+            return temp;
+        }
+
         private void Afresh()
         {
             Figures.Bank();
             _temp.Dispose();
-            _temp = new TempFolder();
+            _temp = Begin(Index, _folder + 1);
             _last = null;
             _livesHere = 0;
             _folder++;
@@ -282,6 +294,11 @@ public class KillTests
             if (!now.GridVisited) return;
             using var gridDoc = File.Exists(grid) ? TryParse(grid) : null;
             var gridRoot = journalGrid ?? gridDoc?.RootElement;
+            if (gridRoot == null)
+            {
+                Fault(k, "the grid's file is gone, its first visit stored");
+                return;
+            }
             long weight = 0;
             if (gridRoot != null)
             {
