@@ -33,8 +33,9 @@ public class OutOfTheWayTests
             Assert.Equal(0f, panels[i].GetComponent<MeshRenderer>()!.Material.Color.A, 3);
             Assert.True(panels[i].Position.Y < heights[i] - 2f, "the panel did not sink");
             Assert.Equal(0f, gates[i].txt!.Color.A, 3);
-            Assert.True(gate.GetComponent<Collider>()!.Enabled);
         }
+        // Fading leaves the trigger of the gate that paid as it was; the pair has shut the other one.
+        Assert.Single(gates, g => g.GetComponent<Collider>()!.Enabled);
         Assert.False(next.GetComponent<PassedProp>()!.Passed);
         Assert.Equal(1f, next.txt!.Color.A, 3);
     }
