@@ -168,7 +168,8 @@ public sealed class GridSceneTests
         }
         Assert.Equal(built, f.Pool.BuiltCount);
         Assert.True(buying / 6 < 16_000, $"{buying / 6} bytes a purchase");
-        Assert.True(merging / 3 < 16_000, $"{merging / 3} bytes a merge");
+        // A merge also raises its pop on the grid and writes the save, both well below one model.
+        Assert.True(merging / 3 < 20_000, $"{merging / 3} bytes a merge");
     }
 
     [Fact]

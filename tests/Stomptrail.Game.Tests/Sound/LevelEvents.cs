@@ -22,6 +22,7 @@ internal sealed class LevelEvents
     private ShieldPowerUp? _shield;
     private Movement? _movement;
     private AnimMachine? _boss;
+    private EolManager? _lineup;
     private int _species, _currency, _playerLevel;
     private string? _bossState;
     private float _bossTime;
@@ -102,8 +103,11 @@ internal sealed class LevelEvents
             _powers[i] = (power, power.currentTime, now);
         }
 
+        // Coins counted on the track; the level's reward, paid as the success card shows, is no coin.
         int currency = GameCurrencyManager.Instance!.currency;
-        for (int c = _currency; c < currency; c++) Add(frame, SoundCue.CoinCollected);
+        bool card = UIManager.Instance!.successPanel!.ActiveSelf;
+        if (!card)
+            for (int c = _currency; c < currency; c++) Add(frame, SoundCue.CoinCollected);
         _currency = currency;
 
         for (int i = 0; i < _bars.Count; i++)
@@ -118,6 +122,14 @@ internal sealed class LevelEvents
         if (roar && !_roared) Add(frame, SoundCue.FinaleRoar);
         _roared = roar;
 
+        // The boss puts on its own model as the finale begins: its animation is the one it wears now.
+        var boss = _lineup!.boss is { IsAlive: true } b ? b.GetComponentInChildren<AnimMachine>() : null;
+        if (!ReferenceEquals(boss, _boss))
+        {
+            _boss = boss;
+            _bossState = boss?.CurrentStateName;
+            _bossTime = boss?.NormalizedTime ?? 0f;
+        }
         if (_boss != null)
         {
             var state = _boss.CurrentStateName;
@@ -127,7 +139,6 @@ internal sealed class LevelEvents
             _bossTime = _boss.NormalizedTime;
         }
 
-        bool card = UIManager.Instance!.successPanel!.ActiveSelf;
         if (card && !_card) Add(frame, SoundCue.SuccessFanfare);
         _card = card;
     }
@@ -166,6 +177,7 @@ internal sealed class LevelEvents
             if (member.CompareTag(Tags.Eol)) _rivals.Add((member, member.GetComponent<Collider>(), 0));
         foreach (var bar in engine.FindAll<BarControl>()) _bars.Add((bar, bar.barMesh!.Material.Color, false));
         foreach (var power in player.GetComponentsInChildren<TimedPowerUp>(includeInactive: true)) _powers.Add((power, power.currentTime, Active(power)));
+        _lineup = lineup;
         _boss = lineup.boss!.GetComponentInChildren<AnimMachine>();
         _bossState = _boss?.CurrentStateName;
     }
