@@ -29,7 +29,7 @@ script() {
     echo "$file"
 }
 
-past() { echo "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1$1},\"floats\":{${2-}}}"; }
+past() { echo "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1$1},\"floats\":{${2:-}}}"; }
 
 # The tutorial on a first launch: the tap, the hold, then a swipe while holding.
 shot tutorial-1-tap "" "" --frames 100
@@ -73,3 +73,11 @@ shot settings-wide "$(past ',"LevelIndex":0')" "" --scene MainScene --frames 360
 shot merge-keys "$(past ',"LevelIndex":1,"LastScene":1,"FirstTimeSave":1,"Currency":125,"PurchaseCount":3')" \
     '{"dinoLevels":[0,0,0],"dinoGridIndex":[0,1,2]}' --frames 140 \
     --input "$(script keys '80 key Down' '95 key Down' '110 key Down' '125 key Left')"
+
+# One level of each setting under way, from the state a steady player has there (the species the
+# grid gives and the bosses beaten).
+shot setting-fern-valley "$(past ',"LevelIndex":5,"EvolveIndex":3,"EOLIndex":1')" "" --scene MainScene --frames 700 --autoplay
+shot setting-desert-canyon "$(past ',"LevelIndex":10,"EvolveIndex":4,"EOLIndex":2')" "" --scene MainScene --frames 700 --autoplay
+shot setting-volcano "$(past ',"LevelIndex":20,"EvolveIndex":5,"EOLIndex":3')" "" --scene MainScene --frames 700 --autoplay
+shot setting-snowfield "$(past ',"LevelIndex":30,"EvolveIndex":5,"EOLIndex":4')" "" --scene MainScene --frames 700 --autoplay
+shot setting-night-jungle "$(past ',"LevelIndex":40,"EvolveIndex":6,"EOLIndex":5')" "" --scene MainScene --frames 700 --autoplay

@@ -168,7 +168,7 @@ public sealed class GridSceneTests
         }
         Assert.Equal(built, f.Pool.BuiltCount);
         Assert.True(buying / 6 < 16_000, $"{buying / 6} bytes a purchase");
-        // A merge also raises its pop on the grid and writes the save, both well below one model.
+        // A merge makes a new grid dinosaur: its shine's and ring's particle pools (about 5 KB) and the save.
         Assert.True(merging / 3 < 20_000, $"{merging / 3} bytes a merge");
     }
 

@@ -22,7 +22,7 @@ internal sealed class LevelEvents
     private ShieldPowerUp? _shield;
     private Movement? _movement;
     private AnimMachine? _boss;
-    private EolManager? _lineup;
+    private SceneObject? _bossRoot;
     private int _species, _currency, _playerLevel;
     private string? _bossState;
     private float _bossTime;
@@ -103,10 +103,9 @@ internal sealed class LevelEvents
             _powers[i] = (power, power.currentTime, now);
         }
 
-        // Coins counted on the track; the level's reward, paid as the success card shows, is no coin.
         int currency = GameCurrencyManager.Instance!.currency;
-        bool card = UIManager.Instance!.successPanel!.ActiveSelf;
-        if (!card)
+        // Under the success card the counter counts up to the paid reward: that is no coin landing.
+        if (!UIManager.Instance!.successPanel!.ActiveSelf)
             for (int c = _currency; c < currency; c++) Add(frame, SoundCue.CoinCollected);
         _currency = currency;
 
@@ -122,14 +121,8 @@ internal sealed class LevelEvents
         if (roar && !_roared) Add(frame, SoundCue.FinaleRoar);
         _roared = roar;
 
-        // The boss puts on its own model as the finale begins: its animation is the one it wears now.
-        var boss = _lineup!.boss is { IsAlive: true } b ? b.GetComponentInChildren<AnimMachine>() : null;
-        if (!ReferenceEquals(boss, _boss))
-        {
-            _boss = boss;
-            _bossState = boss?.CurrentStateName;
-            _bossTime = boss?.NormalizedTime ?? 0f;
-        }
+        // The boss is dressed as another species at the finale: follow the animator that shows.
+        if (_bossRoot != null && _bossRoot.GetComponentInChildren<AnimMachine>() is { } shown) _boss = shown;
         if (_boss != null)
         {
             var state = _boss.CurrentStateName;
@@ -139,6 +132,7 @@ internal sealed class LevelEvents
             _bossTime = _boss.NormalizedTime;
         }
 
+        bool card = UIManager.Instance!.successPanel!.ActiveSelf;
         if (card && !_card) Add(frame, SoundCue.SuccessFanfare);
         _card = card;
     }
@@ -177,7 +171,7 @@ internal sealed class LevelEvents
             if (member.CompareTag(Tags.Eol)) _rivals.Add((member, member.GetComponent<Collider>(), 0));
         foreach (var bar in engine.FindAll<BarControl>()) _bars.Add((bar, bar.barMesh!.Material.Color, false));
         foreach (var power in player.GetComponentsInChildren<TimedPowerUp>(includeInactive: true)) _powers.Add((power, power.currentTime, Active(power)));
-        _lineup = lineup;
+        _bossRoot = lineup.boss;
         _boss = lineup.boss!.GetComponentInChildren<AnimMachine>();
         _bossState = _boss?.CurrentStateName;
     }
