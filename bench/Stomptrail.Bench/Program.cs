@@ -81,7 +81,9 @@ public static class Program
         CodeWarmup? code = null;
         if (warmup)
         {
-            code = CodeWarmup.Start([typeof(Engine).Assembly, typeof(StomptrailGame).Assembly], CodeWarmup.DefaultThreads);
+            // The same assemblies as the game warms: the engine, the rules and the content.
+            code = CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly],
+                CodeWarmup.DefaultThreads);
             code.Wait(GameHost.WarmupWaitLimit);
         }
         return Scenes(true, code);
