@@ -3,6 +3,7 @@ using BenchmarkDotNet.Running;
 using Stomptrail.Game;
 using Stomptrail.Game.Content;
 using Stomptrail.Platform;
+using Stomptrail.TestSupport;
 
 namespace Stomptrail.Bench;
 
@@ -15,6 +16,8 @@ public static class Program
     // Census:         dotnet run -c Release --project bench/Stomptrail.Bench -- census 10 1
     // Sound:          dotnet run -c Release --project bench/Stomptrail.Bench -- audio [FRAMES]
     // Cue review:     dotnet run -c Release --project bench/Stomptrail.Bench -- cues FILE.wav
+    // Longest level: dotnet run -c Release --project bench/Stomptrail.Bench -- longest [FRAMES]
+    // Level proof:    dotnet run -c Release --project bench/Stomptrail.Bench -- levels [COUNT] [--write docs/levels.md]
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
     public static int Main(string[] args)
     {
@@ -31,6 +34,10 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "audio") return AudioBench.Figures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         if (args.Length > 1 && args[0] == "cues") return AudioBench.Review(args[1]);
+        if (args.Length > 0 && args[0] == "levels") return Levels(args);
+        if (args.Length > 0 && args[0] == "longest") return Longest(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
+        if (args.Length > 1 && args[0] == "trace") return LevelTrace.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Array.IndexOf(args, "--still") > 0);
+
         if (args.Length > 0 && args[0] == "limits") return Limits(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4000);
         if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -74,7 +81,9 @@ public static class Program
         CodeWarmup? code = null;
         if (warmup)
         {
-            code = CodeWarmup.Start([typeof(Engine).Assembly, typeof(StomptrailGame).Assembly], CodeWarmup.DefaultThreads);
+            // The same assemblies as the game warms: the engine, the rules and the content.
+            code = CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly],
+                CodeWarmup.DefaultThreads);
             code.Wait(GameHost.WarmupWaitLimit);
         }
         return Scenes(true, code);
@@ -94,6 +103,49 @@ public static class Program
         }
         // A first pass lets the JIT settle, so the figures are of steady play rather than of compilation.
         if (!cold) foreach (var c in cases) SceneRunner.Run(c);
+        Console.WriteLine(SceneResult.Header);
+        foreach (var c in cases) Console.WriteLine(SceneRunner.Run(c));
+        return 0;
+    }
+
+    /// <summary>The bot proves the levels: the table of what each level holds and how far the bot and a player who never steers get.</summary>
+    private static int Levels(string[] args)
+    {
+        int count = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : LevelFile.ListFiles().Length;
+        int write = Array.IndexOf(args, "--write");
+        var results = LevelProof.Run(count, Console.Error.WriteLine);
+        var document = LevelProofTable.Document(results);
+        if (write > 0 && write + 1 < args.Length) File.WriteAllText(args[write + 1], document);
+        else Console.WriteLine(document);
+        return 0;
+    }
+
+    /// <summary>
+    /// The longest generated level from the state a steady player has there (the species the grid gives,
+    /// the bosses beaten), played by the bot and by a player who never steers, after a first pass that
+    /// lets the JIT settle.
+    /// </summary>
+    private static int Longest(int frames)
+    {
+        var table = LevelPointFile.Load(ContentFolder.File(LevelPointFile.FileName));
+        var files = LevelFile.ListFiles();
+        var levels = files.Select(LevelFile.Load).ToList();
+        int index = Enumerable.Range(LevelCurve.HandMadeLevels, levels.Count - LevelCurve.HandMadeLevels)
+            .MaxBy(i => (levels[i].Length, levels[i].Objects.Count));
+        var curve = new LevelCurve(index + 1, table);
+        var ints = SceneCase.Runner(index);
+        ints[StoredKeys.EvolveIndex] = curve.StartEvolve;
+        ints[StoredKeys.EOLIndex] = curve.BossesBefore;
+        using var script = new TestSupport.TempFolder();
+        var tap = script["tap.txt"];
+        File.WriteAllText(tap, "30 down 0.5 0.45\n34 up\n");
+        var name = $"level {index + 1} ({levels[index].Length:0} units, {levels[index].Objects.Count} objects in its file)";
+        var cases = new[]
+        {
+            new SceneCase { Name = name + ", the bot", Scene = SceneControl.gameSceneName, Ints = ints, MaxFrames = frames },
+            new SceneCase { Name = name + ", never steering", Scene = SceneControl.gameSceneName, Ints = ints, MaxFrames = frames, Autoplay = false, InputScript = tap },
+        };
+        foreach (var c in cases) SceneRunner.Run(c);
         Console.WriteLine(SceneResult.Header);
         foreach (var c in cases) Console.WriteLine(SceneRunner.Run(c));
         return 0;

@@ -12,6 +12,7 @@ public static class Program
     /// <summary>Runs a game from a command line, in the window or headless; returns the exit code.</summary>
     public static int Run(GameDefinition game, IReadOnlyList<string> args)
     {
+        if (game.RunTool(args, Console.Out, Console.Error) is { } toolExit) return toolExit;
         var options = ParseAndValidate(game, args, out var error);
         if (options == null)
         {

@@ -28,6 +28,11 @@ public sealed class StomptrailGame : GameDefinition
 
     public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
 
+    public override int? RunTool(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        GenerateLevelsCommand.IsAsked(args) ? GenerateLevelsCommand.Run(args, output, error, Name) : null;
+
+    public override string ToolUsage => GenerateLevelsCommand.Usage;
+
     /// <summary>The raptor's head, orange on its pale disc, as on the progress bar.</summary>
     public override IconDrawing? Icon
     {

@@ -112,22 +112,29 @@ public class CommandLineTests
         feeder?.Wait(TimeSpan.FromSeconds(10));
     }
 
-    [Fact]
-    public void Real_executable_exits_2_with_one_message_and_prints_help()
+    /// <summary>What a newcomer types first: the real executable refuses it with exit 2 and one line, before it starts.</summary>
+    [Theory]
+    [InlineData("--frames needs a whole number", "--frames", "many")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 8192x8192", "--size", "10x10")]
+    [InlineData("--input and --autoplay both play the pointer", "--headless", "--autoplay", "--input", "SCRIPT", "--frames", "5")]
+    [InlineData("--input and --autoplay both play the pointer", "--headless", "--input", "SCRIPT", "--autoplay")]
+    public void Real_executable_refuses_a_bad_line_with_exit_2_and_one_message(string expected, params string[] args)
     {
-        var bad = GameProcess.Run(false, "--frames", "many");
-        Assert.Equal(2, bad.ExitCode);
-        var lines = bad.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.StartsWith("Stomptrail: --frames needs a whole number", lines[0]);
-        Assert.Equal("", bad.Out);
-
         using var temp = new TempFolder();
-        var script = temp["script.txt"];
-        File.WriteAllText(script, "2 down 0.5 0.5\n");
-        var both = GameProcess.Run(false, "--headless", "--autoplay", "--input", script, "--frames", "5");
-        Assert.Equal(2, both.ExitCode);
-        Assert.StartsWith("Stomptrail: --input and --autoplay both play the pointer", both.Err);
+        File.WriteAllText(temp["script.txt"], "2 down 0.5 0.5\n");
+        var data = temp["data"];
+        var line = args.Select(a => a == "SCRIPT" ? temp["script.txt"] : a).Concat(["--data-dir", data]).ToArray();
+        var r = GameProcess.Run(false, line);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Stomptrail: " + expected, lines[0]);
+        Assert.Equal("", r.Out);
+        Assert.False(Directory.Exists(data), "the game started anyway");
+    }
 
+    [Fact]
+    public void Real_executable_prints_help()
+    {
         var help = GameProcess.Run(false, "--help");
         Assert.Equal(0, help.ExitCode);
         // The game's own name, folder and first scene, as the player has always read them.
@@ -140,14 +147,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(null, "there is no display")] // neither variable exists, as on a server
     [InlineData("", "there is no display")]
     [InlineData(":1234", "the display :1234 does not answer")]
-    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1(string display, string reason)
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1(string? display, string reason)
     {
         using var temp = new TempFolder();
         var data = temp["data"];
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
-        var r = GameProcess.Run(false, env, "--frames", "5", "--data-dir", data);
+        string[] args = ["--frames", "5", "--data-dir", data];
+        var r = display == null
+            ? GameProcess.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], args)
+            : GameProcess.Run(false, new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" }, args);
         Assert.Equal(1, r.ExitCode);
         var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Stomptrail: could not open a window: " + reason, line);

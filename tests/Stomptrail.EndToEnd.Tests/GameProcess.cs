@@ -20,6 +20,10 @@ internal static class GameProcess
     public static Result Run(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args) =>
         Finish(Start(Dll, virtualScreen, env, args), args);
 
+    /// <summary>Runs to the end with these environment variables removed, as on a machine that never had them.</summary>
+    public static Result RunWithout(IReadOnlyList<string> unset, params string[] args) =>
+        Finish(Start(Dll, false, null, args, unset), args);
+
     /// <summary>Runs the check scenes' build under the virtual screen.</summary>
     public static Result RunChecks(params string[] args) => Finish(Start(CheckScenesDll, true, null, args), args);
 
@@ -40,7 +44,8 @@ internal static class GameProcess
     public static Process Start(bool virtualScreen, IReadOnlyDictionary<string, string>? env, params string[] args) =>
         Start(Dll, virtualScreen, env, args);
 
-    private static Process Start(string dll, bool virtualScreen, IReadOnlyDictionary<string, string>? env, string[] args)
+    private static Process Start(string dll, bool virtualScreen, IReadOnlyDictionary<string, string>? env, string[] args,
+        IReadOnlyList<string>? unset = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -61,6 +66,7 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
+        if (unset != null) foreach (var name in unset) psi.Environment.Remove(name);
         return Process.Start(psi)!;
     }
 

@@ -31,6 +31,7 @@ public class OddSaveFilesTests
 
     [SkippableTheory]
     [InlineData("read-only files")]
+    [InlineData("a read-only key store, no backup yet")]
     [InlineData("a folder as the backup")]
     public void Saves_go_on_session_after_session_whatever_stands_where_the_backup_goes(string setup)
     {
@@ -45,6 +46,11 @@ public class OddSaveFilesTests
             File.WriteAllText(backup, AtTheGrid);
             File.SetUnixFileMode(store, ReadOnly);
             File.SetUnixFileMode(backup, ReadOnly);
+        }
+        else if (setup == "a read-only key store, no backup yet")
+        {
+            // The first save makes the backup: it must not come out read-only like its source.
+            File.SetUnixFileMode(store, ReadOnly);
         }
         else
         {
@@ -66,7 +72,7 @@ public class OddSaveFilesTests
             saved.Dispose();
         }
         Assert.Equal(DurableFile.Mode, File.GetUnixFileMode(store));
-        if (setup == "read-only files")
+        if (setup != "a folder as the backup")
         {
             Assert.Equal(DurableFile.Mode, File.GetUnixFileMode(backup));
             using (JsonDocument.Parse(File.ReadAllText(backup))) { }

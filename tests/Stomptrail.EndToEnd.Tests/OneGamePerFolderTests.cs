@@ -9,10 +9,19 @@ namespace Stomptrail.EndToEnd.Tests;
 [Collection("window")]
 public class OneGamePerFolderTests
 {
-    /// <summary>Every entry of the folder with its time and bytes (the held lock file by its size): what "untouched" means.</summary>
+    /// <summary>
+    /// Every entry of the folder with its time and bytes: what "untouched" means. A file the stopped first game
+    /// holds open (its lock, or a save it was stopped in the middle of) counts by its size.
+    /// </summary>
     private static string Snapshot(string dir) => string.Join("\n", Directory.GetFileSystemEntries(dir).Order().Select(p =>
         $"{Path.GetFileName(p)} {File.GetLastWriteTimeUtc(p):O} " +
-        (Path.GetFileName(p) == DataFolderLockName ? new FileInfo(p).Length.ToString() : Convert.ToHexString(File.ReadAllBytes(p)))));
+        (Path.GetFileName(p) == DataFolderLockName ? new FileInfo(p).Length.ToString() : Contents(p))));
+
+    private static string Contents(string path)
+    {
+        try { return Convert.ToHexString(File.ReadAllBytes(path)); }
+        catch (IOException) { return "held, " + new FileInfo(path).Length + " bytes"; }
+    }
 
     /// <summary>A game playing by itself on the folder, once it has saved something.</summary>
     private static System.Diagnostics.Process StartFirst(string dir)

@@ -50,6 +50,7 @@ public static class LevelFile
         {
             FileName = name,
             Name = r.String("name", name),
+            Setting = r.Choice("setting", LevelSettings.FernValley.Name, LevelSettings.Names),
             Length = r.Number("length", min: 60, max: 20000),
             Joystick = r.Choice("steering", "joystick", "joystick", "drag") == "joystick",
             StartBoost = r.Bool("startBoost", false),
@@ -133,28 +134,21 @@ public static class LevelFile
             }
             level.Objects.Add(d);
         }
-        r.RefuseOthers("name", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
+        r.RefuseOthers("name", "setting", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
         LevelLimits.Check(level, name);
         return level;
     }
 
     private static bool TryKind(string text, out LevelObjectKind kind)
     {
-        switch (text)
+        foreach (var k in Enum.GetValues<LevelObjectKind>())
         {
-            case "pickup": kind = LevelObjectKind.Pickup; return true;
-            case "pickupRow": kind = LevelObjectKind.PickupRow; return true;
-            case "gate": kind = LevelObjectKind.Gate; return true;
-            case "obstacle": kind = LevelObjectKind.Obstacle; return true;
-            case "rival": kind = LevelObjectKind.Rival; return true;
-            case "coins": kind = LevelObjectKind.Coins; return true;
-            case "magnet": kind = LevelObjectKind.Magnet; return true;
-            case "shield": kind = LevelObjectKind.Shield; return true;
-            case "speed": kind = LevelObjectKind.Speed; return true;
-            case "cavemen": kind = LevelObjectKind.Cavemen; return true;
-            case "units": kind = LevelObjectKind.Units; return true;
-            default: kind = default; return false;
+            if (LevelFileWriter.KindName(k) != text) continue;
+            kind = k;
+            return true;
         }
+        kind = default;
+        return false;
     }
 
     /// <summary>Reads the members of one JSON object with messages that name the field and its line.</summary>

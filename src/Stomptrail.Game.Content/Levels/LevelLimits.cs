@@ -33,22 +33,39 @@ public static class LevelLimits
         var placed = Placed(level);
         foreach (var rule in All)
         {
-            var counted = placed.Where(p => rule.Counts(p.Object)).ToList();
+            var counted = Counted(placed, rule);
             if (counted.Count > rule.PerLevel)
             {
                 var past = counted.OrderBy(p => p.Object.Index).ElementAt(rule.PerLevel).Object;
                 throw new ContentException(file, $"{Where(past)}: the level holds {counted.Count} {rule.What}, more than the {rule.PerLevel} a level may hold");
             }
-            // In the order they stand, and at one spot in the file's order, so the message names the one past the limit.
-            counted = counted.OrderBy(p => p.Z).ThenBy(p => p.Object.Index).ToList();
-            for (int from = 0, to = 0; to < counted.Count; to++)
-            {
-                while (counted[to].Z - counted[from].Z >= Stretch) from++;
-                if (to - from + 1 <= rule.PerStretch) continue;
-                var z = counted[from].Z.ToString("0.##", CultureInfo.InvariantCulture);
-                throw new ContentException(file, $"{Where(counted[to].Object)}: more than {rule.PerStretch} {rule.What} stand within " +
-                                                 $"{Stretch:0} units of track from z {z}, more than a stretch may hold");
-            }
+            var (from, to) = FirstPast(counted, rule.PerStretch);
+            if (to < 0) continue;
+            var z = counted[from].Z.ToString("0.##", CultureInfo.InvariantCulture);
+            throw new ContentException(file, $"{Where(counted[to].Object)}: more than {rule.PerStretch} {rule.What} stand within " +
+                                             $"{Stretch:0} units of track from z {z}, more than a stretch may hold");
+        }
+    }
+
+    /// <summary>The most objects that <paramref name="rule"/> counts in any one stretch of the level's track.</summary>
+    public static int Busiest(LevelData level, Rule rule) =>
+        Stretches(Counted(Placed(level), rule)).Select(w => w.To - w.From + 1).DefaultIfEmpty(0).Max();
+
+    /// <summary>What a rule counts, in the order they stand, and at one spot in the file's order, so a message names the one past the limit.</summary>
+    private static List<Spot> Counted(List<Spot> placed, Rule rule) =>
+        placed.Where(p => rule.Counts(p.Object)).OrderBy(p => p.Z).ThenBy(p => p.Object.Index).ToList();
+
+    /// <summary>The first stretch holding more than <paramref name="most"/>: where it starts and the one past the limit; (-1, -1) for none.</summary>
+    private static (int From, int To) FirstPast(List<Spot> counted, int most) =>
+        Stretches(counted).FirstOrDefault(w => w.To - w.From + 1 > most, (From: -1, To: -1));
+
+    /// <summary>For each counted object, the first of those less than a stretch behind it.</summary>
+    private static IEnumerable<(int From, int To)> Stretches(List<Spot> counted)
+    {
+        for (int from = 0, to = 0; to < counted.Count; to++)
+        {
+            while (counted[to].Z - counted[from].Z >= Stretch) from++;
+            yield return (from, to);
         }
     }
 

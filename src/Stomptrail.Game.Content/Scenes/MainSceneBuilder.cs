@@ -18,8 +18,10 @@ public static class MainSceneBuilder
         // Without its table the runner cannot count points: say so instead of playing broken.
         var table = LevelPointFile.LoadForScene(scene, "The runner");
         if (table == null) return;
-        var levels = LoadLevels(engine.Log);
-        if (levels.Count == 0)
+        // Only the level that will be played is read now; the others wait, unread, until they are opened.
+        var files = new List<string>(LevelFile.ListFiles());
+        var (chosen, chosenIndex) = ReadChosenLevel(engine, files);
+        if (chosen == null)
         {
             engine.Log.Notice($"The runner cannot start: every level file under {System.IO.Path.Combine(ContentFolder.Path, LevelFile.Folder)} is missing or damaged.");
             ErrorSceneBuilder.Build(scene, "No level can be played", "Every level file under content/levels is missing or damaged.");
@@ -50,19 +52,20 @@ public static class MainSceneBuilder
                 return o;
             }),
             levelSpriteTemplate = LineupBadge.Template,
+            lockLevel = LockLevel, levelIndex = LockedLevelIndex,
         });
-        for (int i = 0; i < levels.Count; i++)
+        // Every level child keeps its properties; only the chosen one builds its content, when it opens.
+        for (int i = 0; i < files.Count; i++)
         {
             var child = new SceneObject("Level " + (i + 1));
             child.SetParent(lmObj, keepWorldPose: false);
-            child.Add(new LevelProperties { pointMulti = levels[i].PointMulti });
+            child.Add(new LevelProperties { pointMulti = i == chosenIndex ? chosen.PointMulti : 1f });
             child.Add(new LevelSerializer());
-            child.Add(new LevelContent { data = levels[i], table = table, seed = 1000 + i });
+            child.Add(new LevelContent { file = files[i], data = i == chosenIndex ? chosen : null, table = table, seed = 1000 + i });
             child.SetActive(false);
         }
 
         // The player is built for the level that will open, so steering and speed follow its file.
-        var chosen = levels[ChosenLevel(engine, levels.Count, lm)];
         var floating = RunnerUi.BuildFloating(scene);
         var player = DinoFactory.BuildPlayer(table, new PlayerTuning
         {
@@ -114,41 +117,46 @@ public static class MainSceneBuilder
         return o.GetComponent<ParticleEffect>()!;
     }
 
+    // The level manager's design switch: off, so the stored level counter chooses.
+    private const bool LockLevel = false;
+    private const int LockedLevelIndex = 0;
+
     /// <summary>The level child that the level manager will open, as it computes it.</summary>
-    private static int ChosenLevel(Engine engine, int count, LevelManager lm)
+    private static int ChosenLevel(Engine engine, int count)
     {
         var store = engine.KeyStore;
-        int index = lm.lockLevel ? lm.levelIndex : store != null ? StoredRanges.LevelIndex(store) : 0;
+        int index = LockLevel ? LockedLevelIndex : store != null ? StoredRanges.LevelIndex(store) : 0;
         return ((index % count) + count) % count;
     }
 
-    /// <summary>Every good level file in order; a damaged one is skipped with a message naming it.</summary>
-    public static List<LevelData> LoadLevels(Log log)
+    /// <summary>
+    /// Reads the file of the level that will be played. A damaged one is skipped with a message naming
+    /// it, and the choice is made again among the rest, so the next good file plays; none when no file is good.
+    /// </summary>
+    private static (LevelData? Level, int Index) ReadChosenLevel(Engine engine, List<string> files)
     {
-        var list = new List<LevelData>();
-        foreach (var file in LevelFile.ListFiles())
+        while (files.Count > 0)
         {
+            int index = ChosenLevel(engine, files.Count);
             try
             {
-                list.Add(LevelFile.Load(file));
+                return (LevelFile.Load(files[index]), index);
             }
             catch (ContentException ex)
             {
-                log.Notice($"A level is skipped: {ex.Message}");
+                engine.Log.Notice($"A level is skipped: {ex.Message}");
+                files.RemoveAt(index);
             }
         }
-        return list;
+        return (null, -1);
     }
 
+    /// <summary>The fern valley's sky and the running fog; a level's own setting changes the colours as it opens.</summary>
     public static void SetLook(Scene scene)
     {
-        scene.SkyColor = Color.FromHex("#8FD0F5");
-        scene.HorizonColor = Color.FromHex("#CFEBFA");
-        scene.Fog.Enabled = true;
+        LevelSettings.FernValley.Apply(scene);
         scene.Fog.Start = 45f;
         scene.Fog.End = 135f;
-        scene.Fog.Color = Color.FromHex("#BFE3F8");
-        scene.AmbientLight = 0.58f;
     }
 
     public sealed class Rigs

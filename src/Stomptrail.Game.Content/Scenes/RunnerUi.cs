@@ -6,6 +6,11 @@ namespace Stomptrail.Game.Content;
 /// <summary>The runner's screen UI: start, running, fail and success panels, money, currency and the mask.</summary>
 public static class RunnerUi
 {
+    // The amount in the two pills starts just right of the icon and grows to the right, so a long
+    // number never runs over the icon.
+    private static readonly Vector2 AmountAt = new(64, 0);
+    private static readonly Vector2 AmountSize = new(184, 80);
+
     /// <summary>The labels that rise over the play: under the screen UI and its panels, over the world.</summary>
     public static FloatingText BuildFloating(Scene scene)
     {
@@ -65,7 +70,7 @@ public static class RunnerUi
         RegisterIcons();
         var icon = Ui.Rect(bar.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(84, 84), Ui.Centre);
         icon.Add(new UiImage(Color.White, Sprite.Icon(CashIcon.Id)));
-        var moneyText = Ui.Label(bar.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
+        var moneyText = Ui.Label(bar.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), AmountAt, AmountSize, 56f, align: TextAnchor.MiddleLeft);
         // On the canvas, not the bar: the bar hides with the start screen, and the key check runs all scene long.
         var money = menu.Parent!.Add(new MoneyManager());
         var barControl = bar.SceneObject.Add(new MoneyBarControl { totalMoneyText = moneyText, moneyManager = money });
@@ -254,7 +259,7 @@ public static class RunnerUi
         CoinIcon.Register();
         var counter = Ui.Image(canvas, "Currency", Ui.TopRight, new Vector2(-40, -60), new Vector2(330, 100), Palette.PanelBack, Sprite.Pill, shadow: true);
         Ui.Image(counter.SceneObject, "Icon", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84), Color.White, Sprite.Icon(CoinIcon.Id));
-        var text = Ui.Label(counter.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(220, 80), 56f);
+        var text = Ui.Label(counter.SceneObject, "Amount", "0", new Vector2(0.5f, 0.5f), AmountAt, AmountSize, 56f, align: TextAnchor.MiddleLeft);
         ui.currencyCounter = counter.SceneObject.Add(new GameCurrencyManager { currentCurrencyText = text });
         counter.SceneObject.Add(new CurrencyPopup { text = floating });
     }

@@ -5,11 +5,14 @@ using static Stomptrail.Game.Content.Parts;
 namespace Stomptrail.Game.Content;
 
 /// <summary>
-/// Builds one level's track from its data file when its level child first wakes, so only the level
-/// that is played is built. It fills the child's <see cref="LevelProperties"/>.
+/// Builds one level's track from its data file when its level child first wakes, that is when the
+/// level manager opens it, so only the level that is played is read and built. It fills the child's
+/// <see cref="LevelProperties"/>.
 /// </summary>
 public sealed class LevelContent : Behaviour
 {
+    /// <summary>The level's data file, read when the level opens unless <see cref="data"/> is given.</summary>
+    public string? file;
     public LevelData? data;
     public LevelPoint? table;
     public int seed = 1;
@@ -17,14 +20,29 @@ public sealed class LevelContent : Behaviour
     protected override void Awake()
     {
         var props = GetComponent<LevelProperties>();
-        if (data == null || props == null || table == null) return;
+        if (props == null || table == null) return;
+        if (data == null && file != null)
+        {
+            try
+            {
+                data = LevelFile.Load(file);
+            }
+            catch (ContentException ex)
+            {
+                Engine.Log.Notice($"A level is skipped: {ex.Message}");
+                return;
+            }
+        }
+        if (data == null) return;
         props.pointMulti = data.PointMulti;
 
         var parent = SceneObject;
         var slope = data.Slope;
         float end = data.Length + LineupLength;
+        var setting = LevelSettings.Named(data.Setting);
+        setting.Apply(Engine.Scene);
         var track = new SceneObject("Track");
-        TrackBuilder.BuildRoad(track, slope, end, seed);
+        TrackBuilder.BuildRoad(track, slope, end, seed, setting);
         if (slope != null) props.slopePath = TrackBuilder.BuildSlopePath(track, slope);
 
         var rivals = new SceneObject("Rivals");

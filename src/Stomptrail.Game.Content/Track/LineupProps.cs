@@ -9,7 +9,7 @@ public static class LineupProps
 {
     public const int Places = 10;
     public const float BarOffset = 11f;
-    public const int TemplateLevels = 30;
+    public const int TemplateLevels = 40;
 
     /// <summary>How far either side of the middle a bar's two labels stand.</summary>
     public const float LabelX = 3.1f;

@@ -14,7 +14,6 @@ public static class TrackBuilder
     public const float HalfWidth = 5f;
     public const float StartZ = -30f;
 
-
     /// <summary>Height of the road at z: 0 before the slope, down along the ramp, -drop after it.</summary>
     public static float GroundHeight(SlopeData? slope, float z)
     {
@@ -23,26 +22,30 @@ public static class TrackBuilder
         return -slope.Drop * (z - slope.Start) / (slope.End - slope.Start);
     }
 
-    /// <summary>The road from before the start to beyond <paramref name="endZ"/>, parented to <paramref name="parent"/>.</summary>
-    public static void BuildRoad(SceneObject parent, SlopeData? slope, float endZ, int seed)
+    /// <summary>
+    /// The road from before the start to beyond <paramref name="endZ"/>, parented to <paramref name="parent"/>,
+    /// in the colours and with the props of <paramref name="setting"/>.
+    /// </summary>
+    public static void BuildRoad(SceneObject parent, SlopeData? slope, float endZ, int seed, LevelSetting setting)
     {
         var road = Empty(parent, "Road");
         if (slope == null)
         {
-            Segment(road, "Flat", StartZ, endZ, 0f, 0f);
+            Segment(road, "Flat", StartZ, endZ, 0f, 0f, setting);
         }
         else
         {
-            Segment(road, "Flat", StartZ, slope.Start, 0f, 0f);
-            Segment(road, "Ramp", slope.Start, slope.End, 0f, -slope.Drop);
-            Segment(road, "Low", slope.End, endZ, -slope.Drop, -slope.Drop);
+            Segment(road, "Flat", StartZ, slope.Start, 0f, 0f, setting);
+            Segment(road, "Ramp", slope.Start, slope.End, 0f, -slope.Drop, setting);
+            Segment(road, "Low", slope.End, endZ, -slope.Drop, -slope.Drop, setting);
         }
-        Decorate(parent, slope, endZ, seed);
+        Decorate(parent, slope, endZ, seed, setting);
     }
 
-    /// <summary>A straight piece of road between two heights: sand, edges, grass and a solid ground collider.</summary>
-    public static void Segment(SceneObject parent, string name, float z0, float z1, float y0, float y1)
+    /// <summary>A straight piece of road between two heights: road, edges, ground and a solid ground collider.</summary>
+    public static void Segment(SceneObject parent, string name, float z0, float z1, float y0, float y1, LevelSetting? setting = null)
     {
+        setting ??= LevelSettings.FernValley;
         float len = MathF.Sqrt((z1 - z0) * (z1 - z0) + (y1 - y0) * (y1 - y0));
         float pitch = MathF.Atan2(-(y1 - y0), z1 - z0) * MathEx.Rad2Deg;
         var seg = Empty(parent, name, V(0, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f));
@@ -50,15 +53,15 @@ public static class TrackBuilder
         seg.Layer = Layers.Ground;
         // The top of the collider is the road surface (y 0 in the segment's frame).
         seg.Add(new BoxCollider { Center = V(0, -0.5f, 0), Size = V(60f, 1f, len + 0.4f) });
-        Mesh(seg, "Sand", PrimitiveShape.Box, Palette.Sand, V(0, -0.1f, 0), V(HalfWidth * 2f, 0.2f, len));
-        Mesh(seg, "EdgeL", PrimitiveShape.Box, Palette.SandEdge, V(-HalfWidth - 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
-        Mesh(seg, "EdgeR", PrimitiveShape.Box, Palette.SandEdge, V(HalfWidth + 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
-        Mesh(seg, "GrassL", PrimitiveShape.Box, Palette.Grass, V(-HalfWidth - 30.5f, -0.2f, 0), V(60f, 0.2f, len));
-        Mesh(seg, "GrassR", PrimitiveShape.Box, Palette.Grass, V(HalfWidth + 30.5f, -0.2f, 0), V(60f, 0.2f, len));
+        Mesh(seg, "Sand", PrimitiveShape.Box, setting.Road, V(0, -0.1f, 0), V(HalfWidth * 2f, 0.2f, len));
+        Mesh(seg, "EdgeL", PrimitiveShape.Box, setting.RoadEdge, V(-HalfWidth - 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
+        Mesh(seg, "EdgeR", PrimitiveShape.Box, setting.RoadEdge, V(HalfWidth + 0.25f, -0.08f, 0), V(0.5f, 0.22f, len));
+        Mesh(seg, "GrassL", PrimitiveShape.Box, setting.Ground, V(-HalfWidth - 30.5f, -0.2f, 0), V(60f, 0.2f, len));
+        Mesh(seg, "GrassR", PrimitiveShape.Box, setting.Ground, V(HalfWidth + 30.5f, -0.2f, 0), V(60f, 0.2f, len));
     }
 
-    /// <summary>Ferns, rocks and palm-like trees beyond the edges, sparse enough to give speed a feel.</summary>
-    private static void Decorate(SceneObject parent, SlopeData? slope, float endZ, int seed)
+    /// <summary>The setting's props beyond the edges, sparse enough to give speed a feel, and its small life.</summary>
+    private static void Decorate(SceneObject parent, SlopeData? slope, float endZ, int seed, LevelSetting setting)
     {
         var rng = new GameRandom(seed);
         var decor = Empty(parent, "Decor");
@@ -69,14 +72,10 @@ public static class TrackBuilder
                 float x = side * rng.Range(HalfWidth + 2.2f, HalfWidth + 12f);
                 float dz = rng.Range(-3f, 3f);
                 float y = GroundHeight(slope, z + dz);
-                int kind = rng.Range(0, 10);
-                var at = V(x, y, z + dz);
-                if (kind < 4) Fern(decor, at, rng.Range(0.8f, 1.4f));
-                else if (kind < 7) Palm(decor, at, rng.Range(0.9f, 1.3f));
-                else RockPile(decor, at, rng.Range(0.7f, 1.3f));
+                setting.Prop(decor, V(x, y, z + dz), rng);
             }
         }
-        Butterflies.Scatter(decor, slope, StartZ, endZ, seed);
+        setting.Life?.Invoke(decor, slope, StartZ, endZ, seed);
     }
 
     public static void Fern(SceneObject parent, Vector3 at, float s)
@@ -96,13 +95,8 @@ public static class TrackBuilder
         Mesh(o, "Top", PrimitiveShape.Sphere, Color.FromHex("#4DB458"), V(0.15f, 4.55f, 0), V(1.6f, 0.7f, 1.6f));
     }
 
-    public static void RockPile(SceneObject parent, Vector3 at, float s)
-    {
-        var o = Empty(parent, "Rocks", at);
-        o.LocalScale = S(s);
-        Mesh(o, "Rock1", PrimitiveShape.Sphere, Palette.Stone, V(0, 0.35f, 0), V(1.3f, 0.8f, 1.1f));
-        Mesh(o, "Rock2", PrimitiveShape.Sphere, Palette.StoneDark, V(0.7f, 0.2f, 0.3f), V(0.7f, 0.5f, 0.6f));
-    }
+    public static void RockPile(SceneObject parent, Vector3 at, float s) =>
+        SettingProps.Rocks(parent, at, s, Palette.Stone, Palette.StoneDark);
 
     /// <summary>
     /// The slope path: a flat run in, the ramp, a flat run out, stored as anchor, control, control,

@@ -11,6 +11,10 @@ namespace Stomptrail.Game;
 public sealed class RunnerBot
 {
     private const float LookAhead = 34f;
+    /// <summary>How far ahead what stands in a lane keeps the dinosaur from crossing it.</summary>
+    private const float CrossingAhead = 14f;
+    /// <summary>How far past a shield pickup its six seconds still protect the dinosaur.</summary>
+    private const float ShieldReach = 60f;
     private const float Lane = 3f;
 
     private readonly Engine _engine;
@@ -138,7 +142,9 @@ public sealed class RunnerBot
         }
         int level = _playerPoints?.level ?? 1;
         bool shield = _playerShield?.isEnabled ?? false;
-        _targetX = ChooseLane(pos, level, shield, movement.maxHorizontalDistance);
+        // Drag steering and the slope run at 0.85 of the base speed.
+        float pace = movement.baseSpeed * (movement.joystickControl && !movement.onSlope ? 1f : 0.85f);
+        _targetX = ChooseLane(pos, level, shield, movement.maxHorizontalDistance, pace);
 
         if (Keys)
         {
@@ -230,7 +236,7 @@ public sealed class RunnerBot
     }
 
     /// <summary>Scores the three lanes by what stands ahead in them and picks the best.</summary>
-    private float ChooseLane(Vector3 pos, int level, bool shield, float halfWidth)
+    private float ChooseLane(Vector3 pos, int level, bool shield, float halfWidth, float pace)
     {
         // The track's objects are gathered now and then, not every frame: the bot's own cost counts too.
         if (!ReferenceEquals(_scene, _engine.Scene)) GatherTrack();
@@ -245,6 +251,8 @@ public sealed class RunnerBot
         _points.AddRange(_rivals);
         _points.AddRange(_flying);
         Span<float> score = stackalloc float[3];
+        // What stands in each lane just ahead: moving across such a lane on the way to another is a hit too.
+        Span<float> blocked = stackalloc float[3];
         for (int i = 0; i < _points.Count; i++)
         {
             var pc = _points[i];
@@ -252,9 +260,14 @@ public sealed class RunnerBot
             var o = pc.SceneObject;
             var p = o.Position;
             float dz = p.Z - pos.Z;
-            bool isRival = o.GetComponent<AIDino>() != null;
+            var ai = o.GetComponent<AIDino>();
+            bool isRival = ai != null;
             int rivalLevel = isRival ? o.GetComponent<DinoLevel>()?.level ?? 0 : 0;
-            bool danger = isRival && rivalLevel > level && !shield;
+            // A shield lying ahead in the rival's lane makes a stronger rival behind it a meal. The rival runs
+            // on meanwhile: what counts is where the dinosaur will catch it up.
+            var meet = p;
+            if (ai != null && dz > 0f && pace > ai.moveSpeed + 0.5f) meet.Z += dz * ai.moveSpeed / (pace - ai.moveSpeed);
+            bool danger = isRival && rivalLevel > level && !shield && !ShieldBefore(meet, pos.Z);
             // A stronger rival is avoided even while it is level with the dinosaur: it knocks back again.
             if (dz < (danger ? -2f : 1f) || dz > LookAhead) continue;
             float weight = 1f - MathF.Max(dz, 0f) / (LookAhead * 1.4f);
@@ -263,19 +276,26 @@ public sealed class RunnerBot
             {
                 if (!danger)
                 {
-                    value = pc.point;
+                    // An eaten rival counts with the level's multiplier.
+                    value = pc.point * (LevelManager.Instance?.levelObj?.pointMulti ?? 1f);
                 }
                 else
                 {
                     // Its body is wide: mark every lane it reaches.
                     float reach = 2.4f + (o.GetComponent<SphereCollider>()?.Radius ?? 1f);
-                    AddToLanes(score, p.X, (-pc.point * 3f - 40f) * weight, reach);
+                    float penalty = (-pc.point * 3f - 40f) * weight;
+                    AddToLanes(score, p.X, penalty, reach);
+                    // Close behind it the dinosaur is knocked back again and again: getting out of its reach comes
+                    // first, and away from the rival rather than from the lane the knock left it nearest to.
+                    if (dz < CrossingAhead && MathF.Abs(p.X - pos.X) < reach) AddToLanes(score, p.X, penalty * 2f, reach);
+                    if (dz < CrossingAhead) AddToLanes(blocked, p.X, penalty, reach);
                     continue;
                 }
             }
             else if (o.CompareTag(Tags.Obstacle))
             {
                 value = shield ? 1f : -pc.point * 2f - 8f;
+                if (!shield && dz < CrossingAhead) AddToLanes(blocked, p.X, value * weight);
             }
             else
             {
@@ -293,6 +313,11 @@ public sealed class RunnerBot
             if (dz < 1f || dz > LookAhead) continue;
             AddToLanes(score, o.Position.X, 6f);
         }
+        // A lane beyond one that is blocked just ahead is reached only through the hit.
+        int current = NearestLane(pos.X);
+        for (int l = 0; l < 3; l++)
+            for (int m = Math.Min(l, current) + 1; m < Math.Max(l, current); m++)
+                if (blocked[m] < 0f) score[l] += blocked[m];
         int best = 1;
         for (int l = 0; l < 3; l++)
         {
@@ -305,6 +330,22 @@ public sealed class RunnerBot
     }
 
     private static float LaneX(int lane) => (lane - 1) * Lane;
+
+    private static int NearestLane(float x) => Math.Clamp((int)MathF.Round(x / Lane) + 1, 0, 2);
+
+    /// <summary>Whether a shield pickup lies in the lane of a point, between the dinosaur and it, near enough to last until it.</summary>
+    private bool ShieldBefore(Vector3 at, float fromZ)
+    {
+        for (int i = 0; i < _powerUps.Count; i++)
+        {
+            if (_powerUps[i].collectableType != PowerUpType.SHIELD) continue;
+            var b = (Behaviour)_powerUps[i];
+            if (!b.IsActiveAndEnabled) continue;
+            var p = b.SceneObject.Position;
+            if (MathF.Abs(p.X - at.X) < 1.5f && p.Z > fromZ && p.Z < at.Z && at.Z - p.Z < ShieldReach) return true;
+        }
+        return false;
+    }
 
     private static void AddToLanes(Span<float> score, float x, float value, float reach = 2.4f)
     {

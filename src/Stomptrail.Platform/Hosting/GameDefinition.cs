@@ -28,6 +28,15 @@ public abstract class GameDefinition
     /// <summary>The autoplay bot, when the game has one.</summary>
     public virtual IInputSource? CreateBot(Engine engine) => null;
 
+    /// <summary>
+    /// Runs a tool of the game's own when the command line asks for one instead of a session, and
+    /// returns its exit code; null when the line asks for none.
+    /// </summary>
+    public virtual int? RunTool(IReadOnlyList<string> args, TextWriter output, TextWriter error) => null;
+
+    /// <summary>The usage lines of the game's tools, shown after the options.</summary>
+    public virtual string ToolUsage => "";
+
     /// <summary>The autoplay bot that plays with the keys (--autoplay keys), when the game has one.</summary>
     public virtual IInputSource? CreateKeyBot(Engine engine) => null;
 

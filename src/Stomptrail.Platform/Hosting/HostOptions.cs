@@ -68,7 +68,7 @@ public sealed class HostOptions
           --record-audio FILE write the whole mix of the run to FILE (a WAV file)
           --write-icon FILE   write the program's icon to FILE (a 256 x 256 PNG) and exit
           --help              print this text
-        """;
+        """ + (game.ToolUsage.Length > 0 ? "\n" + game.ToolUsage : "");
 
     /// <summary>Parses arguments; returns null and sets <paramref name="error"/> for a bad command line.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)

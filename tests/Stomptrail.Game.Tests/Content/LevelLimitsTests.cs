@@ -69,7 +69,12 @@ public class LevelLimitsTests
     [Fact]
     public void The_games_own_levels_are_well_within_the_limits()
     {
-        foreach (var file in LevelFile.ListFiles()) LevelFile.Load(file);
-        Assert.Equal(5, LevelFile.ListFiles().Length);
+        var levels = LevelFile.ListFiles().Select(LevelFile.Load).ToList();
+        Assert.Equal(50, levels.Count);
+        // The generated ones keep a margin under every limit of a stretch.
+        foreach (var level in levels.Skip(5))
+            foreach (var rule in LevelLimits.All)
+                Assert.True(LevelLimits.Busiest(level, rule) <= LevelGenerator.Budget(rule),
+                    $"{level.FileName}: {LevelLimits.Busiest(level, rule)} {rule.What} in a stretch, past the generator's {LevelGenerator.Budget(rule)}");
     }
 }

@@ -39,6 +39,21 @@ public class CurrencyIconsTests
         Assert.Equal(CoinIcon.Id, IconOf(f.Purchase.SceneObject, "Price/Coin"));
     }
 
+    [Theory]
+    [InlineData("MoneyBar")]
+    [InlineData("Currency")]
+    public void EachPillsAmountStandsRightOfItsIconAndInsideThePill(string pill)
+    {
+        using var s = new RunnerScene();
+        s.Frame();
+        var bar = s.Engine.FindAll<UiRect>().Single(r => r.SceneObject.Name == pill && r.SceneObject.FindChild("Amount") != null);
+        var icon = bar.SceneObject.FindChild("Icon")!.GetComponent<UiRect>()!.CanvasRect;
+        var amount = bar.SceneObject.FindChild("Amount")!.GetComponent<UiRect>()!.CanvasRect;
+        var whole = bar.CanvasRect;
+        Assert.True(amount.Min.X >= icon.Max.X, $"the amount starts at {amount.Min.X:F0}, under the icon that ends at {icon.Max.X:F0}");
+        Assert.True(amount.Max.X <= whole.Max.X, "the amount reaches past the pill");
+    }
+
     [Fact]
     public void WhenTheRewardIsPaidTheCounterCountsUpToTheNewTotal()
     {

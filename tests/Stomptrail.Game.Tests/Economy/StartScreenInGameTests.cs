@@ -72,7 +72,7 @@ public class StartScreenInGameTests
             float expected = 100000f;
             for (int i = 0; i < charged.Length; i++)
             {
-                press.onClick.Invoke();
+                Tap(game, press);
                 expected -= charged[i];
                 Assert.Equal(expected, MoneyManager.Instance!.TotalMoney, 2);
                 Assert.Equal(i + 1, game.Store.GetInt(index + "count"));
@@ -81,6 +81,7 @@ public class StartScreenInGameTests
             float next = game.Store.GetFloat(index + "cost");
             Assert.Equal(UpgradeButton<Button1>.ConvertMoney(next), text.Text);
             Assert.Equal(expected, game.Store.GetFloat("totalMoney"), 2);
+            Assert.Equal(GameStatus.MENU, GameManager.Instance!.gameStatus);
         }
         finally
         {
@@ -95,8 +96,8 @@ public class StartScreenInGameTests
         using (var game = new InGameRunner(totalMoney: 3000f))
         {
             game.Frame(1);
-            Find(game, 1).press.onClick.Invoke();
-            Find(game, 1).press.onClick.Invoke();
+            Tap(game, Find(game, 1).press);
+            Tap(game, Find(game, 1).press);
             game.Engine.Quit();
             folder = game.DataPath;
             Assert.Equal(8000f, game.Store.GetFloat("1cost"));
@@ -114,7 +115,7 @@ public class StartScreenInGameTests
         game.Frame(1);
         var (button, press, _) = Find(game, 1);
         Assert.True(button.colorLook.ActiveSelf);
-        press.onClick.Invoke();
+        Tap(game, press);
         Assert.Equal(100f, MoneyManager.Instance!.TotalMoney, 2);
 
         // The next price is 1000: the status check greys the button within a tenth of a second.
@@ -122,9 +123,13 @@ public class StartScreenInGameTests
         Assert.False(button.colorLook.ActiveSelf);
         Assert.True(button.grayLook.ActiveSelf);
         Assert.False(press.Interactable);
-        press.onClick.Invoke();
+        // The grey button still takes the press: nothing is bought, and the start screen stays.
+        Tap(game, press);
+        game.Frame(8);
         Assert.Equal(100f, MoneyManager.Instance!.TotalMoney, 2);
         Assert.Equal(1, game.Store.GetInt("1count"));
+        Assert.Equal(GameStatus.MENU, GameManager.Instance!.gameStatus);
+        Assert.True(UIManager.Instance!.menuPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -138,12 +143,22 @@ public class StartScreenInGameTests
         game.Run(0.3f);
         Assert.True(holder.LocalScale.X > 1.001f);
 
-        press.onClick.Invoke();
-        game.Frame(3);
+        Tap(game, press);
+        game.Frame();
         Assert.True(button.SceneObject.LocalScale.X < 0.9f);
         game.Run(0.3f);
         Assert.Equal(1f, button.SceneObject.LocalScale.X, 3);
         Assert.True(holder.LocalScale.X > 0.99f);
+    }
+
+    /// <summary>A finger's tap on the middle of a button: down for a frame, then up for a frame.</summary>
+    private static void Tap(InGameRunner game, UiButton press)
+    {
+        var rect = press.GetComponent<UiRect>()!;
+        game.Finger.Down(rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center));
+        game.Frame();
+        game.Finger.Up();
+        game.Frame();
     }
 
     /// <summary>What a test sees of one upgrade button on the screen.</summary>

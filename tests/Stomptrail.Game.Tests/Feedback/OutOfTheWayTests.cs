@@ -34,7 +34,7 @@ public class OutOfTheWayTests
             Assert.True(panels[i].Position.Y < heights[i] - 2f, "the panel did not sink");
             Assert.Equal(0f, gates[i].txt!.Color.A, 3);
         }
-        // Fading shuts nothing: the gate that paid keeps its trigger (the pair shuts its partner).
+        // Fading leaves the trigger of the gate that paid as it was; the pair has shut the other one.
         Assert.Single(gates, g => g.GetComponent<Collider>()!.Enabled);
         Assert.False(next.GetComponent<PassedProp>()!.Passed);
         Assert.Equal(1f, next.txt!.Color.A, 3);

@@ -1,4 +1,5 @@
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Game.Tests.Grid;
 using Stomptrail.Game.Tests.Scenes;
 using Stomptrail.Platform;
@@ -49,8 +50,14 @@ public class HandEditedNumbersTests
         using var s = new RunnerScene(stored);
         s.Frame(2);
         Assert.Equal(shown, s.Ui.menuPanel!.FindDescendant("LevelNumber")!.GetComponent<TextLabel>()!.Text);
-        s.Game.NextLevel();
+        s.StartRun();
+        s.RunToFinish();
+        Assert.True(s.RunUntil(() => s.Ui.successPanel!.ActiveSelf, 20f), "the level never ended");
+        s.TapControl(s.Ui.successPanel!, UIManager.NextButtonName);
         Assert.InRange(s.Store.GetInt(StoredKeys.LevelIndex), 1, StoredRanges.MaxLevelIndex);
+        s.Run(0.3f);
+        Assert.Equal(SceneControl.gridSceneName, s.SceneName);
+        Assert.Empty(s.Engine.Exceptions);
     }
 
     [Theory]
@@ -71,11 +78,15 @@ public class HandEditedNumbersTests
     public void CoinsPickedUpNearTheTopOfTheCurrencyStopThere()
     {
         using var s = new RunnerScene(0, (StoredKeys.Currency, int.MaxValue - 2));
+        s.StartRun();
+        s.ClearTrack();
+        var row = s.PutAhead(TrackProps.CoinRow(5, 1.5f), s.Player.Position.X, 4f);
+        var coins = row.GetComponentsInChildren<Coin>().ToList();
+        Assert.True(s.RunUntil(() => coins.All(c => !c.SceneObject.IsAlive), 3f), "the dinosaur ran past the coins");
         s.Frame();
-        GameCurrencyManager.Instance!.AddCurrency(5);
         Assert.Equal(int.MaxValue, s.Store.GetInt(StoredKeys.Currency));
-        GameCurrencyManager.Instance!.AddCurrency(-10);
-        Assert.Equal(int.MaxValue - 10, s.Store.GetInt(StoredKeys.Currency));
+        Assert.True(s.RunUntil(() => s.Ui.currencyCounter!.currentCurrencyText!.Text == int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), 3f),
+            $"the counter shows {s.Ui.currencyCounter!.currentCurrencyText!.Text}");
     }
 
     [Theory]

@@ -44,15 +44,15 @@ public class RoutingAndLevelChoiceTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(4, 4)]
-    [InlineData(5, 0)]
-    [InlineData(7, 2)]
-    [InlineData(13, 3)]
+    [InlineData(49, 49)]
+    [InlineData(50, 0)]
+    [InlineData(57, 7)]
+    [InlineData(113, 13)]
     public void TheStoredLevelCounterOpensOneChildInACycle(int stored, int child)
     {
         using var s = new RunnerScene(stored);
         var lm = s.Levels;
-        Assert.Equal(5, lm.SceneObject.ChildCount);
+        Assert.Equal(50, lm.SceneObject.ChildCount);
         for (int i = 0; i < lm.SceneObject.ChildCount; i++)
             Assert.Equal(i == child, lm.SceneObject.GetChild(i).ActiveSelf);
         Assert.Equal(stored, lm.currentLevelIndex);

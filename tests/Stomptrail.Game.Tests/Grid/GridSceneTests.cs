@@ -168,7 +168,8 @@ public sealed class GridSceneTests
         }
         Assert.Equal(built, f.Pool.BuiltCount);
         Assert.True(buying / 6 < 16_000, $"{buying / 6} bytes a purchase");
-        Assert.True(merging / 3 < 16_000, $"{merging / 3} bytes a merge");
+        // A merge makes a new grid dinosaur: its shine's and ring's particle pools (about 5 KB) and the save.
+        Assert.True(merging / 3 < 20_000, $"{merging / 3} bytes a merge");
     }
 
     [Fact]

@@ -38,6 +38,34 @@ public class SettingsPanelTests
         if (scene == SceneControl.gameSceneName) Assert.False(game.Engine.FindFirst<Movement>()!.isGameStart);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 700)] // a short landscape window: the card is taller than the canvas
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void InAnyWindowTheSettingsCardLiesWhollyOnScreenAndItsLastButtonTakesThePress(int width, int height)
+    {
+        using var game = new GameFixture(GameSetup.AtLevel(1));
+        game.Engine.Input.ScreenWidth = width;
+        game.Engine.Input.ScreenHeight = height;
+        game.Load(SceneControl.gameSceneName);
+        game.Frame(30);
+        Click(game, Gear(game));
+        var menu = Menu(game);
+        Assert.True(menu.SettingsShown);
+        var card = menu.settingsPanel!.GetComponent<UiRect>()!;
+        var bounds = card.CanvasRect;
+        var canvas = card.Canvas!.Size;
+        Assert.True(bounds.Min.X >= 0f && bounds.Min.Y >= 0f && bounds.Max.X <= canvas.X && bounds.Max.Y <= canvas.Y,
+            $"the card spans {bounds.Min} to {bounds.Max} on a canvas of {canvas}");
+        // Never shrunk where it fits.
+        if (card.Size.Y + 60f <= canvas.Y) Assert.Equal(card.Size.Y, bounds.Height, 1);
+
+        Click(game, Button(menu, "Back").SceneObject);
+        Assert.False(menu.IsOpen);
+        Assert.False(game.Engine.Paused);
+    }
+
     [Fact]
     public void TheSwitchesShowAndChangeTheSoundAndTheWindowSettingsWhichAreStored()
     {

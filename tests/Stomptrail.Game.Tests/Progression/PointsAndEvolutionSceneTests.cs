@@ -77,9 +77,10 @@ public class PointsAndEvolutionSceneTests
         using var s = new RunnerScene();
         s.StartRun();
         s.Feed(100000f);
-        Assert.Equal(30, s.Points.level);
+        int rows = s.Points.levelPoints!.levelPointValues.Count;
+        Assert.Equal(rows, s.Points.level);
         Assert.Equal(6, s.Points.evolveLevel);
-        Assert.Equal("lv30", s.Points.levelText!.Text);
+        Assert.Equal("lv" + rows, s.Points.levelText!.Text);
         var evo = s.Player.GetComponent<EvolutionSystem>()!;
         Assert.Equal(6, evo._evoIndex);
         Assert.True(evo.dinos[6].ActiveSelf);

@@ -46,7 +46,7 @@ public class DamagedContentTests
             Assert.Contains("level02.json", notice.Message);
             Assert.Contains(fragment, notice.Message);
             var lm = engine.FindFirst<LevelManager>()!;
-            Assert.Equal(4, lm.SceneObject.ChildCount);
+            Assert.Equal(LevelFile.ListFiles().Length - 1, lm.SceneObject.ChildCount);
             Assert.Equal("Palm Sprint", lm.levelObj!.GetComponent<LevelContent>()!.data!.Name);
             Assert.Empty(engine.Exceptions);
         }

@@ -22,7 +22,7 @@ internal sealed class LevelEvents
     private ShieldPowerUp? _shield;
     private Movement? _movement;
     private AnimMachine? _boss;
-    private EolManager? _lineup;
+    private SceneObject? _bossRoot;
     private int _species, _currency, _playerLevel;
     private string? _bossState;
     private float _bossTime;
@@ -104,9 +104,9 @@ internal sealed class LevelEvents
         }
 
         int currency = GameCurrencyManager.Instance!.currency;
-        // The success card pays the level's reward in one go: that is no coin picked up.
-        bool paid = UIManager.Instance!.successPanel!.ActiveSelf;
-        for (int c = _currency; c < currency && !paid; c++) Add(frame, SoundCue.CoinCollected);
+        // Under the success card the counter counts up to the paid reward: that is no coin landing.
+        if (!UIManager.Instance!.successPanel!.ActiveSelf)
+            for (int c = _currency; c < currency; c++) Add(frame, SoundCue.CoinCollected);
         _currency = currency;
 
         for (int i = 0; i < _bars.Count; i++)
@@ -121,12 +121,8 @@ internal sealed class LevelEvents
         if (roar && !_roared) Add(frame, SoundCue.FinaleRoar);
         _roared = roar;
 
-        // The finale dresses the boss in a model of its own: follow the one it wears now.
-        if (_boss is { IsAlive: false } && _lineup?.boss is { IsAlive: true } bossRoot)
-        {
-            _boss = bossRoot.GetComponentInChildren<AnimMachine>();
-            _bossState = _boss?.CurrentStateName;
-        }
+        // The boss is dressed as another species at the finale: follow the animator that shows.
+        if (_bossRoot != null && _bossRoot.GetComponentInChildren<AnimMachine>() is { } shown) _boss = shown;
         if (_boss != null)
         {
             var state = _boss.CurrentStateName;
@@ -175,7 +171,7 @@ internal sealed class LevelEvents
             if (member.CompareTag(Tags.Eol)) _rivals.Add((member, member.GetComponent<Collider>(), 0));
         foreach (var bar in engine.FindAll<BarControl>()) _bars.Add((bar, bar.barMesh!.Material.Color, false));
         foreach (var power in player.GetComponentsInChildren<TimedPowerUp>(includeInactive: true)) _powers.Add((power, power.currentTime, Active(power)));
-        _lineup = lineup;
+        _bossRoot = lineup.boss;
         _boss = lineup.boss!.GetComponentInChildren<AnimMachine>();
         _bossState = _boss?.CurrentStateName;
     }

@@ -221,9 +221,18 @@ public sealed class KeyStoreTests : IDisposable
     [Fact]
     public void A_store_of_many_keys_is_read_in_time_that_grows_with_its_size_only()
     {
+        // The best of three of each, so that a pause of the shared machine in one read does not count.
         TimeToOpen(7_000, out _);
-        var tenth = TimeToOpen(7_000, out _);
-        var whole = TimeToOpen(70_000, out var store);
+        var tenth = TimeSpan.MaxValue;
+        var whole = TimeSpan.MaxValue;
+        KeyStore store = null!;
+        for (int i = 0; i < 3; i++)
+        {
+            var small = TimeToOpen(7_000, out _);
+            if (small < tenth) tenth = small;
+            var big = TimeToOpen(70_000, out store);
+            if (big < whole) whole = big;
+        }
 
         Assert.True(70_000 * 14 <= KeyStore.MaxFileBytes, "the test's store must stay under the cap");
         Assert.Equal(70_000, store.Ints.Count);

@@ -1,0 +1,528 @@
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Content;
+
+/// <summary>
+/// Lays out one generated level: the sections in a shuffled order spread over the road, the lanes of
+/// each, then the one scale for every value that makes a good player's gain what the curve asks.
+/// </summary>
+internal sealed class LevelLayout
+{
+    /// <summary>Lanes across the road: left, middle, right.</summary>
+    private const float LaneX = 3f;
+    private const float GateX = 2.5f;
+    private const float MeatSpacing = 3f;
+    private const float FirstZ = 26f;
+    /// <summary>Room kept free before the finish, where the rivals turn off the road.</summary>
+    private const float FinishRoom = 45f;
+    private const float MinGap = 11f;
+    /// <summary>From a shield to the first of the stronger rivals behind it, and between those rivals.</summary>
+    private const float ShieldLead = 18f;
+    private const float ShieldRowSpacing = 9f;
+    private const int ShieldRowRivals = 3;
+    private const float CavemanX = 6f;
+    private const int CoinsPerLane = 4;
+    private const float CoinSpacing = 3f;
+
+    /// <summary>The speed power-up's run (5 s at 1.5 times the speed) must end before the slope begins.</summary>
+    private const float SpeedClearance = 110f;
+    private const float SpeedClearanceAfter = 5f;
+
+    /// <summary>Of a level's step in points: what one piece of meat gives, and a rival's worth.</summary>
+    private const float MeatShare = 0.12f;
+    private const float RivalShare = 0.8f;
+
+    /// <summary>The share of a good player's gain that a player having a poor run still gets.</summary>
+    private const float Cautious = 1.7f;
+
+    private enum Kind { Gates, Obstacle, Rivals, Meat, ShieldRow, Speed, CoinField, Herd }
+
+    private sealed class Section
+    {
+        public Kind Kind;
+        public float Z;
+        public int LaneA, LaneB;
+        public int Count;
+        public bool BothGood;
+        public float Noise;
+        public int Offset;
+        public bool Breakable;
+        public bool Flanked;
+        public string Grade = "bronze";
+
+        public float Extent => Kind switch
+        {
+            Kind.Gates => 2f,
+            Kind.Obstacle => 8f,
+            Kind.Rivals => 7f,
+            Kind.Meat => (Count - 1) * MeatSpacing + 1f,
+            Kind.ShieldRow => ShieldLead + ShieldRowSpacing * (ShieldRowRivals - 1) + 2f,
+            Kind.Speed => 7f,
+            Kind.CoinField => 21f,
+            _ => 5f,
+        };
+    }
+
+    private sealed class Cavemen
+    {
+        public float Z;
+        public int Side;
+        public int Count;
+        public bool Mirror;
+    }
+
+    private readonly LevelCurve _curve;
+    private readonly GameRandom _rng;
+    private readonly LevelData _level;
+    private readonly List<Section> _sections = new();
+    private readonly List<Cavemen> _cavemen = new();
+    private readonly List<Footprint> _taken = new();
+
+    /// <summary>A layout of the level's number and seed; each further attempt draws the road anew.</summary>
+    public LevelLayout(LevelCurve curve, int seed, int attempt)
+    {
+        _curve = curve;
+        _rng = new GameRandom(unchecked(seed * 7919 + curve.Number * 104729 + attempt * 15485863));
+        _level = new LevelData
+        {
+            FileName = LevelGenerator.FileName(curve.Number),
+            Name = LevelNames.For(curve.Number),
+            Setting = LevelSettings.ForLevel(curve.Number).Name,
+            Length = curve.Length,
+            Joystick = curve.Joystick,
+            StartBoost = curve.StartBoost,
+            BaseSpeed = curve.BaseSpeed,
+            PointMulti = curve.PointMulti,
+        };
+    }
+
+    /// <summary>The level, or none when this draw of the road crowds a stretch past the budget.</summary>
+    public LevelData? Build()
+    {
+        if (_curve.HasSlope)
+        {
+            float start = MathF.Round(_curve.Length * _rng.Range(0.36f, 0.5f));
+            _level.Slope = new SlopeData
+            {
+                Start = start, End = start + MathF.Round(_rng.Range(80f, 100f)), Drop = MathF.Round(_rng.Range(14f, 20f)),
+            };
+        }
+        PlanSections();
+        PlanCavemen();
+        float k = SolveScale();
+        Walk(k, emit: true);
+        EmitCavemen();
+        _level.Objects.Sort((a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.X.CompareTo(b.X));
+        for (int i = 0; i < _level.Objects.Count; i++) _level.Objects[i].Index = i;
+        return LevelGenerator.WithinBudget(_level) ? _level : null;
+    }
+
+    // ------------------------------------------------------------------ the sections
+
+    private void PlanSections()
+    {
+        var deck = new List<Kind>();
+        void Deal(Kind kind, int count)
+        {
+            for (int i = 0; i < count; i++) deck.Add(kind);
+        }
+        Deal(Kind.Gates, _curve.GatePairs);
+        Deal(Kind.Obstacle, _curve.Obstacles);
+        Deal(Kind.Rivals, _curve.RivalPairs);
+        Deal(Kind.Meat, _curve.MeatRows);
+        Deal(Kind.ShieldRow, _curve.ShieldRows);
+        Deal(Kind.Speed, _curve.SpeedPickups);
+        Deal(Kind.CoinField, _curve.CoinFields);
+        Deal(Kind.Herd, _curve.Herds);
+        for (int i = deck.Count - 1; i > 0; i--)
+        {
+            int j = _rng.Range(0, i + 1);
+            (deck[i], deck[j]) = (deck[j], deck[i]);
+        }
+        // The run opens calmly: meat or a gate first, never a rival.
+        int opener = deck.FindIndex(k => k is Kind.Meat or Kind.Gates);
+        if (opener > 0) (deck[0], deck[opener]) = (deck[opener], deck[0]);
+        SeparateRivals(deck);
+
+        foreach (var kind in deck) _sections.Add(Draw(kind));
+        // A set share of the gate pairs offers two good gates, on pairs drawn at random.
+        var gates = _sections.Where(s => s.Kind == Kind.Gates).ToList();
+        for (int left = _curve.BothGoodPairs; left > 0 && gates.Count > 0; left--)
+        {
+            int pick = _rng.Range(0, gates.Count);
+            gates[pick].BothGood = true;
+            gates.RemoveAt(pick);
+        }
+        // Whatever does not fit leaves the road, the plain meat rows first.
+        while (Room() < MinGap * _sections.Count)
+        {
+            int drop = _sections.FindLastIndex(s => s.Kind == Kind.Meat);
+            if (drop < 0) drop = _sections.FindLastIndex(s => s.Kind is Kind.Herd or Kind.Obstacle);
+            if (drop < 0) throw new InvalidOperationException($"level {_curve.Number}: the road of {_curve.Length} units cannot hold its sections");
+            _sections.RemoveAt(drop);
+        }
+        Spread();
+        KeepSpeedOffTheSlope();
+    }
+
+    private static bool HasRivals(Kind kind) => kind is Kind.Rivals or Kind.ShieldRow;
+
+    /// <summary>
+    /// No two sections of rivals follow each other: running rivals arrive a little early or late,
+    /// and two groups of them at once could close every lane.
+    /// </summary>
+    private static void SeparateRivals(List<Kind> deck)
+    {
+        for (int i = 1; i < deck.Count; i++)
+        {
+            if (!HasRivals(deck[i]) || !HasRivals(deck[i - 1])) continue;
+            // Trade with the first later section that has no rivals and no rivals beside it.
+            for (int j = i + 1; j < deck.Count; j++)
+            {
+                bool calm = !HasRivals(deck[j]) && (j + 1 >= deck.Count || !HasRivals(deck[j + 1])) && !HasRivals(deck[j - 1]) || (j == i + 1 && !HasRivals(deck[j]));
+                if (!calm) continue;
+                (deck[i], deck[j]) = (deck[j], deck[i]);
+                break;
+            }
+        }
+    }
+
+    private float Room()
+    {
+        float used = 0f;
+        foreach (var s in _sections) used += s.Extent;
+        return _curve.Length - FinishRoom - FirstZ - used;
+    }
+
+    /// <summary>The sections one after another, the free road shared out evenly between them.</summary>
+    private void Spread()
+    {
+        float gap = Room() / _sections.Count;
+        float z = FirstZ;
+        foreach (var s in _sections)
+        {
+            s.Z = MathF.Round(z);
+            z += s.Extent + gap;
+        }
+    }
+
+    private bool SpeedAllowedAt(float z)
+    {
+        var slope = _level.Slope;
+        return slope == null || z + SpeedClearance < slope.Start || z > slope.End + SpeedClearanceAfter;
+    }
+
+    /// <summary>A speed pickup on the slope or just before it would do nothing: it trades places with a section so that it speeds the dinosaur up.</summary>
+    private void KeepSpeedOffTheSlope()
+    {
+        for (int i = 0; i < _sections.Count; i++)
+        {
+            if (_sections[i].Kind != Kind.Speed || SpeedAllowedAt(_sections[i].Z)) continue;
+            bool moved = false;
+            for (int j = 0; j < _sections.Count && !moved; j++)
+            {
+                if (_sections[j].Kind == Kind.Speed) continue;
+                (_sections[i], _sections[j]) = (_sections[j], _sections[i]);
+                Spread();
+                moved = _sections.TrueForAll(s => s.Kind != Kind.Speed || SpeedAllowedAt(s.Z)) && _sections[0].Kind is Kind.Meat or Kind.Gates;
+                if (!moved)
+                {
+                    (_sections[i], _sections[j]) = (_sections[j], _sections[i]);
+                    Spread();
+                }
+            }
+            if (!moved)
+            {
+                // Nowhere to go: the pickup becomes a row of meat.
+                _sections[i].Kind = Kind.Meat;
+                _sections[i].Count = 3;
+                Spread();
+            }
+            i = -1;
+        }
+    }
+
+    /// <summary>A section's random choices, drawn once so that every value solved for later rests on the same road.</summary>
+    private Section Draw(Kind kind)
+    {
+        var s = new Section { Kind = kind };
+        // The middle lane, where a player who never steers runs, often holds the danger; pickups stand to a side.
+        s.LaneA = kind switch
+        {
+            Kind.Gates or Kind.ShieldRow or Kind.Speed or Kind.CoinField => Side(),
+            Kind.Meat or Kind.Herd => _rng.Range(-1, 2),
+            _ => _rng.Value() < 0.55f ? 0 : Side(),
+        };
+        do s.LaneB = _rng.Range(-1, 2); while (s.LaneB == s.LaneA);
+        switch (kind)
+        {
+            case Kind.Gates:
+                s.Noise = _rng.Range(0.85f, 1.15f);
+                break;
+            case Kind.Obstacle:
+                s.Breakable = _rng.Value() < 0.7f;
+                s.Flanked = s.LaneA == 0 && _rng.Value() < 0.5f;
+                s.Noise = _rng.Range(0.85f, 1.15f);
+                s.Count = 3;
+                break;
+            case Kind.Rivals:
+                s.Offset = _rng.Range(1, 3);
+                s.Noise = _rng.Range(0f, 1.99f);
+                break;
+            case Kind.Meat:
+                s.Count = _rng.Range(3, 6);
+                break;
+            case Kind.ShieldRow:
+                // The row runs down the shield's lane: take the shield and eat it, or keep out of that lane.
+                s.LaneB = s.LaneA;
+                break;
+            case Kind.Speed:
+            case Kind.CoinField:
+                s.Count = 3;
+                break;
+            case Kind.Herd:
+                s.Count = _rng.Range(2, 5);
+                s.Grade = _rng.Range(0, 3) switch { 0 => "bronze", 1 => "silver", _ => "gold" };
+                break;
+        }
+        return s;
+    }
+
+    private int Side() => _rng.Range(0, 2) == 0 ? -1 : 1;
+
+    private void PlanCavemen()
+    {
+        int groups = _curve.CavemanGroups;
+        if (groups == 0) return;
+        float from = 70f, to = _curve.Length - 70f;
+        float slot = (to - from) / groups;
+        for (int i = 0; i < groups; i++)
+        {
+            _cavemen.Add(new Cavemen
+            {
+                Z = MathF.Round(from + slot * i + _rng.Range(0.15f, 0.85f) * slot),
+                Side = Side(),
+                Count = _rng.Range(2, 4) + (int)MathF.Round(_curve.T),
+                Mirror = _curve.T > 0.5f && _rng.Value() < 0.35f,
+            });
+            // Both sides of a big group would crowd the stretch with spears.
+            if (_cavemen[^1].Count > 3) _cavemen[^1].Mirror = false;
+        }
+    }
+
+    // ------------------------------------------------------------------ values
+
+    /// <summary>The scale of every value that gives a good player the curve's gain, with the share a real player misses on top.</summary>
+    private float SolveScale()
+    {
+        var table = _curve.Table;
+        float goal = table.TotalPoints(_curve.StartLevel) + _curve.Gain * LevelCurve.Offer;
+        float lo = 0.01f, hi = 60f;
+        for (int i = 0; i < 48; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Walk(mid, emit: false) < goal) lo = mid;
+            else hi = mid;
+        }
+        return hi;
+    }
+
+    /// <summary>The points of the step from a level to the next: the size of everything met at that level.</summary>
+    private float Step(int level)
+    {
+        var rows = _curve.Table.levelPointValues;
+        return rows[Math.Clamp(level, 0, rows.Count - 1)].expLevelPoint;
+    }
+
+    private static float Clamp(float v) => Math.Clamp(MathF.Round(v), 1f, 1000f);
+
+    /// <summary>
+    /// The level a real player can be expected at, where one who takes every good choice has
+    /// <paramref name="points"/>: the rivals are weaker or stronger than that, not than the best case.
+    /// </summary>
+    private int Expected(float points, float start) => _curve.Table.LevelFor(start + (points - start) / LevelCurve.Offer);
+
+    /// <summary>
+    /// Walks the road as a good player would and returns its points at the finish; with
+    /// <paramref name="emit"/> it also places every object, its values taken at the player's
+    /// expected level where it is met.
+    /// </summary>
+    private float Walk(float k, bool emit)
+    {
+        var table = _curve.Table;
+        float start = table.TotalPoints(_curve.StartLevel);
+        float points = start;
+        float multi = _curve.PointMulti;
+        int caveman = 0;
+        int strongest = 0;
+        foreach (var s in _sections)
+        {
+            // The spears of the groups met before this section.
+            while (caveman < _cavemen.Count && _cavemen[caveman].Z - 15f < s.Z)
+            {
+                var c = _cavemen[caveman++];
+                points = MathF.Max(0f, points - CavemanProps.SpearPenalty * c.Count * (c.Mirror ? 2 : 1));
+            }
+            int level = Expected(points, start);
+            float step = Step(level);
+            float meat = Clamp(k * step * MeatShare);
+            switch (s.Kind)
+            {
+                case Kind.Gates:
+                {
+                    float good = Clamp(k * step);
+                    float other = s.BothGood ? Clamp(good * 0.55f * s.Noise) : -Clamp(good * _curve.BadGateRatio * s.Noise);
+                    points += good;
+                    if (emit)
+                    {
+                        Gate(s.Z, s.LaneA * GateX, good);
+                        Gate(s.Z, -s.LaneA * GateX, other);
+                    }
+                    break;
+                }
+                case Kind.Obstacle:
+                {
+                    float penalty = Clamp(k * step * _curve.ObstacleRatio * s.Noise);
+                    points += meat * s.Count;
+                    if (emit)
+                    {
+                        Obstacle(s.Z + 5f, s.LaneA * LaneX, penalty, s.Breakable);
+                        if (s.Flanked) Put(new LevelObjectData { Kind = LevelObjectKind.Pickup, Z = s.Z, X = 3.2f, Points = meat * 2f, Mirror = true });
+                        else Meat(s.Z, s.LaneB * LaneX, s.Count, meat);
+                    }
+                    if (s.Flanked) points += meat;
+                    break;
+                }
+                case Kind.Rivals:
+                {
+                    // Weaker than a player who has had a poor run so far, so that a meal is never a trap.
+                    int weak = Math.Max(1, _curve.Table.LevelFor(start + (points - start) / Cautious) - s.Offset);
+                    // Stronger than even a player who has taken every good choice, so that a lead never snowballs.
+                    int strong = Math.Min(100, table.LevelFor(points) + _curve.StrongerLead + (int)s.Noise);
+                    float weakPoints = Clamp(k * Step(weak) * RivalShare);
+                    strongest = Math.Max(strongest, strong);
+                    points += weakPoints * multi;
+                    if (emit)
+                    {
+                        Rival(s.Z, s.LaneB * LaneX, weak, weakPoints);
+                        Rival(s.Z + 5f, s.LaneA * LaneX, strong, Clamp(k * Step(strong) * RivalShare));
+                    }
+                    break;
+                }
+                case Kind.Meat:
+                    points += meat * s.Count;
+                    if (emit) Meat(s.Z, s.LaneA * LaneX, s.Count, meat);
+                    break;
+                case Kind.ShieldRow:
+                {
+                    // With the shield the row is eaten one after another; without it, its lane is one to keep out of.
+                    if (emit) Put(new LevelObjectData { Kind = LevelObjectKind.Shield, Z = s.Z, X = s.LaneA * LaneX });
+                    for (int i = 0; i < ShieldRowRivals; i++)
+                    {
+                        // Stronger than every rival met so far: a meal only with the shield.
+                        int strong = Math.Min(100, Math.Max(table.LevelFor(points) + _curve.StrongerLead, strongest + 1));
+                        strongest = strong;
+                        float worth = Clamp(k * Step(strong) * RivalShare);
+                        if (emit) Rival(s.Z + ShieldLead + ShieldRowSpacing * i, s.LaneB * LaneX, strong, worth);
+                        points += worth * multi;
+                    }
+                    break;
+                }
+                case Kind.Speed:
+                    points += meat * s.Count;
+                    if (emit)
+                    {
+                        Put(new LevelObjectData { Kind = LevelObjectKind.Speed, Z = s.Z, X = s.LaneA * LaneX });
+                        Meat(s.Z, s.LaneB * LaneX, s.Count, meat);
+                    }
+                    break;
+                case Kind.CoinField:
+                    if (emit)
+                    {
+                        Put(new LevelObjectData { Kind = LevelObjectKind.Magnet, Z = s.Z, X = s.LaneA * LaneX });
+                        for (int lane = -1; lane <= 1; lane++)
+                            Put(new LevelObjectData { Kind = LevelObjectKind.Coins, Z = s.Z + 6f, X = lane * LaneX, Count = CoinsPerLane, Spacing = CoinSpacing });
+                    }
+                    break;
+                case Kind.Herd:
+                    if (emit) Put(new LevelObjectData { Kind = LevelObjectKind.Units, Z = s.Z, X = s.LaneA * LaneX, Count = s.Count, Grade = s.Grade });
+                    break;
+            }
+        }
+        return points;
+    }
+
+    // ------------------------------------------------------------------ objects
+
+    private void Gate(float z, float x, float value) =>
+        Put(new LevelObjectData { Kind = LevelObjectKind.Gate, Z = z, X = x, Value = (int)value });
+
+    private void Obstacle(float z, float x, float penalty, bool breakable) =>
+        Put(new LevelObjectData { Kind = LevelObjectKind.Obstacle, Z = z, X = x, Points = penalty, Breakable = breakable });
+
+    private void Meat(float z, float x, int count, float points) =>
+        Put(new LevelObjectData { Kind = LevelObjectKind.PickupRow, Z = z, X = x, Count = count, Spacing = MeatSpacing, Points = points });
+
+    /// <summary>
+    /// A rival that meets the dinosaur at about <paramref name="meetZ"/>. Rivals run from the start, so
+    /// it stands as far back as it will run until then; the speed and the meeting point move a little
+    /// until its first spot is free. They run a little slower than the hand-made ones, so that a
+    /// dinosaur held up on the way still meets them about where the road means it to.
+    /// </summary>
+    private void Rival(float meetZ, float x, int level, float points)
+    {
+        Span<float> speeds = [1.5f, 2f, 2.5f, 3f, 3.5f];
+        Span<float> nudges = [0f, -1f, 1f, -2f, 2f, -3f, 3f, -4f, 4f, 5f, 6f, -5f, 7f, 8f];
+        int first = _rng.Range(0, speeds.Length);
+        foreach (float nudge in nudges)
+        {
+            for (int i = 0; i < speeds.Length; i++)
+            {
+                float speed = speeds[(first + i) % speeds.Length];
+                float z = MathF.Round(meetZ + nudge - speed * TrackPace.SecondsTo(_level, meetZ + nudge));
+                var o = new LevelObjectData { Kind = LevelObjectKind.Rival, Z = z, X = x, Level = level, Points = points, Speed = speed };
+                if (z >= 10f && Free(o) && RoomForRival(o))
+                {
+                    Put(o);
+                    return;
+                }
+            }
+        }
+        throw new InvalidOperationException($"level {_curve.Number}: no free spot for a rival meeting the dinosaur at z {meetZ}, x {x}");
+    }
+
+    /// <summary>Rivals run from the start, so where they start can bunch up: a stretch keeps within its budget of them.</summary>
+    private bool RoomForRival(LevelObjectData o)
+    {
+        _level.Objects.Add(o);
+        bool room = LevelLimits.Busiest(_level, LevelLimits.Rivals) <= LevelGenerator.Budget(LevelLimits.Rivals);
+        _level.Objects.RemoveAt(_level.Objects.Count - 1);
+        return room;
+    }
+
+    private void EmitCavemen()
+    {
+        foreach (var c in _cavemen)
+        {
+            var o = new LevelObjectData { Kind = LevelObjectKind.Cavemen, Z = c.Z, X = c.Side * CavemanX, Count = c.Count, Mirror = c.Mirror };
+            // A camp that would stand on another moves along the road a little.
+            for (int tries = 0; tries < 8 && !Free(o); tries++) o.Z += 6f;
+            Put(o);
+        }
+    }
+
+    private void Put(LevelObjectData o)
+    {
+        if (!Free(o)) throw new InvalidOperationException($"level {_curve.Number}: two objects would stand at z {o.Z}, x {o.X}");
+        _level.Objects.Add(o);
+        _taken.AddRange(Footprint.Of(o));
+    }
+
+    private bool Free(LevelObjectData o)
+    {
+        foreach (var f in Footprint.Of(o))
+            foreach (var t in _taken)
+                if (f.Overlaps(t)) return false;
+        return true;
+    }
+}
