@@ -80,8 +80,8 @@ public static class PauseMenuBuilder
         float top = 210f + textLines * 70f;
         float height = top + rows * RowStep + (noteLine ? 130f : 60f);
         var obj = Ui.Rect(backdrop, name, Ui.Centre, Vector2.Zero, new Vector2(CardWidth, height));
-        // A landscape window is only as tall as the reference is wide: the settings card shrinks to fit.
-        obj.GetComponent<UiRect>()!.FitInParent = 30f;
+        // The menu places and sizes it to the window as it shows (PanelFit): in a short landscape window
+        // it shrinks into the room under the screen's top strip.
         obj.Add(new UiImage(Card, Sprite.Rounded(60f)) { ShadowColor = Palette.Shadow, BlocksPointer = true });
         var caption = Ui.Label(obj, "Title", title, Ui.Top, new Vector2(0, -100), new Vector2(CardWidth - 60, 120), 84f);
         caption.OutlineWidth = 0.1f;

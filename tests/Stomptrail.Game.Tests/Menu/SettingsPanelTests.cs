@@ -58,8 +58,8 @@ public class SettingsPanelTests
         var canvas = card.Canvas!.Size;
         Assert.True(bounds.Min.X >= 0f && bounds.Min.Y >= 0f && bounds.Max.X <= canvas.X && bounds.Max.Y <= canvas.Y,
             $"the card spans {bounds.Min} to {bounds.Max} on a canvas of {canvas}");
-        // Never shrunk where it fits.
-        if (card.Size.Y + 60f <= canvas.Y) Assert.Equal(card.Size.Y, bounds.Height, 1);
+        // Never shrunk where it fits under the screen's top strip (the progress bar, the counters).
+        if (card.Size.Y + menu.topStrip + PanelFit.Margin <= canvas.Y) Assert.Equal(card.Size.Y, bounds.Height, 1);
 
         Click(game, Button(menu, "Back").SceneObject);
         Assert.False(menu.IsOpen);
