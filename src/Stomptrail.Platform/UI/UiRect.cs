@@ -201,26 +201,9 @@ public class UiRect : Behaviour
     }
 
     /// <summary>Keeps the anchored position when the anchor point moves (parent resized, anchors changed).</summary>
-    /// <summary>
-    /// When set, the rectangle is scaled down (never up) to fit inside its parent with this margin on
-    /// every side, as the parent's size changes: a tall card in a short window.
-    /// </summary>
-    public float? FitInParent { get; set; }
-
-    private void Fit(float margin)
-    {
-        var room = ParentSize - new Vector2(2f * margin, 2f * margin);
-        var size = Size;
-        if (room.X <= 0f || room.Y <= 0f || size.X <= 0f || size.Y <= 0f) return;
-        float k = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
-        var scale = SceneObject.LocalScale;
-        if (scale.X != k || scale.Y != k) SceneObject.LocalScale = new Vector3(k, k, scale.Z);
-    }
-
     internal void ApplyLayout()
     {
         if (SceneObject == null) return;
-        if (FitInParent is { } margin) Fit(margin);
         var o = AnchorOffset();
         if (!_laidOut)
         {
