@@ -157,6 +157,49 @@ public class OddSaveFilesTests
         Assert.Empty(Directory.GetFiles(synced, "*.tmp"));
     }
 
+    // the linked file, what its target holds
+    [Theory]
+    [InlineData("keystore.json", AtTheGrid)]
+    [InlineData("dinoMergeScreen.json", "{\"dinoLevels\":[3,5],\"dinoGridIndex\":[0,7]}")]
+    [InlineData("settings.json", "{\"width\":540,\"height\":960}")]
+    public void A_save_through_a_link_cut_short_by_a_kill_leaves_nothing_beside_the_target_after_the_next_start(string file, string text)
+    {
+        using var temp = new TempFolder();
+        var dir = temp["data"];
+        var synced = temp["synced"];
+        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(synced);
+        if (file != "keystore.json") File.WriteAllText(Path.Combine(dir, "keystore.json"), AtTheGrid);
+        var target = Path.Combine(synced, "progress");
+        File.WriteAllText(target, text);
+        var link = Path.Combine(dir, file);
+        File.CreateSymbolicLink(link, target);
+        // Half of a newer text under the name a save through the link writes first, as a kill leaves it.
+        var leftover = target + ".tmp";
+        File.WriteAllText(leftover, text[..(text.Length / 2)]);
+        var others = new Dictionary<string, string>
+        {
+            ["notes.tmp"] = "the player's own",
+            ["other.json.tmp"] = "another program's",
+            ["progress.bak"] = "a copy the player made",
+        };
+        foreach (var (name, content) in others) File.WriteAllText(Path.Combine(synced, name), content);
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "30", "--data-dir", dir, "--dump-state");
+
+        AssertCalm(r);
+        Assert.Empty(GameProcess.Notices(r.Err));
+        Assert.False(File.Exists(leftover));
+        // Said by the start's cleanup: a save of the file at start would also have replaced it.
+        Assert.Contains($"Removed {leftover}", r.Err);
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        using (JsonDocument.Parse(File.ReadAllText(target))) { }
+        Assert.Equal(others.Keys.Append("progress").Order(), Directory.GetFileSystemEntries(synced).Select(Path.GetFileName).Order());
+        foreach (var (name, content) in others) Assert.Equal(content, File.ReadAllText(Path.Combine(synced, name)));
+        using var state = GameProcess.State(r);
+        Assert.Equal(900, state.RootElement.GetProperty("ints").GetProperty("Currency").GetInt32());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

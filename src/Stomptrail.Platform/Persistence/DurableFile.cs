@@ -509,26 +509,49 @@ public sealed class DurableFile
 
     /// <summary>
     /// Removes the temporary files (name.json.tmp, name.json.bak.tmp, name.journal.tmp) that a game
-    /// killed mid-save left in a data folder; the one game using the folder calls it at start.
+    /// killed mid-save left in a data folder, and for a save file there that is a link, the one
+    /// beside the link's target (target.tmp, the name a write through the link uses); the one game
+    /// using the folder calls it at start.
     /// </summary>
     public static void RemoveLeftovers(string folder, Log log)
     {
         try
         {
             if (!Directory.Exists(folder)) return;
-            foreach (var path in Directory.EnumerateFiles(folder, "*.tmp"))
+            foreach (var path in Directory.GetFiles(folder))
             {
-                var name = System.IO.Path.GetFileName(path);
-                if (!name.EndsWith(".json.tmp", StringComparison.Ordinal) && !name.EndsWith(".json.bak.tmp", StringComparison.Ordinal) &&
-                    !name.EndsWith(".journal.tmp", StringComparison.Ordinal)) continue;
-                if (PathInspector.Of(path) != PathKind.File) continue;
-                File.Delete(path);
-                log.Info($"Removed {path}, left by a game that ended in the middle of a save.");
+                if (IsLeftoverName(path))
+                {
+                    RemoveLeftover(path, log);
+                }
+                else if (IsLeftoverName(path + ".tmp") && PathInspector.Of(path) == PathKind.File)
+                {
+                    var target = PathInspector.FinalTarget(path);
+                    if (!string.Equals(target, path, StringComparison.Ordinal)) RemoveLeftover(target + ".tmp", log);
+                }
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Clutter only: the next write of that file replaces it.
+        }
+    }
+
+    private static bool IsLeftoverName(string path) =>
+        path.EndsWith(".json.tmp", StringComparison.Ordinal) || path.EndsWith(".json.bak.tmp", StringComparison.Ordinal) ||
+        path.EndsWith(".journal.tmp", StringComparison.Ordinal);
+
+    private static void RemoveLeftover(string path, Log log)
+    {
+        try
+        {
+            if (PathInspector.Of(path) != PathKind.File) return;
+            File.Delete(path);
+            log.Info($"Removed {path}, left by a game that ended in the middle of a save.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Clutter only, and maybe in a folder that is not ours to write: the next write of that file replaces it.
         }
     }
 

@@ -123,13 +123,24 @@ public sealed class SaveJournalTests : IDisposable
     [Fact]
     public void Temporary_files_of_a_killed_game_are_removed_and_nothing_else()
     {
+        using var elsewhere = new TempFolder();
         foreach (var name in new[] { "keystore.json.tmp", "keystore.json.bak.tmp", "dinoMergeScreen.json.tmp", "progress.journal.tmp", "notes.tmp", "keystore.json" })
             File.WriteAllText(_dir[name], "x");
         Directory.CreateDirectory(_dir["grid.json.tmp"]);
+        // A save through a link leaves its temporary file beside the final target; a link that is no save file is not ours.
+        foreach (var name in new[] { "display", "grid spare", "keys", "notes" })
+            File.WriteAllText(elsewhere[name], "x");
+        File.CreateSymbolicLink(elsewhere["hop"], elsewhere["keys"]);
+        foreach (var (link, target) in new[] { ("settings.json", "display"), ("dinoMergeScreen.json.bak", "grid spare"), ("store.json", "hop"), ("notes", "notes") })
+            File.CreateSymbolicLink(_dir[link], elsewhere[target]);
+        foreach (var name in new[] { "display.tmp", "grid spare.tmp", "keys.tmp", "hop.tmp", "notes.tmp", "display.json.tmp", "display.bak.tmp" })
+            File.WriteAllText(elsewhere[name], "x");
 
         DurableFile.RemoveLeftovers(_dir.Root, _log);
 
-        Assert.Equal(new[] { "grid.json.tmp", "keystore.json", "notes.tmp" },
+        Assert.Equal(new[] { "dinoMergeScreen.json.bak", "grid.json.tmp", "keystore.json", "notes", "notes.tmp", "settings.json", "store.json" },
             Directory.GetFileSystemEntries(_dir.Root).Select(Path.GetFileName).Order());
+        Assert.Equal(new[] { "display", "display.bak.tmp", "display.json.tmp", "grid spare", "hop", "hop.tmp", "keys", "notes", "notes.tmp" },
+            Directory.GetFileSystemEntries(elsewhere.Root).Select(Path.GetFileName).Order());
     }
 }
