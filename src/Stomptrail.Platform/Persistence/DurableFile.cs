@@ -509,9 +509,9 @@ public sealed class DurableFile
 
     /// <summary>
     /// Removes the temporary files (name.json.tmp, name.json.bak.tmp, name.journal.tmp) that a game
-    /// killed mid-save left in a data folder, and for a save file there that is a link, the one
-    /// beside the link's target (target.tmp, the name a write through the link uses); the one game
-    /// using the folder calls it at start.
+    /// killed mid-save left in a data folder, and for a save file or backup there that is a link to a
+    /// file, the one beside the link's target (target.tmp, the name a write through the link uses;
+    /// the journal is never written through a link); the one game using the folder calls it at start.
     /// </summary>
     public static void RemoveLeftovers(string folder, Log log)
     {
@@ -524,7 +524,8 @@ public sealed class DurableFile
                 {
                     RemoveLeftover(path, log);
                 }
-                else if (IsLeftoverName(path + ".tmp") && PathInspector.Of(path) == PathKind.File)
+                else if ((path.EndsWith(".json", StringComparison.Ordinal) || path.EndsWith(".json.bak", StringComparison.Ordinal)) &&
+                         PathInspector.Of(path) == PathKind.File)
                 {
                     var target = PathInspector.FinalTarget(path);
                     if (!string.Equals(target, path, StringComparison.Ordinal)) RemoveLeftover(target + ".tmp", log);

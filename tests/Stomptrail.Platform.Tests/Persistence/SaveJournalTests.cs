@@ -128,19 +128,19 @@ public sealed class SaveJournalTests : IDisposable
             File.WriteAllText(_dir[name], "x");
         Directory.CreateDirectory(_dir["grid.json.tmp"]);
         // A save through a link leaves its temporary file beside the final target; a link that is no save file is not ours.
-        foreach (var name in new[] { "display", "grid spare", "keys", "notes" })
+        foreach (var name in new[] { "display", "grid spare", "keys", "notes", "journal" })
             File.WriteAllText(elsewhere[name], "x");
         File.CreateSymbolicLink(elsewhere["hop"], elsewhere["keys"]);
-        foreach (var (link, target) in new[] { ("settings.json", "display"), ("dinoMergeScreen.json.bak", "grid spare"), ("store.json", "hop"), ("notes", "notes") })
+        foreach (var (link, target) in new[] { ("settings.json", "display"), ("dinoMergeScreen.json.bak", "grid spare"), ("store.json", "hop"), ("notes", "notes"), ("progress.journal", "journal") })
             File.CreateSymbolicLink(_dir[link], elsewhere[target]);
-        foreach (var name in new[] { "display.tmp", "grid spare.tmp", "keys.tmp", "hop.tmp", "notes.tmp", "display.json.tmp", "display.bak.tmp" })
+        foreach (var name in new[] { "display.tmp", "grid spare.tmp", "keys.tmp", "hop.tmp", "notes.tmp", "journal.tmp", "display.json.tmp", "display.bak.tmp" })
             File.WriteAllText(elsewhere[name], "x");
 
         DurableFile.RemoveLeftovers(_dir.Root, _log);
 
-        Assert.Equal(new[] { "dinoMergeScreen.json.bak", "grid.json.tmp", "keystore.json", "notes", "notes.tmp", "settings.json", "store.json" },
+        Assert.Equal(new[] { "dinoMergeScreen.json.bak", "grid.json.tmp", "keystore.json", "notes", "notes.tmp", "progress.journal", "settings.json", "store.json" },
             Directory.GetFileSystemEntries(_dir.Root).Select(Path.GetFileName).Order());
-        Assert.Equal(new[] { "display", "display.bak.tmp", "display.json.tmp", "grid spare", "hop", "hop.tmp", "keys", "notes", "notes.tmp" },
+        Assert.Equal(new[] { "display", "display.bak.tmp", "display.json.tmp", "grid spare", "hop", "hop.tmp", "journal", "journal.tmp", "keys", "notes", "notes.tmp" },
             Directory.GetFileSystemEntries(elsewhere.Root).Select(Path.GetFileName).Order());
     }
 }
