@@ -14,17 +14,12 @@ public sealed class NearBadgeFade : Behaviour
     public float near = 3f;
 
     private SceneObject? _player;
-    private readonly List<WorldSprite> _sprites = new();
-    private readonly List<TextLabel> _labels = new();
+    private readonly BadgeLook _look = new();
 
     /// <summary>How much of the badge shows, 0 to 1.</summary>
-    public float Shown { get; private set; } = 1f;
+    public float Shown => _look.Shown;
 
-    protected override void Start()
-    {
-        SceneObject.GetComponentsInChildren(_sprites, includeInactive: true);
-        SceneObject.GetComponentsInChildren(_labels, includeInactive: true);
-    }
+    protected override void Start() => _look.Collect(SceneObject);
 
     protected override void LateUpdate()
     {
@@ -33,14 +28,6 @@ public sealed class NearBadgeFade : Behaviour
         if (_player == null || owner == null) return;
         var d = owner.Position - _player.Position;
         float dist = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        float shown = MathEx.Clamp01((dist - near) / near);
-        if (shown == Shown) return;
-        Shown = shown;
-        for (int i = 0; i < _sprites.Count; i++) _sprites[i].Color = _sprites[i].Color.WithAlpha(shown);
-        for (int i = 0; i < _labels.Count; i++)
-        {
-            _labels[i].Color = _labels[i].Color.WithAlpha(shown);
-            _labels[i].OutlineColor = _labels[i].OutlineColor.WithAlpha(shown);
-        }
+        _look.Show(MathEx.Clamp01((dist - near) / near));
     }
 }
