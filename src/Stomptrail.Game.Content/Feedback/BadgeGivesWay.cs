@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Content;
@@ -56,37 +55,18 @@ public sealed class BadgeGivesWay : Behaviour
     /// <summary>How much the gates ahead want the badge gone, 0 to 1; a passed gate lets go as its value fades.</summary>
     private float Cover(Camera cam)
     {
-        if (!ScreenBox(cam, SceneObject.Position, _pill!.Size * 0.5f * SceneObject.LossyScale.Y, out var badge, out var badgeHalf))
-            return 0f;
+        if (!ScreenCover.Badge(cam, _pill!, out var badge, out var badgeHalf)) return 0f;
         float z = _player!.Position.Z, cover = 0f;
         for (int i = 0; i < _gates.Count; i++)
         {
             var gate = _gates[i];
             var txt = gate.txt;
-            if (txt == null || !gate.IsActiveAndEnabled || txt.Text.Length == 0) continue;
+            if (txt == null || !gate.IsActiveAndEnabled) continue;
             float ahead = gate.SceneObject.Position.Z - z;
             if (ahead < -near || ahead > reach) continue;
-            float want = MathEx.Clamp01((2f * near - ahead) / near);
-            float size = txt.FontSize * txt.SceneObject.LossyScale.Y;
-            if (ScreenBox(cam, txt.SceneObject.Position, new Vector2(0.33f * size * txt.Text.Length, 0.5f * size), out var value, out var valueHalf))
-            {
-                // Apart along the nearer of the two axes; below 0 they overlap.
-                var apart = Vector2.Abs(value - badge) - valueHalf - badgeHalf;
-                want = MathF.Max(want, MathEx.Clamp01(1f - MathF.Max(apart.X, apart.Y) / span));
-            }
+            float want = MathF.Max(MathEx.Clamp01((2f * near - ahead) / near), ScreenCover.Of(cam, badge, badgeHalf, txt, span));
             cover = MathF.Max(cover, want * MathEx.Clamp01(txt.Color.A));
         }
         return cover;
-    }
-
-    /// <summary>A box of a world size around a point, as the screen shows it: its centre and half size in pixels.</summary>
-    private static bool ScreenBox(Camera cam, Vector3 at, Vector2 half, out Vector2 centre, out Vector2 halfPixels)
-    {
-        var s = cam.WorldToScreenPoint(at);
-        centre = new Vector2(s.X, s.Y);
-        halfPixels = Vector2.Zero;
-        if (s.Z <= cam.NearClip) return false;
-        halfPixels = half * (cam.ScreenHeight / (2f * s.Z * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad)));
-        return true;
     }
 }
