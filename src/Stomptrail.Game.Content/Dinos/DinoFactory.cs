@@ -35,6 +35,7 @@ public static class DinoFactory
         var levelText = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
         var badgeSprite = badge.GetComponent<WorldSprite>()!;
         badgeSprite.Color = PlayerBadge;
+        badge.Add(new BadgeGivesWay());
 
         root.Add(new DinoLevel { canvas = canvas, scaleEase = EaseKind.OutQuad });
         root.Add(new EvolutionSystem { dinoParent = holder, evoValues = EvoValues(), _evoIndex = 0, rotEase = EaseKind.OutCubic, point = table });

@@ -5,7 +5,8 @@ namespace Stomptrail.Game.Content;
 
 /// <summary>
 /// The "lv" badge template over a lineup dinosaur: a pill that turns green or red with the player's level,
-/// with the "+" or skull mark beside the number, fading away as the player comes up to its dinosaur.
+/// with the "+" or skull mark beside the number, no bigger than its drawing however big its dinosaur, fading
+/// away as the player comes up to its dinosaur.
 /// </summary>
 public static class LineupBadge
 {
@@ -19,6 +20,7 @@ public static class LineupBadge
         label.Add(new TextLabel("lv1", 0.52f) { Color = Color.White, OutlineColor = Palette.Ink, OutlineWidth = 0.08f });
         DinoFactory.AddMark(o, pill, new Vector3(0.6f, 0f, 0.1f), 0.5f);
         o.Add(new LevelSpriteRenderer { greenColor = DinoFactory.BadgeGreen, redColor = DinoFactory.BadgeRed });
+        o.Add(new BadgeSizeCap());
         o.Add(new NearBadgeFade());
         return o;
     });

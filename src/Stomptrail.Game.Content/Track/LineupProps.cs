@@ -12,7 +12,7 @@ public static class LineupProps
     public const int TemplateLevels = 40;
 
     /// <summary>How far either side of the middle a bar's two labels stand.</summary>
-    public const float LabelX = 3.1f;
+    public const float LabelX = 3.9f;
 
     /// <summary>Multipliers of the ten places, front to back.</summary>
     public static readonly float[] Multipliers = { 1.1f, 1.2f, 1.3f, 1.5f, 1.7f, 2f, 2.3f, 2.6f, 3f, 4f };
@@ -21,8 +21,8 @@ public static class LineupProps
     {
         var root = new SceneObject("Bar");
         var mesh = Mesh(root, "Stripe", PrimitiveShape.Box, Color.White, V(0, -0.45f, 0), V(TrackBuilder.HalfWidth * 2f, 0.06f, 2.2f));
-        // Inside the road's edges, so the finale's view holds both in every window shape; the row's
-        // dinosaurs stand between them.
+        // Near the bar's ends, clear of the column of the row's badges, yet inside the road's edges, so
+        // the finale's view holds both in every window shape; the row's dinosaurs stand between them.
         var left = Text(root, "LabelL", "X1.0", V(-LabelX, 0.9f, 0), 0.95f, Color.White);
         var right = Text(root, "LabelR", "X1.0", V(LabelX, 0.9f, 0), 0.95f, Color.White);
         Mesh(root, "PostL", PrimitiveShape.Cylinder, Color.FromHex("#F4F1E8"), V(-TrackBuilder.HalfWidth - 0.6f, 0.4f, 0), V(0.25f, 1.8f, 0.25f));

@@ -6,7 +6,7 @@ namespace Stomptrail.Game.Tests.Feedback;
 
 /// <summary>
 /// The feedback costs no garbage in play: once warmed up, frames with floating numbers rising, the
-/// dinosaur's effects playing (bursts, trails and auras) and the boss's bar emptying allocate nothing. Measured on the start screen,
+/// dinosaur's effects playing (bursts, trails and auras), the player's badge giving way to a gate and the boss's bar emptying allocate nothing. Measured on the start screen,
 /// whose frames allocate nothing of their own.
 /// </summary>
 public class FeedbackAllocationTests
@@ -33,6 +33,10 @@ public class FeedbackAllocationTests
             fx.wind!,
         };
         foreach (var effect in looping) effect.Play();
+        // The player's badge gives way to a gate's value and comes back, again and again.
+        var gate = s.Engine.FindAll<GateControl>().OrderBy(g => g.SceneObject.Position.Z).First().SceneObject.Position;
+        var badge = s.Player.GetComponentInChildren<BadgeGivesWay>()!;
+        bool badgeGone = false, badgeBack = false;
 
         void Play(int frame)
         {
@@ -42,6 +46,7 @@ public class FeedbackAllocationTests
             if (frame % 40 == 0) { fx.evolution!.Play(); fx.plus!.Play(); fx.blood!.Play(); }
             if (frame % 30 == 10) boss.Play(GetHit, -1, 0f);
             if (frame % 60 == 0) s.Triggers.onHitProses = !s.Triggers.onHitProses;
+            if (frame % 50 == 0) s.Player.Position = gate - new System.Numerics.Vector3(0f, 0f, frame % 100 == 0 ? 4f : 30f);
             s.Frame();
         }
 
@@ -49,10 +54,15 @@ public class FeedbackAllocationTests
         Assert.True(bar.Shown < 1f, "the warm-up hit the boss");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) Play(i);
+        for (int i = 0; i < 240; i++)
+        {
+            Play(i);
+            if (i % 50 == 40) { badgeGone |= badge.Shown < 0.05f; badgeBack |= badge.Shown > 0.95f; }
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(Floating(s).LiveCount > 0);
+        Assert.True(badgeGone && badgeBack, "the player's badge did not give way to the gate and come back");
         Assert.All(looping, effect => Assert.True(effect.ParticleCount > 0, effect.SceneObject.Name + " showed nothing"));
     }
 
