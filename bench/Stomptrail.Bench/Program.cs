@@ -81,9 +81,7 @@ public static class Program
         CodeWarmup? code = null;
         if (warmup)
         {
-            // The same assemblies as the game warms: the engine, the rules and the content.
-            code = CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly],
-                CodeWarmup.DefaultThreads);
+            code = CodeWarmup.Start(StomptrailGame.CodeAssemblies, CodeWarmup.DefaultThreads);
             code.Wait(GameHost.WarmupWaitLimit);
         }
         return Scenes(true, code);

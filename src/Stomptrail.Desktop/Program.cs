@@ -36,8 +36,7 @@ public static class Program
         // scene does not stop for the compiler.
         var warmup = options.NoWarmup
             ? null
-            : CodeWarmup.Start([typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly,
-                game.GetType().Assembly, typeof(Program).Assembly],
+            : CodeWarmup.Start([.. StomptrailGame.CodeAssemblies, game.GetType().Assembly, typeof(Program).Assembly],
                 CodeWarmup.DefaultThreads);
         GameHost host;
         try

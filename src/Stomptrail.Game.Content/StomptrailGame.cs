@@ -17,6 +17,10 @@ public sealed class StomptrailGame : GameDefinition
 
     public override string FirstScene => SceneControl.routerSceneName;
 
+    /// <summary>The game's own code, compiled ahead while a fresh process starts: the engine, the rules and the content.</summary>
+    public static readonly System.Reflection.Assembly[] CodeAssemblies =
+        [typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(StomptrailGame).Assembly];
+
     public override void RegisterScenes(SceneRegistry registry)
     {
         registry.Register(ShowcaseScene, ShowcaseSceneBuilder.Build);

@@ -48,8 +48,8 @@ public static class LevelProof
 
         public int StartEvolve => Ints.GetValueOrDefault(StoredKeys.EvolveIndex);
         public int BossesBeaten => Ints.GetValueOrDefault(StoredKeys.EOLIndex);
-        /// <summary>The level of the lineup's last place (Part 7.1's base level).</summary>
-        public int LineupTop => BossesBeaten * 5 + 10;
+        /// <summary>The level of the lineup's last place.</summary>
+        public int LineupTop => LevelManager.EolMaxLevel(BossesBeaten);
     }
 
     /// <summary>Plays the first <paramref name="count"/> levels of the content folder as described above.</summary>

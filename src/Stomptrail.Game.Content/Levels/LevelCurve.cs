@@ -103,7 +103,7 @@ public sealed class LevelCurve
     private int MaxBossesBeatable => Math.Max(0, (Rows - 11) / 5 + 1);
 
     /// <summary>The level of the lineup's last place (five more for every boss beaten).</summary>
-    public int LineupTop => BossesBefore * 5 + 10;
+    public int LineupTop => LevelManager.EolMaxLevel(BossesBefore);
 
     /// <summary>The last level of each setting ends with a boss fight, while the table lets a dinosaur get above the lineup.</summary>
     public bool BossFight => Number > HandMadeLevels && Number % BossEvery == 0 && LineupTop + 1 <= Rows;

@@ -12,6 +12,7 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
     // What the counter shows while it counts up to a total paid into the store.
     private float _shown;
     private bool _counting;
+    private long _shownWhole = -1;
 
     public int Currency
     {
@@ -69,7 +70,11 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
     private void ShowCounting(float value)
     {
         _shown = value;
-        if (currentCurrencyText != null) currentCurrencyText.Text = ((long)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+        // A new text only when the whole number on show changes, not every frame of the count.
+        long whole = (long)MathF.Round(value);
+        if (currentCurrencyText == null || whole == _shownWhole) return;
+        _shownWhole = whole;
+        currentCurrencyText.Text = whole.ToString(CultureInfo.InvariantCulture);
     }
 
     private void EndCount()
@@ -81,6 +86,7 @@ public sealed class GameCurrencyManager : Singleton<GameCurrencyManager>
     private void Show(int value)
     {
         _shown = value;
+        _shownWhole = value;
         if (currentCurrencyText != null) currentCurrencyText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -54,7 +54,10 @@ public sealed class LevelManager : Singleton<LevelManager>
         var child = SceneObject.GetChild(level);
         levelObj = child.GetComponent<LevelProperties>();
         child.SetActive(true);
-        if (levelObj != null) levelObj.eolMaxLevel = currentEOLIndex * 5 + 10;
+        if (levelObj != null) levelObj.eolMaxLevel = EolMaxLevel(currentEOLIndex);
         _setComplete.Invoke();
     }
+
+    /// <summary>The level of the lineup's last place: ten, and five more for every boss beaten.</summary>
+    public static int EolMaxLevel(int bossesBeaten) => bossesBeaten * 5 + 10;
 }
