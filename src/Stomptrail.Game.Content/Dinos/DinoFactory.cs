@@ -11,7 +11,8 @@ namespace Stomptrail.Game.Content;
 /// </summary>
 public static class DinoFactory
 {
-    public const int RunnerSpecies = 7;
+    /// <summary>How many species the runner's dinosaurs carry: one model each, 0 to the top species.</summary>
+    public const int RunnerSpecies = EvolutionSystem.TopSpecies + 1;
 
     public static readonly Color BadgeGreen = Color.FromHex("#43C35B");
     public static readonly Color BadgeRed = Color.FromHex("#E8463F");
@@ -29,7 +30,7 @@ public static class DinoFactory
         var holder = SpeciesHolder(root, 0);
         var effects = Effects(root);
         // Its level is read once, as the run starts: the badge sits just above the species it starts as.
-        int start = Math.Clamp(tuning.StartSpecies, 0, RunnerSpecies - 1);
+        int start = Math.Clamp(tuning.StartSpecies, 0, EvolutionSystem.TopSpecies);
         var badge = Badge(root, "lv1", tuning.BadgeHeight, start, marked: false);
         var canvas = badge.GetComponent<CanvasControl>()!;
         var levelText = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
@@ -104,7 +105,7 @@ public static class DinoFactory
     /// <summary>A rival of a fixed level, in the species of that level, worth <paramref name="points"/>.</summary>
     public static SceneObject BuildRival(LevelPoint table, int level, float points, float moveSpeed)
     {
-        int species = Math.Clamp(table.EvolveLevelFor(level), 0, RunnerSpecies - 1);
+        int species = Math.Clamp(table.EvolveLevelFor(level), 0, EvolutionSystem.TopSpecies);
         var root = new SceneObject("Rival lv" + level) { Tag = Tags.Rival, Layer = Layers.Rival };
         var holder = SpeciesHolder(root, species);
         var effects = Effects(root);

@@ -95,7 +95,7 @@ public static class LevelPointFile
     /// <summary>Each threshold starts the next species: past the last one the dinosaur would have no model to show.</summary>
     private static void CheckSpecies(LevelPoint table, string name)
     {
-        int most = DinoFactory.RunnerSpecies - 1;
+        int most = EvolutionSystem.TopSpecies;
         int count = table.evolationElementValues.Count;
         if (count > most)
             throw new ContentException(name,

@@ -4,14 +4,15 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game.Content;
 
 /// <summary>
-/// The nine dinosaur species, built from primitives. Species 0 to 6 are the runner's evolution steps,
-/// 7 and 8 the two largest forms of the merge grid. Every model shares one rig: the model root carries the
-/// <see cref="AnimMachine"/> and the model's scale; its first child "root" holds the bones under "pelvis";
-/// its second child "skin" is the body's renderer, whose material every main-colour part shares.
+/// The dinosaur species, one for each level of the merge grid, built from primitives. Species 0 to
+/// <see cref="EvolutionSystem.TopSpecies"/> are the runner's evolution steps, the ones above it the merge
+/// grid's largest forms. Every model shares one rig: the model root carries the <see cref="AnimMachine"/>
+/// and the model's scale; its first child "root" holds the bones under "pelvis"; its second child "skin"
+/// is the body's renderer, whose material every main-colour part shares.
 /// </summary>
 public static class DinoModels
 {
-    public const int SpeciesCount = 9;
+    public const int SpeciesCount = GridDino.TopLevel + 1;
 
     // The names the rules set are in DinoAnimation; these are the models' own.
     public const string MovingParameter = "Moving";

@@ -99,7 +99,7 @@ public static class MainSceneBuilder
 
     /// <summary>The species the run will start as, as the point calculator takes it from the store.</summary>
     private static int StartSpecies(Engine engine, LevelPoint table) =>
-        Math.Clamp(engine.KeyStore?.GetInt(StoredKeys.EvolveIndex) ?? 0, 0, Math.Min(table.ThresholdCount, DinoFactory.RunnerSpecies - 1));
+        Math.Clamp(engine.KeyStore?.GetInt(StoredKeys.EvolveIndex) ?? 0, 0, Math.Min(table.ThresholdCount, EvolutionSystem.TopSpecies));
 
     /// <summary>The effect object that the boss fight copies for its blows.</summary>
     private static readonly Template GetHitTemplate = new("GetHit", () =>

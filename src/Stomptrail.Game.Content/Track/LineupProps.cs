@@ -42,7 +42,7 @@ public static class LineupProps
         for (int k = 0; k < TemplateLevels; k++)
         {
             int level = k + 1;
-            int species = Math.Clamp(table.EvolveLevelFor(level), 0, DinoFactory.RunnerSpecies - 1);
+            int species = Math.Clamp(table.EvolveLevelFor(level), 0, EvolutionSystem.TopSpecies);
             list.Add(new Template("Lineup lv" + level, () =>
             {
                 // Tagged "Eol": the player swallows the members it passes on its way down the row.

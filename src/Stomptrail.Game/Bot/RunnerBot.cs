@@ -267,7 +267,7 @@ public sealed class RunnerBot
             // on meanwhile: what counts is where the dinosaur will catch it up.
             var meet = p;
             if (ai != null && dz > 0f && pace > ai.moveSpeed + 0.5f) meet.Z += dz * ai.moveSpeed / (pace - ai.moveSpeed);
-            bool danger = isRival && rivalLevel > level && !shield && !ShieldBefore(meet, pos.Z);
+            bool danger = isRival && !Contest.PlayerWins(level, rivalLevel, shield) && !ShieldBefore(meet, pos.Z);
             // A stronger rival is avoided even while it is level with the dinosaur: it knocks back again.
             if (dz < (danger ? -2f : 1f) || dz > LookAhead) continue;
             float weight = 1f - MathF.Max(dz, 0f) / (LookAhead * 1.4f);

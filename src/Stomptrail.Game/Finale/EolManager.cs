@@ -108,7 +108,7 @@ public sealed class EolManager : Behaviour
         for (int i = 0; i < eolDinos.Count; i++)
         {
             var member = eolDinos[i];
-            if (!member.IsAlive || (!ReferenceEquals(member, target) && MemberLevel(i) <= playerLevel)) continue;
+            if (!member.IsAlive || (!ReferenceEquals(member, target) && Contest.PlayerWins(playerLevel, MemberLevel(i)))) continue;
             var col = member.GetComponent<Collider>();
             if (col != null) col.Enabled = false;
         }

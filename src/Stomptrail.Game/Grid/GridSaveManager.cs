@@ -18,9 +18,9 @@ namespace Stomptrail.Game;
 /// Reading takes any JSON object with the two lists, keys in any order, any whitespace, other keys
 /// ignored. What cannot be placed is skipped and the rest is loaded: a file that is no JSON object or
 /// lacks a list loads nothing; lists of different lengths load their common part; an entry that is no
-/// whole number, a level without a model (outside 0..8), a cell outside the grid or a cell already
-/// taken by an earlier entry is skipped. A damaged file gives way to a good backup; without one, what
-/// could be placed is loaded. Either way the player is told once what was wrong, and the grid loaded
+/// whole number, a level without a model (outside 0 to <see cref="GridDino.TopLevel"/>), a cell
+/// outside the grid or a cell already taken by an earlier entry is skipped. A damaged file gives way
+/// to a good backup; without one, what could be placed is loaded. Either way the player is told once what was wrong, and the grid loaded
 /// is written back at once, so that leaving the screen costs nothing more.
 /// </para>
 /// <para>

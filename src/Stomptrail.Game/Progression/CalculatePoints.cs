@@ -40,7 +40,7 @@ public sealed class CalculatePoints : Behaviour
         if (!store.HasKey(StoredKeys.EvolveIndex)) store.SetInt(StoredKeys.EvolveIndex, 0);
         evolveLevel = store.GetInt(StoredKeys.EvolveIndex);
         Engine.Log.Debug("evolveLevel:" + evolveLevel.ToString(CultureInfo.InvariantCulture));
-        // The merge grid stores up to level 8; a table with fewer thresholds starts from its last evolution.
+        // The merge grid stores levels up to its top one; a table with fewer thresholds starts from its last evolution.
         evolveLevel = Math.Clamp(evolveLevel, 0, levelPoints.ThresholdCount);
 
         level = GetLevelOnEvolve(evolveLevel);
@@ -74,7 +74,7 @@ public sealed class CalculatePoints : Behaviour
         if (obj.GetComponent<AIDino>() != null)
         {
             var rivalLevel = obj.GetComponent<DinoLevel>()?.level ?? 0;
-            if (rivalLevel <= level || shield)
+            if (Contest.PlayerWins(level, rivalLevel, shield))
             {
                 float multi = LevelManager.Instance?.levelObj?.pointMulti ?? 1f;
                 currentPoint += p * multi;
@@ -105,7 +105,7 @@ public sealed class CalculatePoints : Behaviour
 
         if (levelText != null) levelText.Text = LevelLabels.Lv(level);
 
-        int e = Math.Clamp(GetEvolveLevel(level), 0, 8);
+        int e = Math.Clamp(GetEvolveLevel(level), 0, GridDino.TopLevel);
         if (e != evolveLevel)
         {
             evolveLevel = e;
@@ -124,7 +124,7 @@ public sealed class CalculatePoints : Behaviour
 
     public void UpdateSlider(int evolveLevel, bool isPlus)
     {
-        if (evolveLevel == 6) return;
+        if (evolveLevel == EvolutionSystem.TopSpecies) return;
         // Beyond the table's thresholds there is no next evolution to fill towards.
         if (evolveLevel >= levelPoints.ThresholdCount) return;
         int lower = GetLevelOnEvolve(evolveLevel);

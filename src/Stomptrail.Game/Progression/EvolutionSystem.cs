@@ -6,6 +6,12 @@ namespace Stomptrail.Game;
 /// <summary>Keeps a dinosaur's species models and switches between them, with or without effects.</summary>
 public sealed class EvolutionSystem : Singleton<EvolutionSystem>
 {
+    /// <summary>
+    /// The runner's last species (its models run from 0 to this): the progress bar has nothing to fill
+    /// towards beyond it. The merge grid goes higher, up to <see cref="GridDino.TopLevel"/>.
+    /// </summary>
+    public const int TopSpecies = 6;
+
     public float preCalculateTarget;
     public float totalTargetLevel;
     public LevelPoint? point;

@@ -60,7 +60,7 @@ public sealed class LevelSlider : Singleton<LevelSlider>
         int i = currentEvolveIndex;
         _images.Clear();
         SceneObject.GetComponentsInChildren(_images);
-        bool show = i < 7;
+        bool show = i <= EvolutionSystem.TopSpecies;
         for (int k = 0; k < _images.Count; k++) _images[k].Enabled = show;
         if (!show) return;
         if (leftImage != null && i < normalIcons.Count) leftImage.Sprite = normalIcons[i];

@@ -29,7 +29,7 @@ public sealed class LevelSpriteRenderer : Behaviour
 
     public void UpdateColor(int playerLevel)
     {
-        if (spriteRenderer != null) spriteRenderer.Color = playerLevel < level ? redColor : greenColor;
+        if (spriteRenderer != null) spriteRenderer.Color = Contest.PlayerWins(playerLevel, level) ? greenColor : redColor;
     }
 
     public IEnumerator WaitFrame(Action? callback)

@@ -43,7 +43,7 @@ public sealed class DinoAIS : Singleton<DinoAIS>
         {
             var r = dinos[i];
             int rivalLevel = r.GetComponent<DinoLevel>()?.level ?? 0;
-            if (playerLevel < rivalLevel) r.ChangeBackgroundColor(negative, highnegative, outnegative, outline);
+            if (!Contest.PlayerWins(playerLevel, rivalLevel)) r.ChangeBackgroundColor(negative, highnegative, outnegative, outline);
             else r.ChangeBackgroundColor(positive, highpositive, outpositive, outline);
         }
     }

@@ -37,48 +37,49 @@ public sealed class Triggers : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (_parentVarible == null || _parentVarible.AI) return;
+        var kinds = ContactKinds.Of(other.SceneObject);
+        if (kinds == ContactKind.None) return;
+        // An object of several kinds gets each effect in turn; a removal waits for the frame's end,
+        // so the later ones still find it whole.
+        var order = ContactKinds.InOrder;
+        for (int i = 0; i < order.Count; i++)
+            if ((kinds & order[i]) != 0) Meet(order[i], other);
+    }
+
+    private void Meet(ContactKind kind, Collider other)
+    {
         var obj = other.SceneObject;
-        var plus = _parentVarible.particleControl?.plus;
-
-        if (obj.CompareTag(Tags.Eol))
+        var plus = _parentVarible?.particleControl?.plus;
+        switch (kind)
         {
-            _dinoLevel?.UpgradeScale(false, false);
-            plus?.Play();
-            Engine.Sound.Play(SoundCue.RivalEaten);
-            other.Enabled = false;
-            obj.Remove();
-            finalCam?.ShakeCamera(1.5f, 0.2f);
-        }
-
-        var pointClass = obj.GetComponent<PointClass>();
-        if (pointClass != null && obj.CompareTag(Tags.Collactable))
-        {
-            _points?.ChangePoint(pointClass);
-            _dinoLevel?.UpgradeScale(false, false);
-            plus?.Play();
-            ContactSounds.Pickup(Engine, obj, pointClass.point);
-            obj.Remove();
-        }
-
-        if (pointClass != null && obj.CompareTag(Tags.Obstacle))
-        {
-            _points?.ChangePoint(pointClass);
-            GetHit(obj, true);
-        }
-
-        if (obj.GetComponent<AIDino>() != null)
-        {
-            GetHit(obj, false);
-            var rivalPoints = obj.GetComponent<PointClass>();
-            if (rivalPoints != null) _points?.ChangePoint(rivalPoints);
-        }
-
-        var collectable = obj.GetComponent<ICollectable>();
-        if (collectable != null)
-        {
-            _powerUps?.ActivatePowerUp(collectable.collectableType);
-            Engine.Tweens.Kill(obj, complete: false);
-            obj.Remove();
+            case ContactKind.EndOfLevel:
+                _dinoLevel?.UpgradeScale(false, false);
+                plus?.Play();
+                Engine.Sound.Play(SoundCue.RivalEaten);
+                other.Enabled = false;
+                obj.Remove();
+                finalCam?.ShakeCamera(1.5f, 0.2f);
+                break;
+            case ContactKind.Pickup when obj.GetComponent<PointClass>() is { } pointClass:
+                _points?.ChangePoint(pointClass);
+                _dinoLevel?.UpgradeScale(false, false);
+                plus?.Play();
+                ContactSounds.Pickup(Engine, obj, pointClass.point);
+                obj.Remove();
+                break;
+            case ContactKind.Obstacle when obj.GetComponent<PointClass>() is { } penalty:
+                _points?.ChangePoint(penalty);
+                GetHit(obj, true);
+                break;
+            case ContactKind.Rival:
+                GetHit(obj, false);
+                if (obj.GetComponent<PointClass>() is { } rivalPoints) _points?.ChangePoint(rivalPoints);
+                break;
+            case ContactKind.PowerUp when obj.GetComponent<ICollectable>() is { } powerUp:
+                _powerUps?.ActivatePowerUp(powerUp.collectableType);
+                Engine.Tweens.Kill(obj, complete: false);
+                obj.Remove();
+                break;
         }
     }
 
@@ -102,11 +103,11 @@ public sealed class Triggers : Behaviour
 
         int playerLevel = _points?.level ?? 0;
         int rivalLevel = obj.GetComponent<DinoLevel>()?.level ?? 0;
-        if (playerLevel >= rivalLevel || ShieldOn)
+        if (Contest.PlayerWins(playerLevel, rivalLevel, ShieldOn))
         {
             _dinoLevel?.UpgradeScale(false, false);
             _parentVarible?.particleControl?.plus?.Play();
-            ContactSounds.RivalEaten(Engine, stronger: playerLevel < rivalLevel);
+            ContactSounds.RivalEaten(Engine, stronger: !Contest.PlayerWins(playerLevel, rivalLevel));
             var col = obj.GetComponent<Collider>();
             if (col != null) col.Enabled = false;
             var rival = obj.GetComponent<AIDino>();
