@@ -44,7 +44,7 @@ public sealed class Triggers : Behaviour
         {
             _dinoLevel?.UpgradeScale(false, false);
             plus?.Play();
-            Engine.Sound.Play(SoundCue.RivalEaten);
+            Engine.Sound.Play(Cues.RivalEaten);
             other.Enabled = false;
             obj.Remove();
             finalCam?.ShakeCamera(1.5f, 0.2f);
@@ -89,7 +89,7 @@ public sealed class Triggers : Behaviour
             obj.GetComponent<Obstacle>()?.Break();
             if (ShieldOn)
             {
-                Engine.Sound.Play(SoundCue.ShieldBlock);
+                Engine.Sound.Play(Cues.ShieldBlock);
                 return;
             }
             var col = obj.GetComponent<Collider>();
@@ -151,7 +151,7 @@ public sealed class Triggers : Behaviour
         {
             if (_triggers.movement != null) _triggers.movement.baseSpeed *= -5f;
             _triggers._animationControl?.GetHit();
-            _triggers.Engine.Sound.Play(SoundCue.KnockBack);
+            _triggers.Engine.Sound.Play(Cues.KnockBack);
         }
 
         public void Recover()
