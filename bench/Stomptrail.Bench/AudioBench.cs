@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Bench;
@@ -16,10 +18,10 @@ public static class AudioBench
     public static int Figures(int frames)
     {
         var cold = Stopwatch.StartNew();
-        var first = SoundBank.Build();
+        var first = SoundBank.Build(GameSounds.Book);
         cold.Stop();
         var warm = new List<double>();
-        for (int i = 0; i < 5; i++) warm.Add(SoundBank.Build().BuildMs);
+        for (int i = 0; i < 5; i++) warm.Add(SoundBank.Build(GameSounds.Book).BuildMs);
         warm.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"sound bank: first build {first.BuildMs:0.0} ms (with compilation), then median {warm[2]:0.0} ms"));
@@ -27,12 +29,12 @@ public static class AudioBench
         var sink = new CountingSink();
         var sound = new Sound(bank: Task.FromResult(first));
         sound.AddSink(sink);
-        sound.PlayMusic(MusicTrack.Runner);
-        var cues = Enum.GetValues<SoundCue>();
+        sound.PlayMusic(Music.Runner);
+        var cues = GameSounds.Book.Cues;
         // The runner's busiest stretches raise a cue every few frames.
         void Frame(int i)
         {
-            if (i % 6 == 0) sound.Play(cues[i / 6 % cues.Length], 1f + (i % 5) * 0.05f);
+            if (i % 6 == 0) sound.Play(cues[i / 6 % cues.Count], 1f + (i % 5) * 0.05f);
             sound.Advance(Dt);
         }
         // Long enough for the runtime's tiered compiler to have replaced the first, slow code.
@@ -56,7 +58,7 @@ public static class AudioBench
 
     public static int Review(string path)
     {
-        var bank = SoundBank.Build();
+        var bank = SoundBank.Build(GameSounds.Book);
         var sound = new Sound(bank: Task.FromResult(bank));
         using var wav = new WavWriter(path);
         sound.AddSink(wav);
@@ -70,29 +72,30 @@ public static class AudioBench
             }
         }
         Wait(0.25);
-        foreach (var cue in Enum.GetValues<SoundCue>())
+        foreach (var cue in GameSounds.Book.Cues)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{t,7:0.00} s  {cue}"));
             sound.Play(cue);
             Wait(bank.Seconds(cue) + 0.35);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{t,7:0.00} s  five quick meat pickups, then one after a pause"));
+        var streak = new PitchStreak();
         for (int i = 0; i < 5; i++)
         {
-            sound.Play(SoundCue.MeatPickup, sound.PickupStreak.Next(t));
+            sound.Play(Cues.MeatPickup, streak.Next(t));
             Wait(0.2);
         }
         Wait(0.8);
-        sound.Play(SoundCue.MeatPickup, sound.PickupStreak.Next(t));
+        sound.Play(Cues.MeatPickup, streak.Next(t));
         Wait(0.6);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{t,7:0.00} s  runner music (a cue at 4 s into it, to hear the ducking)"));
-        sound.PlayMusic(MusicTrack.Runner);
+        sound.PlayMusic(Music.Runner);
         Wait(4);
-        sound.Play(SoundCue.Evolution);
-        Wait(bank.LoopFrames(MusicTrack.Runner) / (double)AudioFormat.SampleRate + 2);
+        sound.Play(Cues.Evolution);
+        Wait(bank.LoopFrames(Music.Runner) / (double)AudioFormat.SampleRate + 2);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{t,7:0.00} s  cross-fade to the merge screen's music"));
-        sound.PlayMusic(MusicTrack.Merge);
-        Wait(bank.LoopFrames(MusicTrack.Merge) / (double)AudioFormat.SampleRate + 2);
+        sound.PlayMusic(Music.Merge);
+        Wait(bank.LoopFrames(Music.Merge) / (double)AudioFormat.SampleRate + 2);
         sound.PlayMusic(MusicTrack.None);
         Wait(1.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{t,7:0.00} s  end: {wav.Path}"));

@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Stomptrail.Game;
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Bench;
@@ -10,7 +12,7 @@ namespace Stomptrail.Bench;
 [MemoryDiagnoser]
 public class AudioBenchmarks
 {
-    private readonly SoundCue[] _cues = Enum.GetValues<SoundCue>();
+    private readonly SoundCue[] _cues = [.. GameSounds.Book.Cues];
     private Sound _sound = null!;
     private int _frame;
 
@@ -22,9 +24,9 @@ public class AudioBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _sound = new Sound(bank: Task.FromResult(SoundBank.Build()));
+        _sound = new Sound(bank: Task.FromResult(SoundBank.Build(GameSounds.Book)));
         _sound.AddSink(new NullSink());
-        _sound.PlayMusic(MusicTrack.Runner);
+        _sound.PlayMusic(Music.Runner);
         for (int i = 0; i < 600; i++) MixFrame();
     }
 

@@ -30,6 +30,8 @@ public sealed class StomptrailGame : GameDefinition
         registry.Register(SceneControl.gridSceneName, GridSceneBuilder.Build);
     }
 
+    public override SoundBook Sounds => GameSounds.Book;
+
     public override IInputSource? CreateBot(Engine engine) => new AutoplayBot(engine);
 
     public override int? RunTool(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>

@@ -28,6 +28,7 @@ public sealed class CheckScenesGame : GameDefinition
     }
 
     public override void Configure(Engine engine) => _game.Configure(engine);
+    public override SoundBook? Sounds => _game.Sounds;
     public override IInputSource? CreateBot(Engine engine) => _game.CreateBot(engine);
     public override void DumpRunState(Engine engine, Utf8JsonWriter json) => _game.DumpRunState(engine, json);
 }

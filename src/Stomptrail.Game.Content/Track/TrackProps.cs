@@ -102,7 +102,7 @@ public static class TrackProps
         var explosion = Fx.Add(root, "Puff", Fx.Explosion(41), V(0, 0.9f, 0));
         root.Add(new Obstacle
         {
-            woods = woods, explosion = explosion, force = 9f, radius = 4f, breakable = true, breakSound = SoundCue.FenceCrash,
+            woods = woods, explosion = explosion, force = 9f, radius = 4f, breakable = true, breakSound = Cues.FenceCrash,
         });
         root.Add(new DebrisBurst());
         // Its planks may be flying: a passed fence only fades.
@@ -120,7 +120,7 @@ public static class TrackProps
         Mesh(root, "Top", PrimitiveShape.Sphere, Palette.StoneDark, V(-0.3f, 1.55f, 0.1f), V(1.5f, 0.6f, 1.1f));
         Mesh(root, "Chip", PrimitiveShape.Sphere, Palette.StoneDark, V(0.9f, 0.35f, -0.5f), V(0.7f, 0.5f, 0.6f));
         var explosion = Fx.Add(root, "Puff", Fx.Explosion(43), V(0, 1f, -0.8f));
-        root.Add(new Obstacle { explosion = explosion, breakable = false, breakSound = SoundCue.StoneThud });
+        root.Add(new Obstacle { explosion = explosion, breakable = false, breakSound = Cues.StoneThud });
         root.Add(new PassedProp { sink = 2f });
         return root;
     }

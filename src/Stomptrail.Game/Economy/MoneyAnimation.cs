@@ -28,7 +28,7 @@ public sealed class MoneyAnimation : Behaviour
     public void TriggerCoinAction(float totalMoney)
     {
         var input = Input;
-        if (coinCount > 0) Engine.Sound.Play(SoundCue.CoinBurst);
+        if (coinCount > 0) Engine.Sound.Play(Cues.CoinBurst);
         for (int i = 0; i < coinCount; i++)
         {
             var coin = pooler?.Get(CoinEntry, SceneObject.Position);
@@ -107,7 +107,7 @@ public sealed class MoneyAnimation : Behaviour
         {
             currentCount += 1;
             obj.SetActive(false);
-            Engine.Sound.Play(SoundCue.CoinLanding);
+            Engine.Sound.Play(Cues.CoinLanding);
             OpenAndCloseParticle(targetParticle, currentCount);
         });
     }

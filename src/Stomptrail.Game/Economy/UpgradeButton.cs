@@ -124,7 +124,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
     {
         Animate();
         if (CheckStatus()) CalculateCost();
-        else Engine.Sound.Play(SoundCue.RefusedPress);
+        else Engine.Sound.Play(Cues.RefusedPress);
     }
 
     /// <summary>Charges the current price and moves the stored pair on to the next price.</summary>
@@ -132,7 +132,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
     {
         SetMoney(nextPrice);
         SetTotalMoney(Cost);
-        Engine.Sound.Play(SoundCue.Purchase);
+        Engine.Sound.Play(Cues.Purchase);
         Cost = nextPrice;
         Count = StoredRanges.OneMore(purchasesBefore, StoredRanges.MaxUpgradeCount);
     }

@@ -116,7 +116,7 @@ public sealed class Final : Behaviour
             if (Vector3.Distance(player.Position, targetPoss) <= 1.0f)
             {
                 anim?.SetTrigger(DinoAnimation.Roar);
-                Engine.Sound.Play(SoundCue.FinaleRoar);
+                Engine.Sound.Play(Cues.FinaleRoar);
             }
             anim?.SetFloat(DinoAnimation.Speed, 0f);
             yield return Wait.Seconds(1f);
@@ -137,20 +137,20 @@ public sealed class Final : Behaviour
             yield return Wait.Seconds(0.5f);
             bossAnim?.Play(DinoAnimation.GetHitState);
             effect?.Play();
-            Engine.Sound.Play(SoundCue.BossHit);
+            Engine.Sound.Play(Cues.BossHit);
             yield return Wait.Seconds(0.2f);
             anim?.SetTrigger(DinoAnimation.Attack);
             yield return Wait.Seconds(0.5f);
             bossAnim?.Play(DinoAnimation.GetHitState);
             effect?.Play();
-            Engine.Sound.Play(SoundCue.BossHit);
+            Engine.Sound.Play(Cues.BossHit);
             yield return Wait.Seconds(0.55f);
             anim?.SetTrigger(DinoAnimation.Attack);
             yield return Wait.Seconds(0.5f);
             if (getHitParticle != null) getHitParticle.LocalScale *= 1.5f;
             effect?.Play();
             bossAnim?.Play(DinoAnimation.DieState);
-            Engine.Sound.Play(SoundCue.BossFall);
+            Engine.Sound.Play(Cues.BossFall);
             anim?.SetFloat(DinoAnimation.Speed, 0f);
             yield return Wait.Seconds(1f);
         }

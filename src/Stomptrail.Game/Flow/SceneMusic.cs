@@ -16,8 +16,8 @@ public static class SceneMusic
 
     public static MusicTrack? For(string scene) => scene switch
     {
-        SceneControl.gameSceneName => MusicTrack.Runner,
-        SceneControl.gridSceneName or SceneControl.tutorialSceneName => MusicTrack.Merge,
+        SceneControl.gameSceneName => Music.Runner,
+        SceneControl.gridSceneName or SceneControl.tutorialSceneName => Music.Merge,
         _ => null,
     };
 }

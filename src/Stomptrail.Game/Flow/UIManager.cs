@@ -32,7 +32,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void StartGameButton()
     {
         GameManager.Instance?.StartGame();
-        Engine.Sound.Play(SoundCue.ButtonPress);
+        Engine.Sound.Play(Cues.ButtonPress);
         HideAllPanel();
         gamePanel?.SetActive(true);
     }
@@ -40,7 +40,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void RestartLevelButton()
     {
         GameManager.Instance?.RestartLevel();
-        Engine.Sound.Play(SoundCue.ButtonPress);
+        Engine.Sound.Play(Cues.ButtonPress);
         HideAllPanel();
         gamePanel?.SetActive(true);
     }
@@ -48,7 +48,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void NextLevelButton()
     {
         GameManager.Instance?.NextLevel();
-        Engine.Sound.Play(SoundCue.ButtonPress);
+        Engine.Sound.Play(Cues.ButtonPress);
         HideAllPanel();
         gamePanel?.SetActive(true);
     }
@@ -63,7 +63,7 @@ public sealed class UIManager : Singleton<UIManager>
     {
         HideAllPanel();
         successPanel?.SetActive(true);
-        Engine.Sound.Play(SoundCue.SuccessFanfare);
+        Engine.Sound.Play(Cues.SuccessFanfare);
         CurrencyCalculate();
     }
 

@@ -48,13 +48,13 @@ public sealed class GridInputController : Singleton<GridInputController>
             if (selectedDino.DinoEvolveLevel != GridDino.TopLevel)
             {
                 gridSystem.RemoveDino(selectedDino.SceneObject);
-                Engine.Sound.Play(SoundCue.GridPickUp);
+                Engine.Sound.Play(Cues.GridPickUp);
             }
             else
             {
                 // The top level stays where it is: it has nothing left to merge with.
                 selectedDino = null;
-                Engine.Sound.Play(SoundCue.RefusedPress);
+                Engine.Sound.Play(Cues.RefusedPress);
             }
         }
         else if (input.PointerHeld)

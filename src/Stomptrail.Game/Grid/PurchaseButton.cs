@@ -50,12 +50,12 @@ public sealed class PurchaseButton : Behaviour
         // The button is disabled when either is lacking; this keeps a stray call from taking money for nothing.
         if (grid == null || gridCurrencySystem == null || !grid.HasEmptySpace() || gridCurrencySystem.currency < cost)
         {
-            Engine.Sound.Play(SoundCue.RefusedPress);
+            Engine.Sound.Play(Cues.RefusedPress);
             CalculateButton();
             return;
         }
         gridCurrencySystem.RemoveCurrency(cost);
-        Engine.Sound.Play(SoundCue.Purchase);
+        Engine.Sound.Play(Cues.Purchase);
         purchaseCount = StoredRanges.OneMore(purchaseCount, StoredRanges.MaxPurchaseCount);
         Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount);
         cost = 100 + 25 * purchaseCount;

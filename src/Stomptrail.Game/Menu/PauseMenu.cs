@@ -82,7 +82,7 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The gear's press handler: it sounds like any button.</summary>
     public void GearPressed()
     {
-        Engine.Sound.Play(SoundCue.ButtonPress);
+        Engine.Sound.Play(Cues.ButtonPress);
         OpenSettingsOnly();
     }
 

@@ -62,7 +62,7 @@ public sealed class EvolutionSystem : Singleton<EvolutionSystem>
     public void Evolution(int level)
     {
         if (_evoIndex == evoValues.Count - 1) return;
-        Engine.Sound.Play(level > _evoIndex ? SoundCue.Evolution : SoundCue.Devolution);
+        Engine.Sound.Play(level > _evoIndex ? Cues.Evolution : Cues.Devolution);
         var leaving = CurrentDino();
         if (_particleControl != null && leaving != null) _particleControl.SceneObject.LocalScale = leaving.LocalScale;
         leaving?.SetActive(false);

@@ -33,7 +33,7 @@ public sealed class Coin : Behaviour
             yield return null;
         }
         GameCurrencyManager.Instance?.AddCurrency(coinValue);
-        Engine.Sound.Play(SoundCue.CoinCollected);
+        Engine.Sound.Play(Cues.CoinCollected);
         SceneObject.GetComponentInParent<CoinParent>()?.RemoveCoin(this);
         SceneObject.Remove();
     }

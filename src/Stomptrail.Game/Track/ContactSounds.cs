@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stomptrail.Platform;
 
 namespace Stomptrail.Game;
@@ -5,6 +6,9 @@ namespace Stomptrail.Game;
 /// <summary>The cues of the player's contacts that depend on what was met.</summary>
 public static class ContactSounds
 {
+    // The meat's climb, one for each engine: it carries on across scenes as long as the engine's sound does.
+    private static readonly ConditionalWeakTable<Engine, PitchStreak> Streaks = new();
+
     /// <summary>
     /// A point pickup: a gate's points sound as that gate (good or bad by their sign); meat climbs
     /// in pitch while it comes quickly one piece after another.
@@ -12,14 +16,14 @@ public static class ContactSounds
     public static void Pickup(Engine engine, SceneObject pickup, float points)
     {
         var sound = engine.Sound;
-        if (pickup.GetComponentInParent<GateControl>() != null) sound.Play(points < 0f ? SoundCue.BadGate : SoundCue.GoodGate);
-        else sound.Play(SoundCue.MeatPickup, sound.PickupStreak.Next(engine.Time.GameTimeExact));
+        if (pickup.GetComponentInParent<GateControl>() != null) sound.Play(points < 0f ? Cues.BadGate : Cues.GoodGate);
+        else sound.Play(Cues.MeatPickup, Streaks.GetValue(engine, static _ => new PitchStreak()).Next(engine.Time.GameTimeExact));
     }
 
     /// <summary>A rival eaten: the chomp, and the shield's block when only the shield made it possible.</summary>
     public static void RivalEaten(Engine engine, bool stronger)
     {
-        engine.Sound.Play(SoundCue.RivalEaten);
-        if (stronger) engine.Sound.Play(SoundCue.ShieldBlock);
+        engine.Sound.Play(Cues.RivalEaten);
+        if (stronger) engine.Sound.Play(Cues.ShieldBlock);
     }
 }

@@ -15,8 +15,8 @@ public sealed class MagnetPowerUp : TimedPowerUp
     private readonly List<Collider> _found = new();
 
     protected override ParticleEffect? Effect => magnetParticleSystem;
-    protected override SoundCue StartSound => SoundCue.MagnetStart;
-    protected override SoundCue EndSound => SoundCue.MagnetEnd;
+    protected override SoundCue StartSound => Cues.MagnetStart;
+    protected override SoundCue EndSound => Cues.MagnetEnd;
     protected override void TurnOn() => currentOverlapSphereRadius = magnetOverlapSphereRadius;
     protected override void TurnOff() => currentOverlapSphereRadius = defaultOverlapSphereRadius;
 

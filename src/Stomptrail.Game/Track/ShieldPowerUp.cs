@@ -9,8 +9,8 @@ public sealed class ShieldPowerUp : TimedPowerUp
     public bool isEnabled;
 
     protected override ParticleEffect? Effect => shieldParticleSystem;
-    protected override SoundCue StartSound => SoundCue.ShieldStart;
-    protected override SoundCue EndSound => SoundCue.ShieldEnd;
+    protected override SoundCue StartSound => Cues.ShieldStart;
+    protected override SoundCue EndSound => Cues.ShieldEnd;
     protected override void TurnOn() => isEnabled = true;
     protected override void TurnOff() => isEnabled = false;
 }

@@ -11,8 +11,8 @@ public sealed class SpeedPowerUp : TimedPowerUp
     public AnimationControl? animationControl;
 
     protected override ParticleEffect? Effect => speedParticleSystem;
-    protected override SoundCue StartSound => SoundCue.SpeedStart;
-    protected override SoundCue EndSound => SoundCue.SpeedEnd;
+    protected override SoundCue StartSound => Cues.SpeedStart;
+    protected override SoundCue EndSound => Cues.SpeedEnd;
 
     protected override void Start()
     {

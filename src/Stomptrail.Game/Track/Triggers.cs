@@ -55,7 +55,7 @@ public sealed class Triggers : Behaviour
             case ContactKind.EndOfLevel:
                 _dinoLevel?.UpgradeScale(false, false);
                 plus?.Play();
-                Engine.Sound.Play(SoundCue.RivalEaten);
+                Engine.Sound.Play(Cues.RivalEaten);
                 other.Enabled = false;
                 obj.Remove();
                 finalCam?.ShakeCamera(1.5f, 0.2f);
@@ -90,7 +90,7 @@ public sealed class Triggers : Behaviour
             obj.GetComponent<Obstacle>()?.Break();
             if (ShieldOn)
             {
-                Engine.Sound.Play(SoundCue.ShieldBlock);
+                Engine.Sound.Play(Cues.ShieldBlock);
                 return;
             }
             var col = obj.GetComponent<Collider>();
@@ -152,7 +152,7 @@ public sealed class Triggers : Behaviour
         {
             if (_triggers.movement != null) _triggers.movement.baseSpeed *= -5f;
             _triggers._animationControl?.GetHit();
-            _triggers.Engine.Sound.Play(SoundCue.KnockBack);
+            _triggers.Engine.Sound.Play(Cues.KnockBack);
         }
 
         public void Recover()

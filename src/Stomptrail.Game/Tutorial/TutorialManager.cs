@@ -83,7 +83,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
             yield return null;
         } while (timer < HoldSeconds);
 
-        Engine.Sound.Play(SoundCue.TutorialStepDone);
+        Engine.Sound.Play(Cues.TutorialStepDone);
         timer = 0f;
         CloseAllText();
         Show(swerveText, true);
@@ -96,7 +96,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
             yield return null;
         }
 
-        Engine.Sound.Play(SoundCue.TutorialStepDone);
+        Engine.Sound.Play(Cues.TutorialStepDone);
         CloseAllText();
         handAnimator?.SceneObject.SetActive(false);
         yield return Wait.Seconds(EndPause);

@@ -1,7 +1,7 @@
 namespace Stomptrail.Platform;
 
 /// <summary>The music's instruments; each is one synthesised note, played at other pitches by resampling.</summary>
-internal enum Instrument
+public enum Instrument
 {
     Kick,
     Clap,

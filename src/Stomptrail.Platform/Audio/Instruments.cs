@@ -3,7 +3,7 @@ using static Stomptrail.Platform.Synth;
 namespace Stomptrail.Platform;
 
 /// <summary>The recipes of the music's instruments, each at its base note.</summary>
-internal static class Instruments
+public static class Instruments
 {
     /// <summary>The MIDI note each instrument is made at (drums are played at their own pitch).</summary>
     public static int BaseNote(Instrument instrument) => instrument switch
@@ -15,7 +15,7 @@ internal static class Instruments
         _ => 60,
     };
 
-    public static Span<float> Make(Instrument instrument, GameRandom r)
+    internal static Span<float> Make(Instrument instrument, GameRandom r)
     {
         switch (instrument)
         {

@@ -4,7 +4,7 @@ namespace Stomptrail.Platform;
 /// A loop of notes, in the order they start. Notes ring on past the loop point in their own voices,
 /// so the loop joins itself without a seam.
 /// </summary>
-internal sealed class MusicLoop
+public sealed class MusicLoop
 {
     public MusicLoop(int length, MusicNote[] notes)
     {

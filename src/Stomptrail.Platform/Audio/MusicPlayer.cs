@@ -10,7 +10,7 @@ internal sealed class MusicPlayer
     public const float FadeSeconds = 0.75f;
     private const float FadeStep = AudioFormat.BlockFrames / (FadeSeconds * AudioFormat.SampleRate);
     private const int NotePolyphony = 9;
-    // The loops sit well under the cues: about -25 dBFS RMS for the runner's, a little less for the merge screen's.
+    // The loops sit well under the cues: a busy loop comes to about -25 dBFS RMS.
     private const float Level = 0.45f;
 
     private struct Slot

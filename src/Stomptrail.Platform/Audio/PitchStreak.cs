@@ -1,7 +1,7 @@
 namespace Stomptrail.Platform;
 
 /// <summary>
-/// The pitch of a cue that climbs while it comes quickly again (meat eaten in a row): each play
+/// The pitch of a cue that climbs while it comes quickly again (pickups in a row): each play
 /// within <see cref="Window"/> seconds of the last goes one step up the major pentatonic scale,
 /// so the climb stays in the music's key; after a pause it starts from the bottom again.
 /// </summary>

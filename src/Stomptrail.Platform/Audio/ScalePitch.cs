@@ -2,7 +2,7 @@ namespace Stomptrail.Platform;
 
 /// <summary>
 /// Pitches on the major pentatonic scale of the music's key, so that cues that climb (a streak of
-/// pickups, a merge's new level, the lineup's multipliers) stay in tune with it.
+/// pickups, a new level, a rising multiplier) stay in tune with it.
 /// </summary>
 public static class ScalePitch
 {

@@ -3,10 +3,10 @@ using System.Diagnostics;
 namespace Stomptrail.Platform;
 
 /// <summary>
-/// The game's sound: behaviours raise cues (<c>Engine.Sound.Play(SoundCue.MeatPickup, pitch, volume)</c>)
-/// and pick the music; the engine advances it once a frame, and it mixes one fixed block of
-/// 735 frames (1/60 s) for every 1/60 s of game time, so a headless run sounds the same every
-/// time for a seed. The blocks go to the sinks (the device, a recording); while there is none,
+/// The game's sound: behaviours raise the game's cues (<c>Engine.Sound.Play(cue, pitch, volume)</c>)
+/// and pick its music, both made from the game's <see cref="SoundBook"/>; the engine advances it
+/// once a frame, and it mixes one fixed block of 735 frames (1/60 s) for every 1/60 s of game
+/// time, so a headless run sounds the same every time for a seed. The blocks go to the sinks (the device, a recording); while there is none,
 /// voices only move on and nothing is mixed.
 /// </summary>
 public sealed class Sound
@@ -31,11 +31,12 @@ public sealed class Sound
     private float _pauseGain = 1f;
     private short[]? _silence;
 
+    /// <summary>A sound that plays <paramref name="bank"/> (by default the bank of no sounds).</summary>
     public Sound(Time? time = null, Log? log = null, Task<SoundBank>? bank = null)
     {
         _time = time;
         _log = log;
-        _bankTask = bank ?? SoundBank.Shared;
+        _bankTask = bank ?? SoundBook.Empty.Bank;
     }
 
     /// <summary>The cues' master switch.</summary>
@@ -55,9 +56,6 @@ public sealed class Sound
 
     /// <summary>The latest cues raised, with the frame of each (also while silent).</summary>
     public CueHistory History => _history;
-
-    /// <summary>The rising pitch of quick successive meat pickups.</summary>
-    public PitchStreak PickupStreak { get; } = new();
 
     /// <summary>The track asked for last.</summary>
     public MusicTrack Music => _music.Current;
@@ -86,7 +84,8 @@ public sealed class Sound
     /// <summary>
     /// Raises a cue: it starts at the next mixed block. <paramref name="pitch"/> is a playback-rate
     /// ratio (2 is an octave up, and twice as short), <paramref name="volume"/> a gain from 0 to 2,
-    /// <paramref name="pan"/> from -1 (left) to 1 (right).
+    /// <paramref name="pan"/> from -1 (left) to 1 (right). A cue the bank has no sound for is only
+    /// kept in the history.
     /// </summary>
     public void Play(SoundCue cue, float pitch = 1f, float volume = 1f, float pan = 0f)
     {
@@ -96,10 +95,9 @@ public sealed class Sound
         _history.Add(new CuePlay(_time?.FrameCount ?? 0, cue, pitch, volume));
         if (!SoundOn || Muted || volume == 0f) return;
         var bank = _sinks.Count > 0 ? WaitForBank() : ReadyBank();
-        if (bank == null) return;
-        var recipe = bank.Recipe(cue);
+        if (bank == null || !bank.TryCue(cue, out var clip, out var recipe)) return;
         if (recipe.PitchJitter > 0f) pitch *= 1f + recipe.PitchJitter * (_random.Value() * 2f - 1f);
-        _mixer.Start(bank.CueClip(cue), pitch, volume, pan, Mixer.CueBus, (int)cue, recipe.Polyphony, 0);
+        _mixer.Start(clip, pitch, volume, pan, Mixer.CueBus, cue.Id, recipe.Polyphony, 0);
     }
 
     /// <summary>Switches the music, cross-fading from the track that plays (None fades it out).</summary>

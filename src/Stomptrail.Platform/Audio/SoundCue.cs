@@ -1,40 +1,23 @@
 namespace Stomptrail.Platform;
 
-/// <summary>Every short sound the game can raise; each is synthesised once at start-up.</summary>
-public enum SoundCue
+/// <summary>
+/// A short sound the game raises, known by a number: the game names its cues (a static field each)
+/// and its <see cref="SoundBook"/> gives each one its recipe. Raising a cue passes the number alone,
+/// so it allocates nothing. <c>default</c> is no cue.
+/// </summary>
+public readonly record struct SoundCue : IComparable<SoundCue>
 {
-    MeatPickup,
-    GoodGate,
-    BadGate,
-    FenceCrash,
-    StoneThud,
-    RivalEaten,
-    KnockBack,
-    Evolution,
-    Devolution,
-    MagnetStart,
-    MagnetEnd,
-    ShieldStart,
-    ShieldEnd,
-    SpeedStart,
-    SpeedEnd,
-    ShieldBlock,
-    CoinCollected,
-    CoinBurst,
-    CoinLanding,
-    LineupBarPassed,
-    BossHit,
-    BossFall,
-    FinaleRoar,
-    SuccessFanfare,
-    ButtonPress,
-    Purchase,
-    RefusedPress,
-    GridPickUp,
-    GridDrop,
-    GridMerge,
-    SpearThrown,
-    SpearHit,
-    UnitCollected,
-    TutorialStepDone,
+    private static readonly SoundNames Names = new("none");
+
+    /// <summary>A new cue, unlike every other one, with the name that the logs and the tests show.</summary>
+    public SoundCue(string name) => Id = Names.Add(name);
+
+    /// <summary>The cue's number: 1 and up in the order the cues were made, 0 for none.</summary>
+    public int Id { get; }
+
+    public string Name => Names.Of(Id);
+
+    public int CompareTo(SoundCue other) => Id.CompareTo(other.Id);
+
+    public override string ToString() => Name;
 }

@@ -1,6 +1,6 @@
 namespace Stomptrail.Platform;
 
-internal enum Wave
+public enum Wave
 {
     Sine,
     Triangle,
@@ -8,7 +8,7 @@ internal enum Wave
     Saw,
 }
 
-internal enum FilterMode
+public enum FilterMode
 {
     Low,
     Band,
@@ -19,7 +19,7 @@ internal enum FilterMode
 /// The loudness over time of one synthesised part: a soft attack, an optional exponential decay
 /// (its time constant), a soft release at the end, and optional tremolo and vibrato.
 /// </summary>
-internal readonly record struct Shape(
+public readonly record struct Shape(
     float Attack = 0.004f, float Decay = 0f, float Release = 0.02f,
     float TremoloHz = 0f, float TremoloDepth = 0f, float VibratoHz = 0f, float VibratoSemis = 0f);
 
@@ -28,7 +28,7 @@ internal readonly record struct Shape(
 /// phase modulation, noise, a state-variable filter with a cutoff sweep, and the finishing pass
 /// that gives each sound its soft edges and its peak.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     public const float Rate = AudioFormat.SampleRate;
     private const float TwoPi = MathF.PI * 2f;
@@ -43,10 +43,10 @@ internal static class Synth
     public static Span<float> Buffer(float seconds) => Take(Frames(seconds));
 
     /// <summary>Starts the next sound on this thread: the parts of the last one are free again.</summary>
-    public static void NewSound() => _scratch?.Reset();
+    internal static void NewSound() => _scratch?.Reset();
 
     /// <summary>Lends this thread the memory for parts (null gives it back).</summary>
-    public static void UseScratch(Scratch? scratch) => _scratch = scratch;
+    internal static void UseScratch(Scratch? scratch) => _scratch = scratch;
 
     private static Span<float> Take(int n) => (_scratch ??= new Scratch()).Take(n);
 
@@ -168,7 +168,7 @@ internal static class Synth
     /// trailing zero for the voices' interpolation. Returns how many samples it wrote (at most
     /// one more than the sound has).
     /// </summary>
-    public static int Finish(Span<float> buf, float peak, Span<float> into)
+    internal static int Finish(Span<float> buf, float peak, Span<float> into)
     {
         // A one-pole high-pass at a few hertz takes out the offset that low glides leave.
         float prevIn = 0, prevOut = 0;

@@ -27,7 +27,8 @@ public sealed partial class Engine
     private readonly List<Exception> _exceptions = new();
     private double _fixedAccumulator;
 
-    public Engine(SceneRegistry? scenes = null, Log? log = null)
+    /// <summary>An engine running <paramref name="scenes"/>, whose sound plays <paramref name="sounds"/> (none by default).</summary>
+    public Engine(SceneRegistry? scenes = null, Log? log = null, SoundBook? sounds = null)
     {
         _current = this;
         Registry = scenes ?? new SceneRegistry();
@@ -40,7 +41,7 @@ public sealed partial class Engine
         Scene = new Scene("(empty)", this);
         Random = new GameRandom(1);
         Analytics = new Analytics(null, Log);
-        Sound = new Sound(Time, Log);
+        Sound = new Sound(Time, Log, (sounds ?? SoundBook.Empty).Bank);
         EngineCreated?.Invoke(this);
     }
 

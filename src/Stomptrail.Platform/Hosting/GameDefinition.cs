@@ -22,6 +22,12 @@ public abstract class GameDefinition
 
     public abstract void RegisterScenes(SceneRegistry registry);
 
+    /// <summary>
+    /// The game's cues and music. The bank is made once per book, so a game returns the same book
+    /// every time; none plays silence.
+    /// </summary>
+    public virtual SoundBook? Sounds => null;
+
     /// <summary>Called once the engine exists, before the first scene loads.</summary>
     public virtual void Configure(Engine engine) { }
 

@@ -17,7 +17,7 @@ public sealed class GameHost : IDisposable
         FolderLock = DataFolderLock.Take(folder);
         var registry = new SceneRegistry();
         game.RegisterScenes(registry);
-        Engine = new Engine(registry, log);
+        Engine = new Engine(registry, log, game.Sounds);
         if (options.Seed is { } seed)
         {
             Engine.Random.Reseed(seed);

@@ -23,14 +23,14 @@ public class SceneMusicTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"ints\":{}}", "TutorialScene", MusicTrack.Merge)]
-    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1}}", "MainScene", MusicTrack.Runner)]
-    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":1}}", "Grid", MusicTrack.Merge)]
-    public void The_scene_the_router_opens_plays_its_loop(string keys, string scene, MusicTrack track)
+    [InlineData("{\"ints\":{}}", "TutorialScene", "Merge")]
+    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1}}", "MainScene", "Runner")]
+    [InlineData("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LastScene\":1}}", "Grid", "Merge")]
+    public void The_scene_the_router_opens_plays_its_loop(string keys, string scene, string track)
     {
         var host = Launch(keys);
         Assert.Equal(scene, host.Engine.Scene.Name);
-        Assert.Equal(track, host.Engine.Sound.Music);
+        Assert.Equal(track, host.Engine.Sound.Music.Name);
     }
 
     [Fact]
@@ -38,6 +38,6 @@ public class SceneMusicTests : IDisposable
     {
         var host = Launch("{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1}}");
         host.Engine.LoadSceneNow("ControlScene");
-        Assert.Equal(MusicTrack.Runner, host.Engine.Sound.Music);
+        Assert.Equal(Music.Runner, host.Engine.Sound.Music);
     }
 }

@@ -50,14 +50,14 @@ internal sealed class LevelEvents
         if (engine.Scene.Name != SceneControl.gameSceneName)
         {
             // The success card's control pressed: the level is left for the router.
-            Add(frame, SoundCue.ButtonPress);
+            Add(frame, Cues.ButtonPress);
             LastFrame = frame;
             _left = true;
             return;
         }
 
         var game = GameManager.Instance!;
-        if (!_playing && game.gameStatus == GameStatus.PLAY) Add(frame, SoundCue.ButtonPress);
+        if (!_playing && game.gameStatus == GameStatus.PLAY) Add(frame, Cues.ButtonPress);
         _playing = game.gameStatus == GameStatus.PLAY;
 
         for (int i = 0; i < _pickups.Count; i++)
@@ -71,8 +71,8 @@ internal sealed class LevelEvents
             if (done) continue;
             bool broke = o.breakable ? o.woods.Exists(w => w.GetComponent<RigidBody>()?.IsKinematic == false) : o.explosion!.IsPlaying;
             if (!broke) continue;
-            Add(frame, o.breakable ? SoundCue.FenceCrash : SoundCue.StoneThud);
-            if (shieldOn) Add(frame, SoundCue.ShieldBlock);
+            Add(frame, o.breakable ? Cues.FenceCrash : Cues.StoneThud);
+            if (shieldOn) Add(frame, Cues.ShieldBlock);
             _obstacles[i] = (o, true);
         }
 
@@ -80,17 +80,17 @@ internal sealed class LevelEvents
         foreach (var (obj, collider, level) in _rivals)
         {
             if (obj.IsAlive || collider is { Enabled: true }) continue;
-            Add(frame, SoundCue.RivalEaten);
-            if (level > _playerLevel) Add(frame, SoundCue.ShieldBlock);
+            Add(frame, Cues.RivalEaten);
+            if (level > _playerLevel) Add(frame, Cues.ShieldBlock);
         }
         _rivals.RemoveAll(r => !r.obj.IsAlive);
         _playerLevel = _points!.level;
 
-        if (_triggers!.onHitProses && !_knocked) Add(frame, SoundCue.KnockBack);
+        if (_triggers!.onHitProses && !_knocked) Add(frame, Cues.KnockBack);
         _knocked = _triggers.onHitProses;
 
         int species = _evolution!._evoIndex;
-        if (species != _species) Add(frame, species > _species ? SoundCue.Evolution : SoundCue.Devolution);
+        if (species != _species) Add(frame, species > _species ? Cues.Evolution : Cues.Devolution);
         _species = species;
 
         for (int i = 0; i < _powers.Count; i++)
@@ -106,19 +106,19 @@ internal sealed class LevelEvents
         int currency = GameCurrencyManager.Instance!.currency;
         // Under the success card the counter counts up to the paid reward: that is no coin landing.
         if (!UIManager.Instance!.successPanel!.ActiveSelf)
-            for (int c = _currency; c < currency; c++) Add(frame, SoundCue.CoinCollected);
+            for (int c = _currency; c < currency; c++) Add(frame, Cues.CoinCollected);
         _currency = currency;
 
         for (int i = 0; i < _bars.Count; i++)
         {
             var (bar, colour, flashed) = _bars[i];
             if (flashed || bar.barMesh!.Material.Color == colour) continue;
-            Add(frame, SoundCue.LineupBarPassed);
+            Add(frame, Cues.LineupBarPassed);
             _bars[i] = (bar, colour, true);
         }
 
         bool roar = _movement!.GetComponent<AnimationControl>()!.CurrentDinoAnim()!.IsTriggerSet("Roar");
-        if (roar && !_roared) Add(frame, SoundCue.FinaleRoar);
+        if (roar && !_roared) Add(frame, Cues.FinaleRoar);
         _roared = roar;
 
         // The boss is dressed as another species at the finale: follow the animator that shows.
@@ -126,14 +126,14 @@ internal sealed class LevelEvents
         if (_boss != null)
         {
             var state = _boss.CurrentStateName;
-            if (state == "GetHit" && (_bossState != "GetHit" || _boss.NormalizedTime < _bossTime)) Add(frame, SoundCue.BossHit);
-            if (state == "Die" && _bossState != "Die") Add(frame, SoundCue.BossFall);
+            if (state == "GetHit" && (_bossState != "GetHit" || _boss.NormalizedTime < _bossTime)) Add(frame, Cues.BossHit);
+            if (state == "Die" && _bossState != "Die") Add(frame, Cues.BossFall);
             _bossState = state;
             _bossTime = _boss.NormalizedTime;
         }
 
         bool card = UIManager.Instance!.successPanel!.ActiveSelf;
-        if (card && !_card) Add(frame, SoundCue.SuccessFanfare);
+        if (card && !_card) Add(frame, Cues.SuccessFanfare);
         _card = card;
     }
 
@@ -155,12 +155,12 @@ internal sealed class LevelEvents
         {
             var points = gate.SceneObject.FindChild("GatePoints")!;
             gatePoints.Add(points);
-            _pickups.Add((points, gate.giveValue < 0 ? SoundCue.BadGate : SoundCue.GoodGate));
+            _pickups.Add((points, gate.giveValue < 0 ? Cues.BadGate : Cues.GoodGate));
         }
         foreach (var p in engine.FindAll<PointClass>())
         {
             var obj = p.SceneObject;
-            if (obj.CompareTag(Tags.Collactable) && !gatePoints.Contains(obj)) _pickups.Add((obj, SoundCue.MeatPickup));
+            if (obj.CompareTag(Tags.Collactable) && !gatePoints.Contains(obj)) _pickups.Add((obj, Cues.MeatPickup));
         }
         foreach (var o in engine.FindAll<Obstacle>()) _obstacles.Add((o, false));
         foreach (var r in LevelManager.Instance!.levelObj!.dinoAis!.dinos)
@@ -185,16 +185,16 @@ internal sealed class LevelEvents
 
     private static SoundCue Start(TimedPowerUp power) => power switch
     {
-        MagnetPowerUp => SoundCue.MagnetStart,
-        ShieldPowerUp => SoundCue.ShieldStart,
-        _ => SoundCue.SpeedStart,
+        MagnetPowerUp => Cues.MagnetStart,
+        ShieldPowerUp => Cues.ShieldStart,
+        _ => Cues.SpeedStart,
     };
 
     private static SoundCue End(TimedPowerUp power) => power switch
     {
-        MagnetPowerUp => SoundCue.MagnetEnd,
-        ShieldPowerUp => SoundCue.ShieldEnd,
-        _ => SoundCue.SpeedEnd,
+        MagnetPowerUp => Cues.MagnetEnd,
+        ShieldPowerUp => Cues.ShieldEnd,
+        _ => Cues.SpeedEnd,
     };
 
     private void Add(long frame, SoundCue cue) => Seen.Add((frame, cue));

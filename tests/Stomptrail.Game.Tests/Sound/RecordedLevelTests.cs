@@ -70,9 +70,9 @@ public class RecordedLevelTests(ITestOutputHelper output)
         foreach (var (cue, count) in table.OrderBy(kv => kv.Key)) output.WriteLine($"{cue,-18} {count,4}");
         SoundCue[][] mustShow =
         [
-            [SoundCue.MeatPickup], [SoundCue.GoodGate, SoundCue.BadGate], [SoundCue.FenceCrash], [SoundCue.RivalEaten],
-            [SoundCue.Evolution], [SoundCue.SpeedStart, SoundCue.MagnetStart, SoundCue.ShieldStart], [SoundCue.CoinCollected],
-            [SoundCue.FinaleRoar, SoundCue.BossFall], [SoundCue.SuccessFanfare],
+            [Cues.MeatPickup], [Cues.GoodGate, Cues.BadGate], [Cues.FenceCrash], [Cues.RivalEaten],
+            [Cues.Evolution], [Cues.SpeedStart, Cues.MagnetStart, Cues.ShieldStart], [Cues.CoinCollected],
+            [Cues.FinaleRoar, Cues.BossFall], [Cues.SuccessFanfare],
         ];
         foreach (var kinds in mustShow) Assert.True(kinds.Any(table.ContainsKey), $"level one showed no {string.Join(" or ", kinds)}");
     }

@@ -33,13 +33,13 @@ public class RunnerCueTests
 
     public static TheoryData<string, SoundCue> Contacts() => new()
     {
-        { "good gate", SoundCue.GoodGate },
-        { "bad gate", SoundCue.BadGate },
-        { "fence", SoundCue.FenceCrash },
-        { "rock", SoundCue.StoneThud },
-        { "weaker rival", SoundCue.RivalEaten },
-        { "equal rival", SoundCue.RivalEaten },
-        { "stronger rival", SoundCue.KnockBack },
+        { "good gate", Cues.GoodGate },
+        { "bad gate", Cues.BadGate },
+        { "fence", Cues.FenceCrash },
+        { "rock", Cues.StoneThud },
+        { "weaker rival", Cues.RivalEaten },
+        { "equal rival", Cues.RivalEaten },
+        { "stronger rival", Cues.KnockBack },
     };
 
     [Theory]
@@ -85,7 +85,7 @@ public class RunnerCueTests
         s.Run(0.4f);
 
         Assert.Equal(before - 10f, s.Points.currentPoint);
-        Assert.Equal([CueLog.Line(hit, SoundCue.KnockBack)], log.Lines);
+        Assert.Equal([CueLog.Line(hit, Cues.KnockBack)], log.Lines);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class RunnerCueTests
         s.Run(1f);
         Eat();
 
-        var meat = log.Of(SoundCue.MeatPickup);
+        var meat = log.Of(Cues.MeatPickup);
         Assert.Equal(frames, meat.Select(p => p.Frame));
         float[] expected = [ScalePitch.Step(0), ScalePitch.Step(1), ScalePitch.Step(2), ScalePitch.Step(3), 1f];
         Assert.Equal(expected, meat.Select(p => p.Pitch));
@@ -127,8 +127,8 @@ public class RunnerCueTests
         long down = FrameOf(s, () => s.Points.evolveLevel == 0);
         s.Run(1f);
 
-        var changes = log.Since.Where(p => p.Cue is SoundCue.Evolution or SoundCue.Devolution).Select(p => CueLog.Line(p.Frame, p.Cue));
-        Assert.Equal([CueLog.Line(up, SoundCue.Evolution), CueLog.Line(down, SoundCue.Devolution)], changes);
+        var changes = log.Since.Where(p => p.Cue == Cues.Evolution || p.Cue == Cues.Devolution).Select(p => CueLog.Line(p.Frame, p.Cue));
+        Assert.Equal([CueLog.Line(up, Cues.Evolution), CueLog.Line(down, Cues.Devolution)], changes);
     }
 
     private static long FrameOfPoints(RunnerScene s, float points)
@@ -148,7 +148,7 @@ public class RunnerCueTests
         s.PutAhead(TrackProps.Fence(s.Points.currentPoint), 0f, 4f);
         Assert.True(s.RunUntil(() => s.Points.evolveLevel < 6, 3f));
         s.Run(1f);
-        Assert.Equal([SoundCue.FenceCrash], log.Since.Select(p => p.Cue));
+        Assert.Equal([Cues.FenceCrash], log.Since.Select(p => p.Cue));
     }
 
     [Fact]
@@ -174,11 +174,11 @@ public class RunnerCueTests
         Assert.Equal(before + 5f, s.Points.currentPoint);
         Assert.Equal(
         [
-            CueLog.Line(taken, SoundCue.ShieldStart),
-            CueLog.Line(blocked, SoundCue.StoneThud), CueLog.Line(blocked, SoundCue.ShieldBlock),
-            CueLog.Line(eaten, SoundCue.RivalEaten), CueLog.Line(eaten, SoundCue.ShieldBlock),
-            CueLog.Line(retaken, SoundCue.ShieldStart),
-            CueLog.Line(over, SoundCue.ShieldEnd),
+            CueLog.Line(taken, Cues.ShieldStart),
+            CueLog.Line(blocked, Cues.StoneThud), CueLog.Line(blocked, Cues.ShieldBlock),
+            CueLog.Line(eaten, Cues.RivalEaten), CueLog.Line(eaten, Cues.ShieldBlock),
+            CueLog.Line(retaken, Cues.ShieldStart),
+            CueLog.Line(over, Cues.ShieldEnd),
         ], log.Lines);
     }
 
@@ -193,9 +193,9 @@ public class RunnerCueTests
         long roar = FrameOf(s, () => s.PlayerAnim.IsTriggerSet("Roar") || s.PlayerAnim.CurrentStateName == "Roar", 20f);
         long card = FrameOf(s, () => s.Ui.successPanel!.ActiveSelf);
 
-        Assert.True(log.Of(SoundCue.FinaleRoar).Count == 1 && log.Of(SoundCue.SuccessFanfare).Count == 1, $"roar {roar}, card {card}: {string.Join(" ", log.Lines)}");
-        Assert.Single(log.Of(SoundCue.FinaleRoar), p => p.Frame == roar);
-        Assert.Single(log.Of(SoundCue.SuccessFanfare), p => p.Frame == card);
+        Assert.True(log.Of(Cues.FinaleRoar).Count == 1 && log.Of(Cues.SuccessFanfare).Count == 1, $"roar {roar}, card {card}: {string.Join(" ", log.Lines)}");
+        Assert.Single(log.Of(Cues.FinaleRoar), p => p.Frame == roar);
+        Assert.Single(log.Of(Cues.SuccessFanfare), p => p.Frame == card);
         Assert.Equal(s.Player.Position, member.Position);
     }
 
@@ -213,6 +213,6 @@ public class RunnerCueTests
         long started = s.Engine.Time.FrameCount;
         Assert.True(s.Game.gameStatus == GameStatus.PLAY);
         s.Run(0.5f);
-        Assert.Equal([CueLog.Line(started, SoundCue.ButtonPress)], log.Lines);
+        Assert.Equal([CueLog.Line(started, Cues.ButtonPress)], log.Lines);
     }
 }

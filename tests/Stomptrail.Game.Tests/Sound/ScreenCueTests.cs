@@ -35,8 +35,8 @@ public class ScreenCueTests
         Assert.Equal("1:5,6:2", f.Contents());
         Assert.Equal(
         [
-            CueLog.Line(picked, SoundCue.GridPickUp), CueLog.Line(settled, SoundCue.GridDrop),
-            CueLog.Line(pickedAgain, SoundCue.GridPickUp), CueLog.Line(sentBack, SoundCue.GridDrop),
+            CueLog.Line(picked, Cues.GridPickUp), CueLog.Line(settled, Cues.GridDrop),
+            CueLog.Line(pickedAgain, Cues.GridPickUp), CueLog.Line(sentBack, Cues.GridDrop),
         ], log.Lines);
     }
 
@@ -57,10 +57,10 @@ public class ScreenCueTests
         }
 
         Assert.Equal("1:1,4:4,7:7", f.Contents());
-        var merged = log.Of(SoundCue.GridMerge);
+        var merged = log.Of(Cues.GridMerge);
         Assert.Equal(merges, merged.Select(p => p.Frame));
         Assert.Equal([ScalePitch.Step(0), ScalePitch.Step(3), ScalePitch.Step(6)], merged.Select(p => p.Pitch));
-        Assert.Empty(log.Of(SoundCue.GridDrop));
+        Assert.Empty(log.Of(Cues.GridDrop));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class ScreenCueTests
 
         Assert.Null(f.Controller.selectedDino);
         Assert.Equal("4:8", f.Contents());
-        Assert.Equal([CueLog.Line(pressed, SoundCue.RefusedPress)], log.Lines);
+        Assert.Equal([CueLog.Line(pressed, Cues.RefusedPress)], log.Lines);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class ScreenCueTests
         long run = log.Now;
         f.Frame();
 
-        Assert.Equal([CueLog.Line(bought, SoundCue.Purchase), CueLog.Line(run, SoundCue.ButtonPress)], log.Lines);
+        Assert.Equal([CueLog.Line(bought, Cues.Purchase), CueLog.Line(run, Cues.ButtonPress)], log.Lines);
     }
 
     [Fact]
@@ -117,11 +117,11 @@ public class ScreenCueTests
         t.Frame(30);
 
         // The road's meat sounds as on any road; the steps are the tutorial's own.
-        var steps = log.Since.Where(p => p.Cue != SoundCue.MeatPickup).Select(p => CueLog.Line(p.Frame, p.Cue));
+        var steps = log.Since.Where(p => p.Cue != Cues.MeatPickup).Select(p => CueLog.Line(p.Frame, p.Cue));
         Assert.Equal(
         [
-            CueLog.Line(tap, SoundCue.ButtonPress), CueLog.Line(held, SoundCue.TutorialStepDone),
-            CueLog.Line(swerved, SoundCue.TutorialStepDone),
+            CueLog.Line(tap, Cues.ButtonPress), CueLog.Line(held, Cues.TutorialStepDone),
+            CueLog.Line(swerved, Cues.TutorialStepDone),
         ], steps);
     }
 }

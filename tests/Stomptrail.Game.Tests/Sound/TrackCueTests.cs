@@ -7,7 +7,7 @@ namespace Stomptrail.Game.Tests.Sound;
 /// <summary>The cues of the third level's cavemen and units, and of the start screen's money, on the real scene.</summary>
 public class TrackCueTests
 {
-    private static readonly SoundCue[] SpearCues = [SoundCue.SpearThrown, SoundCue.SpearHit, SoundCue.StoneThud, SoundCue.FenceCrash];
+    private static readonly SoundCue[] SpearCues = [Cues.SpearThrown, Cues.SpearHit, Cues.StoneThud, Cues.FenceCrash];
 
     [Fact]
     public void Each_spear_sounds_once_as_it_leaves_the_hand_and_once_as_it_sticks()
@@ -28,11 +28,11 @@ public class TrackCueTests
             game.Frame(1);
             for (int m = 0; m < men.Count; m++)
             {
-                if (held[m] != null && men[m].currentSpear == null) expected.Add(CueLog.Line(log.Now, SoundCue.SpearThrown));
+                if (held[m] != null && men[m].currentSpear == null) expected.Add(CueLog.Line(log.Now, Cues.SpearThrown));
                 held[m] = men[m].currentSpear;
             }
             foreach (var spear in game.All<Spear>())
-                if (spear.bloodParticle!.IsPlaying && stuck.Add(spear)) expected.Add(CueLog.Line(log.Now, SoundCue.SpearHit));
+                if (spear.bloodParticle!.IsPlaying && stuck.Add(spear)) expected.Add(CueLog.Line(log.Now, Cues.SpearHit));
         }
 
         Assert.Equal(2 * men.Count, expected.Count);
@@ -55,7 +55,7 @@ public class TrackCueTests
         long collected = log.Now;
         game.Run(0.5f);
 
-        Assert.Single(log.Of(SoundCue.UnitCollected), p => p.Frame == collected);
+        Assert.Single(log.Of(Cues.UnitCollected), p => p.Frame == collected);
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public class TrackCueTests
         }
 
         Assert.Equal(10, landings.Count);
-        Assert.Single(log.Of(SoundCue.CoinBurst), p => p.Frame == burst);
-        Assert.Equal(landings, log.Of(SoundCue.CoinLanding).Select(p => p.Frame));
+        Assert.Single(log.Of(Cues.CoinBurst), p => p.Frame == burst);
+        Assert.Equal(landings, log.Of(Cues.CoinLanding).Select(p => p.Frame));
     }
 
     [Fact]
@@ -101,6 +101,6 @@ public class TrackCueTests
 
         Assert.Equal(100f, MoneyManager.Instance!.TotalMoney, 2);
         Assert.Equal(GameStatus.MENU, GameManager.Instance!.gameStatus);
-        Assert.Equal([CueLog.Line(bought, SoundCue.Purchase), CueLog.Line(bought, SoundCue.RefusedPress)], log.Lines);
+        Assert.Equal([CueLog.Line(bought, Cues.Purchase), CueLog.Line(bought, Cues.RefusedPress)], log.Lines);
     }
 }

@@ -10,12 +10,12 @@ public class MixingTests
     [Fact]
     public void A_cue_sounds_in_the_block_of_the_frame_that_raised_it()
     {
-        var rig = new AudioRig();
+        var rig = new AudioRig(TestSounds.Book);
         long frame = 0;
         rig.Frames(30, i =>
         {
             if (i != 20) return;
-            rig.Sound.Play(SoundCue.GoodGate);
+            rig.Sound.Play(TestSounds.Bell);
             frame = rig.Time.FrameCount;
         });
 
@@ -28,10 +28,10 @@ public class MixingTests
     [Fact]
     public void A_cue_below_the_ceiling_comes_out_as_it_was_made()
     {
-        var rig = new AudioRig();
-        rig.Frames(60, i => { if (i == 0) rig.Sound.Play(SoundCue.GoodGate, 1f, 1f); });
+        var rig = new AudioRig(TestSounds.Book);
+        rig.Frames(60, i => { if (i == 0) rig.Sound.Play(TestSounds.Bell, 1f, 1f); });
 
-        var made = AudioRig.Bank.Samples(SoundCue.GoodGate);
+        var made = rig.Bank.Samples(TestSounds.Bell);
         var left = rig.Left(LimiterDelay, LimiterDelay + made.Length);
         for (int i = 0; i < made.Length; i++)
             Assert.InRange(left[i] - made[i] * 32767f, -1.01f, 1.01f);
@@ -43,13 +43,13 @@ public class MixingTests
     [InlineData(100, true)]
     public void The_limiter_holds_many_cues_at_once_below_full_scale(int cues, bool withMusic)
     {
-        var rig = new AudioRig();
-        if (withMusic) rig.Sound.PlayMusic(MusicTrack.Runner);
-        var all = Enum.GetValues<SoundCue>();
+        var rig = new AudioRig(TestSounds.Book);
+        if (withMusic) rig.Sound.PlayMusic(TestSounds.Quick);
+        var all = TestSounds.Book.Cues;
         rig.Frames(150, i =>
         {
             if (i != 60) return;
-            for (int c = 0; c < cues; c++) rig.Sound.Play(all[c % all.Length], 1f + c % 3 * 0.1f, 2f);
+            for (int c = 0; c < cues; c++) rig.Sound.Play(all[c % all.Count], 1f + c % 3 * 0.1f, 2f);
         });
 
         int peak = AudioRig.PeakOf(rig.Sink.Samples);
@@ -61,9 +61,9 @@ public class MixingTests
     {
         AudioRig Run(bool music, bool cue)
         {
-            var rig = new AudioRig();
-            if (music) rig.Sound.PlayMusic(MusicTrack.Runner);
-            rig.Seconds(4, i => { if (cue && i == 120) rig.Sound.Play(SoundCue.Evolution, 1f, 0.8f); });
+            var rig = new AudioRig(TestSounds.Book);
+            if (music) rig.Sound.PlayMusic(TestSounds.Quick);
+            rig.Seconds(4, i => { if (cue && i == 120) rig.Sound.Play(TestSounds.Sweep, 1f, 0.8f); });
             return rig;
         }
         var musicAlone = Run(true, false).Sink.Samples;
@@ -86,8 +86,8 @@ public class MixingTests
     [Fact]
     public void Sound_off_silences_the_cues_music_off_the_music_and_mute_both()
     {
-        var rig = new AudioRig();
-        rig.Sound.PlayMusic(MusicTrack.Runner);
+        var rig = new AudioRig(TestSounds.Book);
+        rig.Sound.PlayMusic(TestSounds.Quick);
         var s = rig.Sound;
         long Mark() => rig.Sink.Frames;
         (long, long) Span(Action act, double seconds)
@@ -99,11 +99,11 @@ public class MixingTests
         int PeakIn((long from, long to) r, double skip = 0.5) => AudioRig.PeakOf(rig.Left(r.from + (long)(skip * 44100), r.to));
 
         var musicOff = Span(() => s.MusicOn = false, 1.5);
-        var cueWithoutMusic = Span(() => s.Play(SoundCue.FenceCrash), 1);
-        var soundOff = Span(() => { s.SoundOn = false; s.Play(SoundCue.FenceCrash); }, 1);
+        var cueWithoutMusic = Span(() => s.Play(TestSounds.Crash), 1);
+        var soundOff = Span(() => { s.SoundOn = false; s.Play(TestSounds.Crash); }, 1);
         var musicBack = Span(() => s.MusicOn = true, 1.5);
-        var muted = Span(() => { s.SoundOn = true; s.Muted = true; s.Play(SoundCue.FenceCrash); }, 1.5);
-        var unmuted = Span(() => { s.Muted = false; s.Play(SoundCue.FenceCrash); }, 1);
+        var muted = Span(() => { s.SoundOn = true; s.Muted = true; s.Play(TestSounds.Crash); }, 1.5);
+        var unmuted = Span(() => { s.Muted = false; s.Play(TestSounds.Crash); }, 1);
 
         Assert.Equal(0, PeakIn(musicOff));
         Assert.True(PeakIn(cueWithoutMusic, 0) > 1000);
@@ -112,7 +112,7 @@ public class MixingTests
         Assert.Equal(0, PeakIn(muted));
         Assert.True(PeakIn(unmuted, 0) > 1000);
         // Every cue raised is in the history, heard or not.
-        Assert.Equal(4, s.History.Count(p => p.Cue == SoundCue.FenceCrash));
+        Assert.Equal(4, s.History.Count(p => p.Cue == TestSounds.Crash));
     }
 
     [Fact]
@@ -120,9 +120,9 @@ public class MixingTests
     {
         List<short> Run(int seed)
         {
-            var rig = new AudioRig(seed);
-            rig.Sound.PlayMusic(MusicTrack.Runner);
-            rig.Seconds(3, i => { if (i % 15 == 0) rig.Sound.Play(SoundCue.StoneThud); });
+            var rig = new AudioRig(TestSounds.Book, seed);
+            rig.Sound.PlayMusic(TestSounds.Quick);
+            rig.Seconds(3, i => { if (i % 15 == 0) rig.Sound.Play(TestSounds.Thud); });
             return rig.Sink.Samples;
         }
         var a = Run(7);
@@ -133,7 +133,7 @@ public class MixingTests
     [Fact]
     public void Frames_of_one_sixtieth_of_a_second_mix_exactly_735_frames_each_for_hours()
     {
-        var sound = new Sound(bank: SoundBank.Shared);
+        var sound = new Sound(bank: TestSounds.Book.Bank);
         for (int i = 0; i < 60 * 60 * 60; i++) sound.Advance(1f / 60f);
         Assert.Equal(60L * 60 * 60 * 735, sound.Frames);
     }
@@ -141,7 +141,7 @@ public class MixingTests
     [Fact]
     public void A_device_can_ask_for_more_or_fewer_blocks_than_game_time_does()
     {
-        var rig = new AudioRig();
+        var rig = new AudioRig(TestSounds.Book);
         rig.Sound.Pace = blocks => blocks + 1;
         rig.Frames(10);
         rig.Sound.Pace = blocks => blocks - 1;
@@ -156,10 +156,10 @@ public class MixingTests
         var sound = new Sound(new Time(), log, Task.FromException<SoundBank>(new InvalidOperationException("out of memory")));
         var sink = new MemorySink();
         sound.AddSink(sink);
-        sound.PlayMusic(MusicTrack.Runner);
+        sound.PlayMusic(TestSounds.Quick);
         for (int i = 0; i < 120; i++)
         {
-            if (i % 10 == 0) sound.Play(SoundCue.GoodGate);
+            if (i % 10 == 0) sound.Play(TestSounds.Bell);
             sound.Advance(AudioRig.Dt);
         }
         Assert.Single(log.Lines, l => l.Contains("could not be made", StringComparison.Ordinal));
@@ -170,13 +170,13 @@ public class MixingTests
     [Fact]
     public void Odd_pitches_and_volumes_from_the_game_neither_throw_nor_break_the_mix()
     {
-        var rig = new AudioRig();
+        var rig = new AudioRig(TestSounds.Book);
         rig.Frames(60, i =>
         {
             if (i != 5) return;
-            rig.Sound.Play(SoundCue.BossHit, float.NaN, float.PositiveInfinity);
-            rig.Sound.Play(SoundCue.BossHit, -3f, -1f);
-            rig.Sound.Play(SoundCue.BossHit, 1e9f, 1e9f, float.NaN);
+            rig.Sound.Play(TestSounds.Thud, float.NaN, float.PositiveInfinity);
+            rig.Sound.Play(TestSounds.Thud, -3f, -1f);
+            rig.Sound.Play(TestSounds.Thud, 1e9f, 1e9f, float.NaN);
         });
         Assert.InRange(AudioRig.PeakOf(rig.Sink.Samples), 1000, AudioRig.CeilingPcm);
     }

@@ -8,11 +8,11 @@ public class PauseSoundTests
     [Fact]
     public void WhilePausedTheBlocksAreSilentAndTheMusicGoesOnFromWhereItStopped()
     {
-        var paused = new AudioRig(seed: 3);
-        var straight = new AudioRig(seed: 3);
+        var paused = new AudioRig(TestSounds.Book, seed: 3);
+        var straight = new AudioRig(TestSounds.Book, seed: 3);
         foreach (var rig in new[] { paused, straight })
         {
-            rig.Sound.PlayMusic(MusicTrack.Runner);
+            rig.Sound.PlayMusic(TestSounds.Quick);
             rig.Frames(60);
         }
 

@@ -15,10 +15,10 @@ public class WavWriterTests : IDisposable
 
     private static (AudioRig rig, WavWriter wav) Recording(string path)
     {
-        var rig = new AudioRig();
+        var rig = new AudioRig(TestSounds.Book);
         var wav = new WavWriter(path);
         rig.Sound.AddSink(wav);
-        rig.Sound.PlayMusic(MusicTrack.Runner);
+        rig.Sound.PlayMusic(TestSounds.Quick);
         return (rig, wav);
     }
 
@@ -27,7 +27,7 @@ public class WavWriterTests : IDisposable
     {
         var path = Path.Combine(_dir, "run.wav");
         var (rig, wav) = Recording(path);
-        rig.Frames(200, i => { if (i % 20 == 0) rig.Sound.Play(SoundCue.CoinCollected); });
+        rig.Frames(200, i => { if (i % 20 == 0) rig.Sound.Play(TestSounds.Tick); });
         wav.Dispose();
 
         var b = File.ReadAllBytes(path);
@@ -82,10 +82,10 @@ public class WavWriterTests : IDisposable
     {
         Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full (Linux)");
         var log = new Log { Echo = false };
-        var rig = new AudioRig();
+        var rig = new AudioRig(TestSounds.Book);
         using var wav = new WavWriter("/dev/full", log);
         rig.Sound.AddSink(wav);
-        rig.Sound.PlayMusic(MusicTrack.Runner);
+        rig.Sound.PlayMusic(TestSounds.Quick);
 
         rig.Seconds(3);
 

@@ -1,4 +1,5 @@
 using Stomptrail.Platform;
+using Stomptrail.Platform.Tests.Audio;
 
 namespace Stomptrail.Platform.Tests.Core;
 
@@ -88,16 +89,17 @@ public class FrameAllocationTests
     [Fact]
     public void Mixing_music_and_cues_every_frame_allocates_nothing()
     {
-        var engine = new Engine { RethrowExceptions = true };
+        var engine = new Engine(sounds: TestSounds.Book) { RethrowExceptions = true };
         var sink = new CountingSink();
         engine.Sound.AddSink(sink);
-        engine.Sound.PlayMusic(MusicTrack.Runner);
-        var cues = Enum.GetValues<SoundCue>();
+        engine.Sound.PlayMusic(TestSounds.Quick);
+        var cues = TestSounds.Book.Cues;
+        var streak = new PitchStreak();
         void Frame(int i)
         {
-            if (i % 6 == 0) engine.Sound.Play(cues[i / 6 % cues.Length], 1f + i % 4 * 0.1f);
-            if (i % 40 == 0) engine.Sound.Play(SoundCue.MeatPickup, engine.Sound.PickupStreak.Next(engine.Time.GameTimeExact));
-            if (i == 900) engine.Sound.PlayMusic(MusicTrack.Merge);
+            if (i % 6 == 0) engine.Sound.Play(cues[i / 6 % cues.Count], 1f + i % 4 * 0.1f);
+            if (i % 40 == 0) engine.Sound.Play(TestSounds.Tick, streak.Next(engine.Time.GameTimeExact));
+            if (i == 900) engine.Sound.PlayMusic(TestSounds.Calm);
             engine.Frame(Dt);
         }
         for (int i = 0; i < 600; i++) Frame(i);

@@ -83,9 +83,13 @@ public class FrameStatsLoadTests
     [Fact]
     public void Stats_line_reports_the_loads_of_a_real_run()
     {
-        using var game = new GameFixture(new GameSetup { Game = new TwoScenes(), Options = ["--frames", "10", "--stats"], WriteInBackground = true });
+        using var data = new TempFolder();
+        var options = HostOptions.Parse(["--headless", "--data-dir", data.Root, "--frames", "10", "--stats"], out var error) ?? throw new ArgumentException(error);
+        var output = new StringWriter();
+        using (var host = new GameHost(new TwoScenes(), options, new Log { Echo = false }))
+            Assert.Equal(0, HeadlessHost.Run(host, output));
 
-        using var json = JsonDocument.Parse(game.RunHeadless());
+        using var json = JsonDocument.Parse(output.ToString());
         var root = json.RootElement;
         Assert.Equal(2, root.GetProperty("loads").GetInt32());
         double longest = root.GetProperty("loadMsMax").GetDouble();

@@ -1,9 +1,10 @@
 using Stomptrail.Platform;
+using Xunit;
 
-namespace Stomptrail.Platform.Tests.Audio;
+namespace Stomptrail.TestSupport;
 
-/// <summary>A sound with the process's bank and a sink that keeps every sample, driven frame by frame.</summary>
-internal sealed class AudioRig
+/// <summary>A sound with a book's bank and a sink that keeps every sample, driven frame by frame.</summary>
+public sealed class AudioRig
 {
     public const float Dt = 1f / 60f;
     public const int Block = AudioFormat.BlockFrames;
@@ -14,14 +15,15 @@ internal sealed class AudioRig
     public readonly Sound Sound;
     public readonly MemorySink Sink = new();
 
-    public AudioRig(int? seed = null)
+    public AudioRig(SoundBook book, int? seed = null)
     {
-        Sound = new Sound(Time, new Log { Echo = false }, SoundBank.Shared);
+        Bank = book.Bank.Result;
+        Sound = new Sound(Time, new Log { Echo = false }, book.Bank);
         if (seed is { } s) Sound.Reseed(s);
         Sound.AddSink(Sink);
     }
 
-    public static SoundBank Bank => SoundBank.Shared.Result;
+    public SoundBank Bank { get; }
 
     /// <summary>Runs frames as the engine does (time, then the sound); <paramref name="each"/> runs first in each.</summary>
     public void Frames(int count, Action<int>? each = null)
@@ -45,6 +47,31 @@ internal sealed class AudioRig
         return left;
     }
 
+    /// <summary>
+    /// Plays a loop three times over and checks the join: the second pass (with the first pass's tails
+    /// in it) and the third are the same, so the join sounds like any other bar. Voices summed in
+    /// another order may round a rare sample the other way; anything more (a wobble of the level, a
+    /// note lost at the join) is a fault.
+    /// </summary>
+    public void AssertLoopJoinsItself(MusicTrack track)
+    {
+        int loop = Bank.LoopFrames(track);
+        Assert.True(loop > 0, $"no loop for {track}");
+        Sound.PlayMusic(track);
+        Frames((int)(3L * loop / Block) + 2);
+
+        var second = Left(loop, 2L * loop);
+        var third = Left(2L * loop, 3L * loop);
+        int differing = 0;
+        for (int i = 0; i < second.Length; i++)
+        {
+            Assert.InRange(third[i] - second[i], -1, 1);
+            if (third[i] != second[i]) differing++;
+        }
+        Assert.True(differing < 100, $"{differing} samples differ");
+        Assert.True(RmsOf(second) > 300, "the loop is all but silent");
+    }
+
     public static int PeakOf(IReadOnlyList<short> samples)
     {
         int max = 0;
@@ -61,7 +88,7 @@ internal sealed class AudioRig
 }
 
 /// <summary>Keeps every sample it is given.</summary>
-internal sealed class MemorySink : IAudioSink
+public sealed class MemorySink : IAudioSink
 {
     public readonly List<short> Samples = new();
     public int Blocks;

@@ -1,51 +1,51 @@
+using Stomptrail.Platform;
 using static Stomptrail.Platform.Synth;
 
-namespace Stomptrail.Platform;
+namespace Stomptrail.Game.Content;
 
 /// <summary>
-/// The recipes of the cues. They sit in C major like the music: gains rise, losses fall, the
-/// interface stays small and soft, and the big moments (evolution, the finale) get the most room.
+/// The recipes of the cues: how each sounds and how loud it is. They sit in C major like the music:
+/// gains rise, losses fall, the interface stays small and soft, and the big moments (evolution, the
+/// finale) get the most room.
 /// </summary>
 internal static class CueRecipes
 {
-    public static CueRecipe For(SoundCue cue) => cue switch
-    {
-        SoundCue.MeatPickup => new(MeatPickup, 0.42f, Polyphony: 4),
-        SoundCue.GoodGate => new(GoodGate, 0.48f),
-        SoundCue.BadGate => new(BadGate, 0.45f),
-        SoundCue.FenceCrash => new(FenceCrash, 0.55f, PitchJitter: 0.05f),
-        SoundCue.StoneThud => new(StoneThud, 0.6f, PitchJitter: 0.06f),
-        SoundCue.RivalEaten => new(RivalEaten, 0.55f, PitchJitter: 0.04f),
-        SoundCue.KnockBack => new(KnockBack, 0.55f, Polyphony: 2),
-        SoundCue.Evolution => new(Evolution, 0.6f, Polyphony: 1),
-        SoundCue.Devolution => new(Devolution, 0.5f, Polyphony: 1),
-        SoundCue.MagnetStart => new(r => Magnet(up: true), 0.42f, Polyphony: 1),
-        SoundCue.MagnetEnd => new(r => Magnet(up: false), 0.35f, Polyphony: 1),
-        SoundCue.ShieldStart => new(ShieldStart, 0.42f, Polyphony: 1),
-        SoundCue.ShieldEnd => new(ShieldEnd, 0.35f, Polyphony: 1),
-        SoundCue.SpeedStart => new(r => Whoosh(r, up: true), 0.45f, Polyphony: 1),
-        SoundCue.SpeedEnd => new(r => Whoosh(r, up: false), 0.38f, Polyphony: 1),
-        SoundCue.ShieldBlock => new(ShieldBlock, 0.5f, PitchJitter: 0.03f),
-        SoundCue.CoinCollected => new(CoinCollected, 0.35f, Polyphony: 4, PitchJitter: 0.01f),
-        SoundCue.CoinBurst => new(CoinBurst, 0.45f, Polyphony: 2),
-        SoundCue.CoinLanding => new(CoinLanding, 0.28f, Polyphony: 5, PitchJitter: 0.06f),
-        SoundCue.LineupBarPassed => new(LineupTick, 0.35f, Polyphony: 3),
-        SoundCue.BossHit => new(BossHit, 0.65f, PitchJitter: 0.05f),
-        SoundCue.BossFall => new(BossFall, 0.65f, Polyphony: 1),
-        SoundCue.FinaleRoar => new(FinaleRoar, 0.65f, Polyphony: 1),
-        SoundCue.SuccessFanfare => new(SuccessFanfare, 0.58f, Polyphony: 1),
-        SoundCue.ButtonPress => new(ButtonPress, 0.35f, Polyphony: 2),
-        SoundCue.Purchase => new(Purchase, 0.48f, Polyphony: 2),
-        SoundCue.RefusedPress => new(RefusedPress, 0.4f, Polyphony: 1),
-        SoundCue.GridPickUp => new(GridPickUp, 0.35f, Polyphony: 2),
-        SoundCue.GridDrop => new(GridDrop, 0.4f, Polyphony: 2),
-        SoundCue.GridMerge => new(GridMerge, 0.5f, Polyphony: 2),
-        SoundCue.SpearThrown => new(SpearThrown, 0.4f, PitchJitter: 0.06f),
-        SoundCue.SpearHit => new(SpearHit, 0.5f, PitchJitter: 0.04f),
-        SoundCue.UnitCollected => new(UnitCollected, 0.35f, Polyphony: 4, PitchJitter: 0.08f),
-        SoundCue.TutorialStepDone => new(TutorialStepDone, 0.45f, Polyphony: 1),
-        _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "no recipe"),
-    };
+    /// <summary>Adds every cue with its recipe, in the order of <see cref="Cues"/> (which seeds them).</summary>
+    public static SoundBook AddTo(SoundBook book) => book
+        .Add(Cues.MeatPickup, new(MeatPickup, 0.42f, Polyphony: 4))
+        .Add(Cues.GoodGate, new(GoodGate, 0.48f))
+        .Add(Cues.BadGate, new(BadGate, 0.45f))
+        .Add(Cues.FenceCrash, new(FenceCrash, 0.55f, PitchJitter: 0.05f))
+        .Add(Cues.StoneThud, new(StoneThud, 0.6f, PitchJitter: 0.06f))
+        .Add(Cues.RivalEaten, new(RivalEaten, 0.55f, PitchJitter: 0.04f))
+        .Add(Cues.KnockBack, new(KnockBack, 0.55f, Polyphony: 2))
+        .Add(Cues.Evolution, new(Evolution, 0.6f, Polyphony: 1))
+        .Add(Cues.Devolution, new(Devolution, 0.5f, Polyphony: 1))
+        .Add(Cues.MagnetStart, new(r => Magnet(up: true), 0.42f, Polyphony: 1))
+        .Add(Cues.MagnetEnd, new(r => Magnet(up: false), 0.35f, Polyphony: 1))
+        .Add(Cues.ShieldStart, new(ShieldStart, 0.42f, Polyphony: 1))
+        .Add(Cues.ShieldEnd, new(ShieldEnd, 0.35f, Polyphony: 1))
+        .Add(Cues.SpeedStart, new(r => Whoosh(r, up: true), 0.45f, Polyphony: 1))
+        .Add(Cues.SpeedEnd, new(r => Whoosh(r, up: false), 0.38f, Polyphony: 1))
+        .Add(Cues.ShieldBlock, new(ShieldBlock, 0.5f, PitchJitter: 0.03f))
+        .Add(Cues.CoinCollected, new(CoinCollected, 0.35f, Polyphony: 4, PitchJitter: 0.01f))
+        .Add(Cues.CoinBurst, new(CoinBurst, 0.45f, Polyphony: 2))
+        .Add(Cues.CoinLanding, new(CoinLanding, 0.28f, Polyphony: 5, PitchJitter: 0.06f))
+        .Add(Cues.LineupBarPassed, new(LineupTick, 0.35f, Polyphony: 3))
+        .Add(Cues.BossHit, new(BossHit, 0.65f, PitchJitter: 0.05f))
+        .Add(Cues.BossFall, new(BossFall, 0.65f, Polyphony: 1))
+        .Add(Cues.FinaleRoar, new(FinaleRoar, 0.65f, Polyphony: 1))
+        .Add(Cues.SuccessFanfare, new(SuccessFanfare, 0.58f, Polyphony: 1))
+        .Add(Cues.ButtonPress, new(ButtonPress, 0.35f, Polyphony: 2))
+        .Add(Cues.Purchase, new(Purchase, 0.48f, Polyphony: 2))
+        .Add(Cues.RefusedPress, new(RefusedPress, 0.4f, Polyphony: 1))
+        .Add(Cues.GridPickUp, new(GridPickUp, 0.35f, Polyphony: 2))
+        .Add(Cues.GridDrop, new(GridDrop, 0.4f, Polyphony: 2))
+        .Add(Cues.GridMerge, new(GridMerge, 0.5f, Polyphony: 2))
+        .Add(Cues.SpearThrown, new(SpearThrown, 0.4f, PitchJitter: 0.06f))
+        .Add(Cues.SpearHit, new(SpearHit, 0.5f, PitchJitter: 0.04f))
+        .Add(Cues.UnitCollected, new(UnitCollected, 0.35f, Polyphony: 4, PitchJitter: 0.08f))
+        .Add(Cues.TutorialStepDone, new(TutorialStepDone, 0.45f, Polyphony: 1));
 
     // A bright "bloop" an octave up in 50 ms; the streak of pickups raises it further.
     private static Span<float> MeatPickup(GameRandom r) => Chirp(0.14f, 520f, 1040f, 0.05f, 0.05f, 0.25f);

@@ -1,22 +1,23 @@
+using Stomptrail.Game.Content;
 using Stomptrail.Platform;
 
-namespace Stomptrail.Platform.Tests.Audio;
+namespace Stomptrail.Game.Tests.Sound;
 
-/// <summary>Every synthesised cue: short, soft at both ends (no click), under full scale, and unlike the others.</summary>
+/// <summary>
+/// Every synthesised cue of the game: short, soft at both ends (no click), under full scale, and
+/// unlike the others; and both loops join themselves seamlessly.
+/// </summary>
 public class CueSoundTests
 {
-    public static TheoryData<SoundCue> Cues()
-    {
-        var data = new TheoryData<SoundCue>();
-        foreach (var c in Enum.GetValues<SoundCue>()) data.Add(c);
-        return data;
-    }
+    private static SoundBank Bank => GameSounds.Book.Bank.Result;
+
+    public static TheoryData<string> CueNames() => new(GameSounds.Book.Cues.Select(c => c.Name));
 
     [Theory]
-    [MemberData(nameof(Cues))]
-    public void A_cue_starts_and_ends_softly_and_peaks_below_full_scale(SoundCue cue)
+    [MemberData(nameof(CueNames))]
+    public void A_cue_starts_and_ends_softly_and_peaks_below_full_scale(string name)
     {
-        var s = AudioRig.Bank.Samples(cue);
+        var s = Bank.Samples(GameSounds.Book.Cues.Single(c => c.Name == name));
         float peak = 0;
         foreach (var x in s) peak = MathF.Max(peak, MathF.Abs(x));
 
@@ -32,12 +33,12 @@ public class CueSoundTests
     [Fact]
     public void No_two_cues_are_the_same_sound()
     {
-        var cues = Enum.GetValues<SoundCue>();
-        for (int a = 0; a < cues.Length; a++)
-            for (int b = a + 1; b < cues.Length; b++)
+        var cues = GameSounds.Book.Cues;
+        for (int a = 0; a < cues.Count; a++)
+            for (int b = a + 1; b < cues.Count; b++)
             {
-                var x = AudioRig.Bank.Samples(cues[a]);
-                var y = AudioRig.Bank.Samples(cues[b]);
+                var x = Bank.Samples(cues[a]);
+                var y = Bank.Samples(cues[b]);
                 int n = Math.Min(x.Length, y.Length);
                 double xy = 0, xx = 0, yy = 0;
                 for (int i = 0; i < n; i++)
@@ -54,8 +55,14 @@ public class CueSoundTests
     [Fact]
     public void The_bank_is_the_same_every_time_it_is_made()
     {
-        var again = SoundBank.Build();
-        foreach (var c in Enum.GetValues<SoundCue>())
-            Assert.True(again.Samples(c).SequenceEqual(AudioRig.Bank.Samples(c)), $"{c} differs");
+        var again = SoundBank.Build(GameSounds.Book);
+        foreach (var c in GameSounds.Book.Cues)
+            Assert.True(again.Samples(c).SequenceEqual(Bank.Samples(c)), $"{c} differs");
     }
+
+    [Theory]
+    [InlineData("Runner")]
+    [InlineData("Merge")]
+    public void A_loop_of_the_game_repeats_itself_sample_for_sample_across_its_loop_point(string track) =>
+        new AudioRig(GameSounds.Book).AssertLoopJoinsItself(GameSounds.Book.Tracks.Single(t => t.Name == track));
 }

@@ -1,4 +1,6 @@
-namespace Stomptrail.Platform;
+using Stomptrail.Platform;
+
+namespace Stomptrail.Game.Content;
 
 /// <summary>
 /// The two loops, written out note by note in C major, eight bars each. The runner's is quick and
@@ -6,17 +8,14 @@ namespace Stomptrail.Platform;
 /// </summary>
 internal static class MusicLoops
 {
-    public static MusicLoop? For(MusicTrack track) => track switch
-    {
-        MusicTrack.Runner => Runner(),
-        MusicTrack.Merge => Merge(),
-        _ => null,
-    };
+    public static SoundBook AddTo(SoundBook book) => book
+        .Add(Music.Runner, Runner)
+        .Add(Music.Merge, Merge);
 
     // 128 beats a minute: C, Am, F, G twice, arpeggios the first time and a tune the second.
     private static MusicLoop Runner()
     {
-        var w = new Writer(stepFrames: 5168);
+        var w = new LoopWriter(stepFrames: 5168);
         int[][] chords = [[60, 64, 67], [57, 60, 64], [57, 60, 65], [55, 59, 62]];
         int[] roots = [36, 33, 41, 43];
         int[][] tune =
@@ -57,7 +56,7 @@ internal static class MusicLoops
     // 96 beats a minute: C, Em, F, G under a sparse bell tune, soft arpeggios the second time.
     private static MusicLoop Merge()
     {
-        var w = new Writer(stepFrames: 6891);
+        var w = new LoopWriter(stepFrames: 6891);
         int[][] chords = [[60, 64, 67], [59, 64, 67], [60, 65, 69], [59, 62, 67]];
         int[] roots = [36, 40, 41, 43];
         (int Step, int Note)[][] bells =
@@ -89,28 +88,8 @@ internal static class MusicLoops
     }
 
     // A chord held for a bar: it fades as the next one swells.
-    private static void Pad(Writer w, int step, int[] chord, float gain)
+    private static void Pad(LoopWriter w, int step, int[] chord, float gain)
     {
         for (int i = 0; i < chord.Length; i++) w.Note(step, Instrument.Pad, chord[i], gain, (i - 1) * 0.3f, holdSteps: 16);
-    }
-
-    /// <summary>Collects notes on a grid of sixteenth notes.</summary>
-    private sealed class Writer(int stepFrames)
-    {
-        private readonly List<MusicNote> _notes = new();
-
-        /// <summary>A note; drums take 0 for their own pitch.</summary>
-        public void Note(int step, Instrument instrument, int midi, float gain, float pan = 0f, int holdSteps = 0)
-        {
-            float pitch = midi == 0 ? 1f : Synth.Semis(midi - Instruments.BaseNote(instrument));
-            int hold = holdSteps > 0 ? holdSteps * stepFrames : int.MaxValue;
-            _notes.Add(new MusicNote(step * stepFrames, instrument, pitch, gain, pan, hold));
-        }
-
-        public MusicLoop Build(int steps)
-        {
-            // OrderBy is stable: notes of one step keep the order they were written in.
-            return new MusicLoop(steps * stepFrames, _notes.OrderBy(n => n.Offset).ToArray());
-        }
     }
 }
