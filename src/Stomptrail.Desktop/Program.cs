@@ -25,7 +25,12 @@ public static class Program
             Console.WriteLine(HostOptions.Usage(game));
             return 0;
         }
-        if (options.WriteIcon != null) return WriteIcon(game, options.WriteIcon);
+        if (options.Version)
+        {
+            Console.WriteLine($"{game.Name} {game.Version}");
+            return 0;
+        }
+        if (options.WriteIcon != null) return WriteIcon(game, options.WriteIcon, options.IconSize);
         if (!options.Headless && DisplayCheck.WhyNot() is { } noDisplay)
         {
             Console.Error.WriteLine($"{game.Name}: could not open a window: {noDisplay}; run with --headless, or in a virtual screen with xvfb-run.");
@@ -51,6 +56,20 @@ public static class Program
             if (!options.Headless) RefusalWindow.Show(game.Name, message, options, Console.Error);
             return 1;
         }
+        var console = Console.Error;
+        using var logFile = KeepLog(host, console);
+        try
+        {
+            return Play(host, options);
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+    }
+
+    private static int Play(GameHost host, HostOptions options)
+    {
         bool stop = false;
         Console.CancelKeyPress += (_, e) =>
         {
@@ -68,8 +87,32 @@ public static class Program
         return new WindowHost(host, Console.Out, Console.Error, () => stop).Run();
     }
 
-    /// <summary>The program's icon as a 256 x 256 PNG, for the desktop files of a package.</summary>
-    private static int WriteIcon(GameDefinition game, string path)
+    /// <summary>
+    /// Copies standard error to the log file in the data folder from here on, with what the host told
+    /// while starting, then tells the start line. None when the folder is not this game's to write.
+    /// </summary>
+    private static LogFile? KeepLog(GameHost host, TextWriter console)
+    {
+        var log = host.Engine.Log;
+        LogFile? file = null;
+        if (host.FolderLock.IsHeld && host.Engine.DataFolder is { } folder)
+        {
+            file = LogFile.Open(folder, out var fault);
+            if (file == null) log.Warn($"No log file is kept: {fault}.");
+        }
+        if (file != null)
+        {
+            foreach (var line in log.Lines)
+                if (log.EchoDebug || !line.StartsWith("debug: ", StringComparison.Ordinal)) file.WriteLine(line);
+            Console.SetError(new LogTee(console, file));
+        }
+        log.Info($"{host.Game.Name} {host.Game.Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), " +
+                 $".NET {Environment.Version}; data folder {host.Engine.DataFolder}");
+        return file;
+    }
+
+    /// <summary>The program's icon as a PNG, a .ico or a .icns, for the desktop files of a package.</summary>
+    private static int WriteIcon(GameDefinition game, string path, int pngSize)
     {
         if (game.Icon is not { } icon)
         {
@@ -78,7 +121,7 @@ public static class Program
         }
         try
         {
-            File.WriteAllBytes(path, PngFile.Encode(IconRaster.Paint(icon, 256), 256, 256));
+            File.WriteAllBytes(path, IconFiles.ForFile(icon, path, pngSize));
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

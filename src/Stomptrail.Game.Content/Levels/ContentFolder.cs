@@ -21,12 +21,13 @@ public static class ContentFolder
             if (_override != null) return _override;
             var env = Environment.GetEnvironmentVariable(StomptrailGame.ContentFolderVariable);
             if (!string.IsNullOrWhiteSpace(env)) return env;
-            // Beside the executable when published or built; else the repository's own folder.
+            // Beside the executable when published or built, in Contents/Resources of a macOS app
+            // (the program is in Contents/MacOS); else the repository's own folder.
             var dir = new DirectoryInfo(AppContext.BaseDirectory);
             for (var d = dir; d != null; d = d.Parent)
             {
-                var candidate = System.IO.Path.Combine(d.FullName, "content");
-                if (System.IO.File.Exists(System.IO.Path.Combine(candidate, "levelpoints.json"))) return candidate;
+                foreach (var candidate in (ReadOnlySpan<string>)[System.IO.Path.Combine(d.FullName, "content"), System.IO.Path.Combine(d.FullName, "Resources", "content")])
+                    if (System.IO.File.Exists(System.IO.Path.Combine(candidate, "levelpoints.json"))) return candidate;
             }
             return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
         }

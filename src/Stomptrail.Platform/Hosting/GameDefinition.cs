@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 
 namespace Stomptrail.Platform;
@@ -16,6 +17,20 @@ public abstract class GameDefinition
 
     /// <summary>The environment variable that names another data folder.</summary>
     public abstract string DataFolderVariable { get; }
+
+    /// <summary>The version the player reports: the game's assembly's, with the commit it was built from when known.</summary>
+    public virtual string Version
+    {
+        get
+        {
+            var info = GetType().Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrEmpty(info)) return GetType().Assembly.GetName().Version?.ToString(3) ?? "unknown";
+            int plus = info.IndexOf('+', StringComparison.Ordinal);
+            if (plus < 0) return info;
+            var commit = info[(plus + 1)..];
+            return $"{info[..plus]} (commit {commit[..Math.Min(7, commit.Length)]})";
+        }
+    }
 
     /// <summary>The scene a normal start opens.</summary>
     public abstract string FirstScene { get; }

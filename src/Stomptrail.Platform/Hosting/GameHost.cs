@@ -13,11 +13,14 @@ public sealed class GameHost : IDisposable
     {
         Game = game;
         Options = options;
-        var folder = DataFolder.Resolve(options.DataDir, game.DataFolderName, game.DataFolderVariable);
+        var choice = DataFolderRule.ForThisMachine(options.DataDir, game);
+        var folder = choice.Folder;
         FolderLock = DataFolderLock.Take(folder);
         var registry = new SceneRegistry();
         game.RegisterScenes(registry);
         Engine = new Engine(registry, log, game.Sounds);
+        // Before anything of the folder is read: the progress of an earlier build comes first.
+        if (FolderLock.IsHeld && choice.OldFolder != null) MoveOldProgress(choice.OldFolder, folder);
         if (options.Seed is { } seed)
         {
             Engine.Random.Reseed(seed);
@@ -33,6 +36,20 @@ public sealed class GameHost : IDisposable
         Settings = SettingsFile.Open(Engine.DataFolder, Engine.Log, out var display);
         Engine.Display = display;
         game.Configure(Engine);
+    }
+
+    private void MoveOldProgress(string oldFolder, string folder)
+    {
+        try
+        {
+            DataFolderMove.Run(oldFolder, folder, Engine.Log);
+        }
+        catch (DataFolderInUseException)
+        {
+            // A game of an earlier build still plays the old folder: moving it now would split the progress.
+            FolderLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The window's settings file in the data folder.</summary>

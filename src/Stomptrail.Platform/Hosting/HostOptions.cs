@@ -32,6 +32,15 @@ public sealed class HostOptions
 
     /// <summary>--write-icon FILE: writes the program's icon as a PNG and exits (for packaging).</summary>
     public string? WriteIcon { get; set; }
+
+    /// <summary>--icon-size N: the side of the PNG that --write-icon writes.</summary>
+    public int IconSize { get; set; } = 256;
+
+    public const int MinIconSize = 16;
+    public const int MaxIconSize = 1024;
+
+    /// <summary>--version: prints the version and exits.</summary>
+    public bool Version { get; set; }
     public bool Uncapped { get; set; }
     public bool NoWarmup { get; set; }
     public bool Mute { get; set; }
@@ -47,8 +56,10 @@ public sealed class HostOptions
         $"""
         Usage: {game.Name} [options]
 
-          --data-dir DIR      keep progress in DIR (default: ${game.DataFolderVariable}, else
-                              $XDG_DATA_HOME/{game.DataFolderName} or ~/.local/share/{game.DataFolderName})
+          --data-dir DIR      keep progress in DIR (default: ${game.DataFolderVariable}, else where the
+                              system keeps a program's data: $XDG_DATA_HOME/{game.DataFolderName} or
+                              ~/.local/share/{game.DataFolderName} on Linux, %APPDATA%\{game.Name} on Windows,
+                              ~/Library/Application Support/{game.Name} on macOS)
           --scene NAME        start in scene NAME instead of "{game.FirstScene}"
           --headless          no window: run frames of 1/60 s as fast as possible
           --frames N          quit cleanly after N frames
@@ -66,7 +77,9 @@ public sealed class HostOptions
                               while starting (for measuring)
           --mute              no sound or music for this session
           --record-audio FILE write the whole mix of the run to FILE (a WAV file)
-          --write-icon FILE   write the program's icon to FILE (a 256 x 256 PNG) and exit
+          --write-icon FILE   write the program's icon to FILE and exit: a PNG (256 x 256, or
+                              --icon-size N from 16 to 1024), a Windows .ico or a macOS .icns
+          --version           print the version and exit
           --help              print this text
         """ + (game.ToolUsage.Length > 0 ? "\n" + game.ToolUsage : "");
 
@@ -86,6 +99,7 @@ public sealed class HostOptions
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -154,6 +168,14 @@ public sealed class HostOptions
                 {
                     o.WriteIcon = Value();
                     if (string.IsNullOrWhiteSpace(o.WriteIcon)) return Fail(out error, "--write-icon needs a file");
+                    break;
+                }
+                case "--icon-size":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < MinIconSize || n > MaxIconSize)
+                        return Fail(out error, $"--icon-size needs a whole number from {MinIconSize} to {MaxIconSize}");
+                    o.IconSize = n;
                     break;
                 }
                 default:

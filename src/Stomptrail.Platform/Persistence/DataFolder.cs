@@ -1,23 +1,8 @@
 namespace Stomptrail.Platform;
 
-/// <summary>
-/// Where progress lives: --data-dir, else the game's variable, else the game's folder in the user's
-/// data directory.
-/// </summary>
+/// <summary>What the saves share about the data folder (the folder itself is chosen by <see cref="DataFolderRule"/>).</summary>
 public static class DataFolder
 {
-    public static string Resolve(string? commandLine, string folderName, string variable)
-    {
-        if (!string.IsNullOrWhiteSpace(commandLine)) return Path.GetFullPath(commandLine);
-        var env = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, folderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? ".";
-        return Path.Combine(home, ".local", "share", folderName);
-    }
-
     /// <summary>
     /// Why a file in <paramref name="folder"/> could not be written, in words for the player. The
     /// system's message for a file standing where a folder should be ("the file already exists")
