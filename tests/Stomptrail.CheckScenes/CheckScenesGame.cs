@@ -27,6 +27,25 @@ public sealed class CheckScenesGame : GameDefinition
         registry.Register(SpeciesCheckScene, SpeciesCheckSceneBuilder.Build);
     }
 
+    /// <summary>
+    /// --move-data OLD NEW: the move of progress to the system's own folder, between any two folders,
+    /// for the test that kills it part-way (on Linux the game itself never moves: both places are one).
+    /// </summary>
+    public override int? RunTool(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        if (args is not ["--move-data", var from, var to]) return _game.RunTool(args, output, error);
+        try
+        {
+            output.WriteLine(DataFolderMove.Run(from, to, new Log()) ? "moved" : "nothing moved");
+            return 0;
+        }
+        catch (DataFolderInUseException ex)
+        {
+            error.WriteLine($"{ex.Folder} is in use");
+            return 1;
+        }
+    }
+
     public override void Configure(Engine engine) => _game.Configure(engine);
     public override SoundBook? Sounds => _game.Sounds;
     public override IInputSource? CreateBot(Engine engine) => _game.CreateBot(engine);

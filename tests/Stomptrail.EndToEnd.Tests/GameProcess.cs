@@ -24,6 +24,9 @@ internal static class GameProcess
     public static Result RunWithout(IReadOnlyList<string> unset, params string[] args) =>
         Finish(Start(Dll, false, null, args, unset), args);
 
+    /// <summary>Starts the check scenes' build without a screen (for its tools) and returns at once.</summary>
+    public static Process StartChecks(params string[] args) => Start(CheckScenesDll, false, null, args);
+
     /// <summary>Runs the check scenes' build under the virtual screen.</summary>
     public static Result RunChecks(params string[] args) => Finish(Start(CheckScenesDll, true, null, args), args);
 

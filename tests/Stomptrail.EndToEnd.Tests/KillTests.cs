@@ -246,7 +246,7 @@ public class KillTests
         private static readonly HashSet<string> Kept = new(StringComparer.Ordinal)
         {
             "keystore.json", "keystore.json.bak", "dinoMergeScreen.json", "dinoMergeScreen.json.bak",
-            "analytics.jsonl", "analytics.jsonl.1", SaveJournalName, "game.lock",
+            "analytics.jsonl", "analytics.jsonl.1", SaveJournalName, "game.lock", "stomptrail.log", "stomptrail.log.1",
         };
 
         private void Fault(int k, string what)
