@@ -178,6 +178,10 @@ public sealed class HostOptions
                     o.IconSize = n;
                     break;
                 }
+                // The process serial number that macOS's Finder has long passed to a program it opens:
+                // no option of the player's.
+                case var psn when OperatingSystem.IsMacOS() && psn.StartsWith("-psn_", StringComparison.Ordinal):
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{a}'");
             }
