@@ -4,9 +4,8 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game.Content;
 
 /// <summary>
-/// The dinosaur species, one for each level of the merge grid, built from primitives. Species 0 to
-/// <see cref="EvolutionSystem.TopSpecies"/> are the runner's evolution steps, the ones above it the merge
-/// grid's largest forms. Every model shares one rig: the model root carries the <see cref="AnimMachine"/>
+/// The dinosaur species, one for each level of the merge grid and each evolution step of the runner (0 to
+/// <see cref="EvolutionSystem.TopSpecies"/>), built from primitives. Every model shares one rig: the model root carries the <see cref="AnimMachine"/>
 /// and the model's scale; its first child "root" holds the bones under "pelvis"; its second child "skin"
 /// is the body's renderer, whose material every main-colour part shares.
 /// </summary>
@@ -26,8 +25,9 @@ public static class DinoModels
     public const string RoarState = "Roar";
     public const string AttackState = "Attack";
 
-    // Each step a clear size up; the camera pulls back as the dinosaur evolves.
-    private static readonly float[] Scales = { 0.8f, 1.0f, 1.2f, 1.45f, 1.7f, 2.0f, 2.35f, 2.65f, 3.0f };
+    // Each step a clear size up from behind; the camera pulls back as the dinosaur evolves, and these stay
+    // small enough that its pull-back keeps the last species within a quarter of the window's height.
+    private static readonly float[] Scales = { 0.8f, 0.92f, 1.0f, 1.22f, 1.33f, 1.55f, 1.76f, 1.92f, 2.1f };
 
     /// <summary>The model root's uniform local scale for a species.</summary>
     public static float Scale(int species) => Scales[Check(species)];
@@ -86,6 +86,7 @@ public static class DinoModels
         var rig = DinoBuilder.Build(bp, model);
         rig.Bind(machine);
         AddGraph(machine, rig);
+        if (bp.Has(DinoFeature.Shine)) Fx.Add(model, "Shine", Fx.Glints(), new Vector3(0f, bp.HipHeight + bp.Body.Y * 0.4f, 0f));
         return model;
     }
 
@@ -245,7 +246,7 @@ public static class DinoModels
         new()
         {
             Name = "LongNeck",
-            Main = new Color(0.72f, 0.8f, 0.3f), Belly = new Color(0.93f, 0.95f, 0.7f), Accent = new Color(0.52f, 0.62f, 0.2f),
+            Main = new Color(0.72f, 0.8f, 0.3f), Belly = new Color(0.93f, 0.95f, 0.7f), Accent = new Color(0.9f, 0.68f, 0.28f),
             Quadruped = true,
             HipHeight = 0.95f, Body = new Vector3(1.0f, 0.9f, 1.7f), BodyPitch = 0f,
             ChestAt = new Vector3(0, 0.15f, 0.65f), NeckLength = 1.05f, NeckThickness = 0.36f, NeckAngle = 55f,
@@ -266,7 +267,7 @@ public static class DinoModels
             TailLength = 1.7f, TailThickness = 0.58f, TailDroop = 8f,
             LegAt = new Vector3(0.3f, -0.16f, -0.12f), LegThickness = 0.34f, Foot = new Vector3(0.32f, 0.14f, 0.5f),
             ArmAt = new Vector3(0.28f, -0.2f, 0.1f), ArmLength = 0.2f, ArmThickness = 0.1f,
-            Features = DinoFeature.Teeth | DinoFeature.Crown,
+            Features = DinoFeature.Teeth | DinoFeature.Crown | DinoFeature.Shine,
         },
     };
 }
