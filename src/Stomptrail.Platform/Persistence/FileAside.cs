@@ -16,7 +16,9 @@ public static class FileAside
             if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
             try
             {
-                File.Move(path, candidate, overwrite: false);
+                // Only the entry moves: a link is renamed as a link, a folder as a folder.
+                if (PathInspector.Entry(path) == PathKind.Folder) Directory.Move(path, candidate);
+                else File.Move(path, candidate, overwrite: false);
                 return candidate;
             }
             catch (IOException) when (n < 100 && File.Exists(path) && (File.Exists(candidate) || Directory.Exists(candidate)))
