@@ -508,11 +508,8 @@ public sealed class DurableFile
     /// </summary>
     private void SetLinkAside(string path)
     {
-        if (!PathInspector.IsLink(path)) return;
-        var target = PathInspector.FinalTarget(path);
-        var kept = FileAside.Move(path, "link", _time.GetLocalNow().DateTime);
-        _linksAside.Add($"{path} was a link to {target}. The game writes only inside its data folder, so the link was kept as " +
-                        $"{System.IO.Path.GetFileName(kept)}, its target left as it is, and {System.IO.Path.GetFileName(path)} is now a file of its own there.");
+        var note = FileAside.MoveLink(path, _time.GetLocalNow().DateTime, $"{System.IO.Path.GetFileName(path)} is now a file of its own there");
+        if (note != null) _linksAside.Add(note);
     }
 
     /// <summary>
@@ -527,7 +524,7 @@ public sealed class DurableFile
         var there = PathInspector.Entry(temp);
         if (there == PathKind.File) File.Delete(temp);
         else if (there != PathKind.Missing)
-            throw new IOException($"{temp} is {PathInspector.Describe(there, temp)}, no file of the game's; it is left as it is, and {System.IO.Path.GetFileName(path)} cannot be saved while it stands there");
+            throw new IOException($"{temp} is {PathInspector.Describe(there, temp)}; it is left as it is, and {System.IO.Path.GetFileName(path)} cannot be saved while it stands there");
         try
         {
             using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

@@ -27,4 +27,18 @@ public static class FileAside
             }
         }
     }
+
+    /// <summary>
+    /// When the path is a link to a file, renames the link (never its target) aside as name.link-(local
+    /// time), so that what follows writes a file of its own there, and returns the player's words for
+    /// it, ending with <paramref name="after"/>; none when no such link stands there.
+    /// </summary>
+    public static string? MoveLink(string path, DateTime localNow, string after)
+    {
+        if (!PathInspector.IsLink(path) || PathInspector.Of(path) != PathKind.File) return null;
+        var target = PathInspector.FinalTarget(path);
+        var kept = Move(path, "link", localNow);
+        return $"{path} was a link to {target}. The game writes only inside its data folder, so the link was kept as " +
+               $"{Path.GetFileName(kept)}, its target left as it is, and {after}.";
+    }
 }

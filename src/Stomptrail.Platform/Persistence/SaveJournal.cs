@@ -59,11 +59,12 @@ public static class SaveJournal
         if (kind == PathKind.Missing) return;
         string? fault;
         var written = new List<string>();
+        var notes = new List<string>();
         try
         {
             if (kind != PathKind.File) fault = $"it is {PathInspector.Describe(kind, path)}";
             else if (new FileInfo(path).Length > MaxBytes) fault = $"it is {new FileInfo(path).Length} bytes long, far more than a journal can be";
-            else fault = Replay(folder, File.ReadAllBytes(path), files, written, time);
+            else fault = Replay(folder, File.ReadAllBytes(path), files, written, notes, time);
             if (fault == null)
             {
                 File.Delete(path);
@@ -74,6 +75,10 @@ public static class SaveJournal
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             fault = $"it cannot be completed ({ex.Message.TrimEnd('.')})";
+        }
+        finally
+        {
+            foreach (var note in notes) log.Notice(note);
         }
 
         string where;
@@ -90,7 +95,14 @@ public static class SaveJournal
     }
 
     /// <summary>Checks the whole journal, then writes each file it names; returns what was wrong, or none.</summary>
-    private static string? Replay(string folder, byte[] bytes, IReadOnlyList<JournalledFile> files, List<string> written, TimeProvider time)
+    private static bool SetLinkAside(string path, TimeProvider time, List<string> notes)
+    {
+        var note = FileAside.MoveLink(path, time.GetLocalNow().DateTime, $"{Path.GetFileName(path)} is now a file of its own there");
+        if (note != null) notes.Add(note);
+        return note != null;
+    }
+
+    private static string? Replay(string folder, byte[] bytes, IReadOnlyList<JournalledFile> files, List<string> written, List<string> notes, TimeProvider time)
     {
         if (!StrictJson.TryParse(bytes, out var document, out var fault)) return $"it is not valid JSON ({fault})";
         using (document)
@@ -113,12 +125,8 @@ public static class SaveJournal
             {
                 var target = Path.Combine(folder, name);
                 var kind = PathInspector.Entry(target);
-                if (kind == PathKind.Link)
-                {
-                    // Never written through: the link goes aside, and the file is written in its place.
-                    FileAside.Move(target, "link", time.GetLocalNow().DateTime);
-                    kind = PathKind.Missing;
-                }
+                // Never written through: a link goes aside, and the file is written in its place.
+                if (kind == PathKind.Link && SetLinkAside(target, time, notes)) kind = PathKind.Missing;
                 if (!PathInspector.IsFileOrMissing(kind)) return $"{target} is {PathInspector.Describe(kind, target)}";
                 if (kind == PathKind.File)
                 {
@@ -126,8 +134,8 @@ public static class SaveJournal
                     if (before.AsSpan().SequenceEqual(text)) continue;
                     var backup = target + ".bak";
                     var backupKind = PathInspector.Entry(backup);
-                    if (backupKind == PathKind.Link) FileAside.Move(backup, "link", time.GetLocalNow().DateTime);
-                    if (PathInspector.IsFileOrMissing(backupKind) || backupKind == PathKind.Link) DurableFile.ReplaceWhole(backup, before);
+                    if (backupKind == PathKind.Link && SetLinkAside(backup, time, notes)) backupKind = PathKind.Missing;
+                    if (PathInspector.IsFileOrMissing(backupKind)) DurableFile.ReplaceWhole(backup, before);
                     else FileAside.Move(target, "replaced", time.GetLocalNow().DateTime);
                 }
                 DurableFile.ReplaceWhole(target, text);

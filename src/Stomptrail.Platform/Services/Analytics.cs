@@ -64,11 +64,7 @@ public sealed class Analytics
 
     private void SetLinkAside(string path)
     {
-        if (!PathInspector.IsLink(path) || PathInspector.Of(path) != PathKind.File) return;
-        var target = PathInspector.FinalTarget(path);
-        var kept = FileAside.Move(path, "link", DateTime.Now);
-        _log.Notice($"{path} was a link to {target}. The game writes only inside its data folder, so the link was kept as " +
-                    $"{Path.GetFileName(kept)}, its target left as it is, and reports now go to a file of their own.");
+        if (FileAside.MoveLink(path, DateTime.Now, "reports now go to a file of their own") is { } note) _log.Notice(note);
     }
 
     private void Report(string name, int? level)

@@ -102,6 +102,30 @@ public sealed class SaveJournalTests : IDisposable
         Assert.Contains(_log.Lines, l => l.StartsWith("info: The save journal", StringComparison.Ordinal) && l.Contains("keystore.json, grid.json"));
     }
 
+    [Fact]
+    public void A_journal_replayed_onto_a_link_sets_the_link_aside_and_writes_the_file_in_its_place()
+    {
+        using var elsewhere = new TempFolder();
+        const string decoy = "{\"ints\":{\"Currency\":500},\"floats\":{}}";
+        File.WriteAllText(elsewhere["decoy"], decoy);
+        var decoyTime = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(elsewhere["decoy"], decoyTime);
+        File.CreateSymbolicLink(_dir["keystore.json"], elsewhere["decoy"]);
+        const string journalled = "{\"ints\":{\"Currency\":400},\"floats\":{}}";
+        File.WriteAllText(Journal, "{\"keystore.json\":" + journalled + "}");
+
+        var store = OpenStore();
+
+        Assert.Equal(400, store.GetInt("Currency"));
+        Assert.Equal(journalled, Text("keystore.json"));
+        Assert.False(PathInspector.IsLink(_dir["keystore.json"]));
+        Assert.Equal(elsewhere["decoy"], new FileInfo(_dir["keystore.json.link-20261223-010203"]).LinkTarget);
+        Assert.Equal(decoy, File.ReadAllText(elsewhere["decoy"]));
+        Assert.Equal(decoyTime, File.GetLastWriteTimeUtc(elsewhere["decoy"]));
+        Assert.Single(Directory.GetFileSystemEntries(elsewhere.Root));
+        Assert.Contains($"{_dir["keystore.json"]} was a link to {elsewhere["decoy"]}", Assert.Single(_log.Notices).Message);
+    }
+
     // journal text, a piece of the notice
     [Theory]
     [InlineData("{\"keystore.json\":{\"ints\":{}}", "not valid JSON")]
