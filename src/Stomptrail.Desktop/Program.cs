@@ -48,10 +48,9 @@ public static class Program
         {
             host = new GameHost(game, options) { Warmup = warmup };
         }
-        catch (DataFolderInUseException ex)
+        catch (IOException ex) when (GameHost.RefusalMessage(game, ex) is { } message)
         {
             // Refused before anything of the folder was read or written.
-            var message = GameHost.InUseMessage(game, ex);
             Console.Error.WriteLine($"{game.Name}: {message}");
             if (!options.Headless) RefusalWindow.Show(game.Name, message, options, Console.Error);
             return 1;

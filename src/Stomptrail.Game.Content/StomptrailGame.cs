@@ -68,6 +68,10 @@ public sealed class StomptrailGame : GameDefinition
         json.WriteEndObject();
     }
 
+    private static readonly JournalledFile[] Journalled = [new(GridSaveManager.FileName, GridSaveManager.IsOwnText)];
+
+    public override IReadOnlyList<JournalledFile> JournalledFiles => Journalled;
+
     public override void Configure(Engine engine)
     {
         if (engine.KeyStore is { } store) WonLevel.Resume(store, engine.Log);

@@ -49,6 +49,20 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_script_whose_frames_go_backwards_is_refused_by_the_game_naming_the_line()
+    {
+        using var temp = new TempFolder();
+        var script = temp["in.txt"];
+        File.WriteAllText(script, "30 down 0.5 0.5\n10 up\n");
+
+        var r = GameProcess.Run(false, "--headless", "--frames", "60", "--input", script, "--data-dir", temp["data"]);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith($"Stomptrail: {script}: line 2: frame 10 comes after frame 30", r.Err);
+        Assert.False(Directory.Exists(temp["data"]), "the game started anyway");
+    }
+
+    [Fact]
     public void Good_command_line_keeps_every_value()
     {
         using var temp = new TempFolder();
@@ -65,43 +79,33 @@ public class CommandLineTests
         Assert.True(File.Exists(wav), "the recording's folder and file are made when the line is checked");
     }
 
-    /// <summary>What the tester fed the real executable as a script: a device that never ends, a 100 MB file, an endless pipe.</summary>
+    /// <summary>What the tester fed the real executable as a script: a device that never ends, a 100 MB file, a named pipe nobody writes to, a folder.</summary>
     [Theory]
     [InlineData("device", "is a device, not a file")]
     [InlineData("huge file", "more than 16 MB (104857600 bytes)")]
-    [InlineData("endless pipe", "more than 16 MB (at least")]
+    [InlineData("named pipe", "is a named pipe, not a file")]
+    [InlineData("folder", "is a folder, not a file")]
     public void A_script_that_is_too_big_or_never_ends_is_refused_with_one_message(string kind, string fault)
     {
         using var temp = new TempFolder();
         var script = kind == "device" ? "/dev/zero" : temp["script.txt"];
-        using var feeding = new CancellationTokenSource();
-        Task? feeder = null;
         if (kind == "huge file")
         {
             using var fs = new FileStream(script, FileMode.Create);
             fs.SetLength(100L * 1024 * 1024);
         }
-        else if (kind == "endless pipe")
+        else if (kind == "named pipe")
         {
+            // Opened, it would wait for a writer for ever.
             OddFiles.MakePipe(script);
-            feeder = Task.Run(() =>
-            {
-                var line = System.Text.Encoding.ASCII.GetBytes(new string('#', 4095) + "\n");
-                try
-                {
-                    using var pipe = new FileStream(script, FileMode.Open, FileAccess.Write);
-                    while (!feeding.IsCancellationRequested) pipe.Write(line);
-                }
-                catch (IOException)
-                {
-                    // The game stopped reading.
-                }
-            });
+        }
+        else if (kind == "folder")
+        {
+            Directory.CreateDirectory(script);
         }
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var r = GameProcess.Run(false, "--headless", "--input", script, "--data-dir", temp["data"]);
-        feeding.Cancel();
 
         Assert.Equal(2, r.ExitCode);
         var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -109,7 +113,6 @@ public class CommandLineTests
         Assert.Contains(fault, lines[0]);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"{clock.Elapsed.TotalSeconds:0.0} s to refuse it");
         Assert.False(Directory.Exists(temp["data"]), "the game started anyway");
-        feeder?.Wait(TimeSpan.FromSeconds(10));
     }
 
     /// <summary>What a newcomer types first: the real executable refuses it with exit 2 and one line, before it starts.</summary>

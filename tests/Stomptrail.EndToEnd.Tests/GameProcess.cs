@@ -78,7 +78,11 @@ internal static class GameProcess
     /// writes through any mode. As root (CI) the game runs as nobody through setpriv or runuser, with
     /// the folder handed to nobody first; none when neither tool is there (the test then skips).
     /// </summary>
-    public static Result? RunUnprivileged(string folder, params string[] args)
+    public static Result? RunUnprivileged(string folder, params string[] args) =>
+        StartUnprivileged(folder, args) is { } started ? Finish(started, args) : null;
+
+    /// <summary>Starts the game as nobody (as <see cref="RunUnprivileged"/>) and returns at once; none where that cannot be done.</summary>
+    public static Process? StartUnprivileged(string folder, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Environment.IsPrivilegedProcess)
@@ -101,7 +105,7 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment["HOME"] = folder;
-        return Finish(Process.Start(psi)!, args);
+        return Process.Start(psi)!;
     }
 
     /// <summary>The unprivileged user's id (nobody's on Debian and most systems).</summary>

@@ -12,11 +12,11 @@ namespace Stomptrail.EndToEnd.Tests;
 [SupportedOSPlatform("linux")]
 public class OddSaveFilesTests
 {
-    private const string InTheRunner = "{\"ints\":{\"FirstTimeGameOpen\":1,\"LevelIndex\":1,\"TutorialCompleted\":1},\"floats\":{}}";
-    private const string AtTheGrid = "{\"ints\":{\"Currency\":900,\"FirstTimeGameOpen\":1,\"FirstTimeSave\":1,\"LastScene\":1,\"LevelIndex\":1,\"TutorialCompleted\":1},\"floats\":{}}";
+    internal const string InTheRunner = "{\"ints\":{\"FirstTimeGameOpen\":1,\"LevelIndex\":1,\"TutorialCompleted\":1},\"floats\":{}}";
+    internal const string AtTheGrid = "{\"ints\":{\"Currency\":900,\"FirstTimeGameOpen\":1,\"FirstTimeSave\":1,\"LastScene\":1,\"LevelIndex\":1,\"TutorialCompleted\":1},\"floats\":{}}";
     private const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
-    private static void AssertCalm(GameProcess.Result r)
+    internal static void AssertCalm(GameProcess.Result r)
     {
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         Assert.DoesNotContain("exception", r.Err, StringComparison.OrdinalIgnoreCase);
@@ -132,37 +132,12 @@ public class OddSaveFilesTests
         Assert.Equal(1, state.RootElement.GetProperty("ints").GetProperty("LevelIndex").GetInt32());
     }
 
-    [Fact]
-    public void A_linked_key_store_is_saved_through_the_link_and_stays_a_link()
-    {
-        using var temp = new TempFolder();
-        var dir = temp["data"];
-        var synced = temp["synced"];
-        Directory.CreateDirectory(dir);
-        Directory.CreateDirectory(synced);
-        var target = Path.Combine(synced, "progress.json");
-        File.WriteAllText(target, AtTheGrid);
-        var link = Path.Combine(dir, "keystore.json");
-        File.CreateSymbolicLink(link, target);
-
-        var r = GameProcess.Run(false, "--headless", "--autoplay", "--frames", "900", "--data-dir", dir, "--dump-state");
-
-        AssertCalm(r);
-        Assert.Empty(GameProcess.Notices(r.Err));
-        Assert.Equal(target, new FileInfo(link).LinkTarget);
-        using var state = GameProcess.State(r);
-        using var saved = JsonDocument.Parse(File.ReadAllText(target));
-        Assert.Equal(state.RootElement.GetProperty("ints").ToString(), saved.RootElement.GetProperty("ints").ToString());
-        Assert.NotEqual(AtTheGrid, File.ReadAllText(target));
-        Assert.Empty(Directory.GetFiles(synced, "*.tmp"));
-    }
-
     // the linked file, what its target holds
     [Theory]
     [InlineData("keystore.json", AtTheGrid)]
     [InlineData("dinoMergeScreen.json", "{\"dinoLevels\":[3,5],\"dinoGridIndex\":[0,7]}")]
     [InlineData("settings.json", "{\"width\":540,\"height\":960}")]
-    public void A_save_through_a_link_cut_short_by_a_kill_leaves_nothing_beside_the_target_after_the_next_start(string file, string text)
+    public void A_link_named_like_a_file_of_ours_makes_the_start_remove_nothing_beside_its_target(string file, string text)
     {
         using var temp = new TempFolder();
         var dir = temp["data"];
@@ -174,7 +149,7 @@ public class OddSaveFilesTests
         File.WriteAllText(target, text);
         var link = Path.Combine(dir, file);
         File.CreateSymbolicLink(link, target);
-        // Half of a newer text under the name a save through the link writes first, as a kill leaves it.
+        // A file beside the target under the name a save through the link would have used: the game never made it.
         var leftover = target + ".tmp";
         File.WriteAllText(leftover, text[..(text.Length / 2)]);
         var others = new Dictionary<string, string>
@@ -188,13 +163,12 @@ public class OddSaveFilesTests
         var r = GameProcess.Run(false, "--headless", "--frames", "30", "--data-dir", dir, "--dump-state");
 
         AssertCalm(r);
-        Assert.Empty(GameProcess.Notices(r.Err));
-        Assert.False(File.Exists(leftover));
-        // Said by the start's cleanup: a save of the file at start would also have replaced it.
-        Assert.Contains($"Removed {leftover}", r.Err);
-        Assert.Equal(target, new FileInfo(link).LinkTarget);
-        using (JsonDocument.Parse(File.ReadAllText(target))) { }
-        Assert.Equal(others.Keys.Append("progress").Order(), Directory.GetFileSystemEntries(synced).Select(Path.GetFileName).Order());
+        // A save at start sets the link aside (and says so) rather than write through it.
+        Assert.All(GameProcess.Notices(r.Err), n => Assert.Contains($"{link} was a link to {target}", n));
+        Assert.Equal(text[..(text.Length / 2)], File.ReadAllText(leftover));
+        Assert.DoesNotContain("Removed ", r.Err);
+        Assert.Equal(text, File.ReadAllText(target));
+        Assert.Equal(others.Keys.Append("progress").Append("progress.tmp").Order(), Directory.GetFileSystemEntries(synced).Select(Path.GetFileName).Order());
         foreach (var (name, content) in others) Assert.Equal(content, File.ReadAllText(Path.Combine(synced, name)));
         using var state = GameProcess.State(r);
         Assert.Equal(900, state.RootElement.GetProperty("ints").GetProperty("Currency").GetInt32());

@@ -36,7 +36,7 @@ public class WonLevelTests
     }
 
     /// <summary>Starts the game again and again: each start after the first must find the level won and paid once.</summary>
-    private static void AssertNextLevelComesOnceAndForAll(string dir)
+    private static void AssertNextLevelComesOnceAndForAll(string dir, int level = 3, int currency = 100 + Reward, int eolIndex = 0)
     {
         for (int start = 0; start < 2; start++)
         {
@@ -46,15 +46,27 @@ public class WonLevelTests
             using var state = GameProcess.State(r);
             Assert.Equal("Grid", state.RootElement.GetProperty("scene").GetString());
             var ints = state.RootElement.GetProperty("ints");
-            Assert.Equal(3, ints.GetProperty("LevelIndex").GetInt32());
-            Assert.Equal(100 + Reward, ints.GetProperty("Currency").GetInt32());
+            Assert.Equal(level, ints.GetProperty("LevelIndex").GetInt32());
+            Assert.Equal(currency, ints.GetProperty("Currency").GetInt32());
+            Assert.Equal(eolIndex, ints.TryGetProperty("EOLIndex", out var eol) ? eol.GetInt32() : 0);
         }
         var stored = StoredInts(dir, out var doc);
         using (doc)
         {
-            Assert.Equal(3, stored.GetProperty("LevelIndex").GetInt32());
-            Assert.Equal(100 + Reward, stored.GetProperty("Currency").GetInt32());
+            Assert.Equal(level, stored.GetProperty("LevelIndex").GetInt32());
+            Assert.Equal(currency, stored.GetProperty("Currency").GetInt32());
         }
+    }
+
+    /// <summary>Plays the game on the folder until the store shows the moment, then ends it with the signal.</summary>
+    private static void PlayUntilThenSignal(string dir, string signal, Func<bool> moment, string never, params string[] args)
+    {
+        using var p = GameProcess.Start(false, null, ["--headless", .. args, "--data-dir", dir]);
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        Assert.True(GameProcess.WaitUntil(moment, GameProcess.Patience), never);
+        GameProcess.Signal(p.Id, signal);
+        Assert.True(p.WaitForExit(20_000), "the game did not end");
     }
 
     [Theory]
@@ -67,17 +79,10 @@ public class WonLevelTests
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "keystore.json"), Before);
 
-        using (var p = GameProcess.Start(false, null, "--headless", "--input", Script(temp), "--data-dir", dir))
-        {
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            // The success panel is up: the merge screen comes next and the reward is in the store.
-            Assert.True(GameProcess.WaitUntil(() => Stored(dir, "LastScene") == 1 && Stored(dir, "Currency") == 100 + Reward, GameProcess.Patience),
-                "the level was never won");
-            Assert.Equal(2, Stored(dir, "LevelIndex"));
-            GameProcess.Signal(p.Id, signal);
-            Assert.True(p.WaitForExit(20_000), "the game did not end");
-        }
+        // The success panel is up: the merge screen comes next and the reward is in the store.
+        PlayUntilThenSignal(dir, signal, () => Stored(dir, "LastScene") == 1 && Stored(dir, "Currency") == 100 + Reward,
+            "the level was never won", "--input", Script(temp));
+        Assert.Equal(2, Stored(dir, "LevelIndex"));
 
         AssertNextLevelComesOnceAndForAll(dir);
     }
@@ -97,5 +102,27 @@ public class WonLevelTests
         game.Host.Dispose();
 
         AssertNextLevelComesOnceAndForAll(game.DataPath);
+    }
+
+    // Level 1 after the tutorial: the bot's dinosaur outgrows the lineup and fights the boss, which pays 225.
+    private const string BeforeTheBoss = "{\"ints\":{\"Currency\":100,\"FirstTimeGameOpen\":1,\"LevelIndex\":0,\"TutorialCompleted\":1},\"floats\":{}}";
+
+    [Theory]
+    [InlineData("KILL")]
+    [InlineData("TERM")]
+    public void Closed_or_killed_during_the_boss_fight_the_level_counts_as_won_and_the_lineup_rises_once(string signal)
+    {
+        using var temp = new TempFolder();
+        var dir = temp["data"];
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "keystore.json"), BeforeTheBoss);
+
+        // The fight has begun: the lineup's raise is stored, and the success panel with its reward is seconds away.
+        PlayUntilThenSignal(dir, signal, () => Stored(dir, "EOLIndex") == 1, "the boss was never fought", "--autoplay", "--seed", "1");
+        // The coins of the run are in, the level's reward not yet.
+        int coins = Stored(dir, "Currency");
+        Assert.Equal(0, Stored(dir, "LevelIndex"));
+
+        AssertNextLevelComesOnceAndForAll(dir, level: 1, currency: coins + 225, eolIndex: 1);
     }
 }

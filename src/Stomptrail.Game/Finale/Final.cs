@@ -92,8 +92,7 @@ public sealed class Final : Behaviour
         if (isBoss)
         {
             clostDistance = 7f;
-            var store = Engine.KeyStore!;
-            store.SetInt(StoredKeys.EOLIndex, StoredRanges.OneMore(StoredRanges.EOLIndex(store), StoredRanges.MaxEOLIndex));
+            WonLevel.BossFightStarts(Engine.KeyStore!);
         }
         else
         {

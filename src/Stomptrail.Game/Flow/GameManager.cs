@@ -40,8 +40,7 @@ public sealed class GameManager : Singleton<GameManager>
         StartRoutine(WaitAndRun(1.0f, ShowSuccess));
         gameStatus = GameStatus.SUCCESS;
         OnGameSuccess.Invoke();
-        Engine.KeyStore!.SetInt(StoredKeys.LastScene, 1);
-        WonLevel.Mark(Engine.KeyStore);
+        WonLevel.Mark(Engine.KeyStore!);
     }
 
     private static void ShowFail() => UIManager.Instance?.Fail();

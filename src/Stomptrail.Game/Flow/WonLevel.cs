@@ -8,7 +8,8 @@ namespace Stomptrail.Game;
 /// one to "LevelIndex". A game closed (or a machine that dies) anywhere in between would replay the
 /// level it won and pay its reward again, so the success is marked in "LevelWon" with the same
 /// writes, and the next start finishes what Next would have done: the reward if it was not paid yet,
-/// then the next level, exactly once.
+/// then the next level, exactly once. The boss fight cannot be lost, so its start is the success as
+/// far as the store goes: the lineup's raise and the win are marked in one change there.
 /// </summary>
 public static class WonLevel
 {
@@ -18,8 +19,22 @@ public static class WonLevel
     /// <summary>"LevelWon": the reward is paid too; only Next is left.</summary>
     public const int Paid = 2;
 
-    /// <summary>At the success, with "LastScene" = 1.</summary>
-    public static void Mark(KeyStore store) => store.SetInt(StoredKeys.LevelWon, Won);
+    /// <summary>At the success, or at the boss fight's start: the merge screen comes next, and the level is won.</summary>
+    public static void Mark(KeyStore store)
+    {
+        store.SetInt(StoredKeys.LastScene, 1);
+        if (store.GetInt(StoredKeys.LevelWon) != Paid) store.SetInt(StoredKeys.LevelWon, Won);
+    }
+
+    /// <summary>
+    /// The boss fight begins: the lineups after it stand five levels higher, and the level is won, in
+    /// the same frame, so one save holds both and a close during the fight loses neither.
+    /// </summary>
+    public static void BossFightStarts(KeyStore store)
+    {
+        store.SetInt(StoredKeys.EOLIndex, StoredRanges.OneMore(StoredRanges.EOLIndex(store), StoredRanges.MaxEOLIndex));
+        Mark(store);
+    }
 
     /// <summary>With the reward, in the same frame, so that the two are stored together.</summary>
     public static void RewardPaid(KeyStore store)

@@ -21,7 +21,8 @@ namespace Stomptrail.Game;
 /// whole number, a level without a model (outside 0 to <see cref="GridDino.TopLevel"/>), a cell
 /// outside the grid or a cell already taken by an earlier entry is skipped. A damaged file gives way
 /// to a good backup; without one, what could be placed is loaded. Either way the player is told once what was wrong, and the grid loaded
-/// is written back at once, so that leaving the screen costs nothing more.
+/// is written back at once, so that leaving the screen costs nothing more. A missing file beside a
+/// good backup is played from the backup, told once, and written back.
 /// </para>
 /// <para>
 /// A first visit starts the grid empty; a grid file already there (a key store lost or reset) is first
@@ -95,7 +96,7 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         FinishWriting();
         if (store.HasKey(StoredKeys.FirstTimeSave) || store.SavesBlocked)
         {
-            if (jsonPath.Length > 0 && PathInspector.Of(jsonPath) != PathKind.Missing)
+            if (jsonPath.Length > 0 && (PathInspector.Of(jsonPath) != PathKind.Missing || PathInspector.Of(jsonPath + ".bak") != PathKind.Missing))
             {
                 dinoStats = Load(cellCount);
                 return dinoStats;
@@ -178,12 +179,24 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
     {
         var load = File()!.Load((ReadOnlyMemory<byte> text, out GridRead read) => Decode(text, cellCount, out read));
         if (load.Source == DurableSource.Main) return load.Value!.Placed;
+        var backupName = Path.GetFileName(File()!.BackupPath);
+        if (load.Missing)
+        {
+            if (!load.BackupFound) return new DinoStats();
+            var kept = load.Source == DurableSource.Backup ? load.Value!.Placed : new DinoStats();
+            Engine.Log.Notice(load.Source == DurableSource.Backup
+                ? $"The merge grid file {jsonPath} is missing. The grid was restored from the backup {backupName} ({Dinosaurs(kept.dinoLevels.Count)}), which is kept."
+                : $"The merge grid file {jsonPath} is missing, and its backup {backupName} {(load.BackupUnusable ? "cannot be used" : "is damaged")}: " +
+                  $"{load.BackupFault}. It {load.BackupKept}. The grid starts empty.");
+            SaveDinos(kept);
+            return kept;
+        }
         if (!load.IsDamaged) return new DinoStats();
 
         var message = new StringBuilder(load.Unusable
             ? $"The merge grid file {jsonPath} cannot be used: {load.Fault}. It {load.Kept}. "
             : $"The merge grid file {jsonPath} is damaged: {load.Fault}. It {load.Kept}. ");
-        var backup = Path.GetFileName(File()!.BackupPath);
+        var backup = backupName;
         DinoStats stats;
         if (load.Source == DurableSource.Backup)
         {
@@ -211,6 +224,13 @@ public sealed class GridSaveManager : Singleton<GridSaveManager>
         // What was loaded goes back into the file at once (unless the damaged one could not be moved).
         SaveDinos(stats);
         return stats;
+    }
+
+    /// <summary>Whether a text is one this screen writes: every entry placed, and written back to the same bytes.</summary>
+    public static bool IsOwnText(ReadOnlyMemory<byte> text)
+    {
+        if (Decode(text, int.MaxValue, out var read) != null) return false;
+        return Encoding.UTF8.GetBytes(read.Placed.ToJson()).AsSpan().SequenceEqual(text.Span);
     }
 
     private static string Dinosaurs(int n) => n == 1 ? "1 dinosaur" : $"{n} dinosaurs";

@@ -43,6 +43,12 @@ public abstract class GameDefinition
     /// </summary>
     public virtual SoundBook? Sounds => null;
 
+    /// <summary>
+    /// The game's own files of the data folder that change together with the key store (through the
+    /// save journal), each with the test that a text is one the game writes for it.
+    /// </summary>
+    public virtual IReadOnlyList<JournalledFile> JournalledFiles => [];
+
     /// <summary>Called once the engine exists, before the first scene loads.</summary>
     public virtual void Configure(Engine engine) { }
 

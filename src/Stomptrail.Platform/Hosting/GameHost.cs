@@ -8,7 +8,10 @@ namespace Stomptrail.Platform;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    /// <summary>Makes the host; throws <see cref="DataFolderInUseException"/>, touching nothing, when another game holds the data folder.</summary>
+    /// <summary>
+    /// Makes the host; throws <see cref="DataFolderInUseException"/>, touching nothing, when another game
+    /// holds the data folder, and <see cref="DataFolderLockException"/> when its lock cannot be held.
+    /// </summary>
     public GameHost(GameDefinition game, HostOptions options, Log? log = null)
     {
         Game = game;
@@ -29,8 +32,9 @@ public sealed class GameHost : IDisposable
         Engine.Sound.Muted = options.Mute;
         if (options.RecordAudio != null) Recording = StartRecording(options.RecordAudio);
         Engine.DataFolder = folder;
-        if (FolderLock.IsHeld) DurableFile.RemoveLeftovers(folder, Engine.Log);
-        Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log);
+        if (FolderLock.IsHeld)
+            DurableFile.RemoveLeftovers(folder, [KeyStore.FileName, SettingsFile.FileName, .. game.JournalledFiles.Select(f => f.Name)], Engine.Log);
+        Engine.KeyStore = KeyStore.Open(Engine.DataFolder, Engine.Log, TimeProvider.System, game.JournalledFiles);
         // A disk flush can take longer than a frame; the writer thread keeps it off the frame.
         Engine.KeyStore.WriteInBackground = true;
         Settings = SettingsFile.Open(Engine.DataFolder, Engine.Log, out var display);
@@ -65,6 +69,17 @@ public sealed class GameHost : IDisposable
     public static string InUseMessage(GameDefinition game, DataFolderInUseException ex) =>
         $"Another {game.Name} is using the data folder {ex.Folder}. Only one game at a time can keep its progress " +
         "there: close the other one first, or start this one with --data-dir and another folder.";
+
+    /// <summary>What the player reads when the game may not play on the data folder (in use, or its lock cannot be held); none for other faults.</summary>
+    public static string? RefusalMessage(GameDefinition game, Exception ex) => ex switch
+    {
+        DataFolderInUseException inUse => InUseMessage(game, inUse),
+        DataFolderLockException locked =>
+            $"{game.Name} cannot lock the data folder {locked.Folder} for itself: {locked.LockPath}: {locked.Reason}. " +
+            "Only one game at a time may use a data folder, and without its lock two could: remove what stands there " +
+            "once no other game runs, or start this one with --data-dir and another folder.",
+        _ => null,
+    };
     public Engine Engine { get; }
     public FrameStats Stats { get; } = new();
 

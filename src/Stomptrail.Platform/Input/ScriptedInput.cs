@@ -40,13 +40,14 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>
     /// Reads a script of at most <see cref="MaxScriptBytes"/> and parses it; a bad or oversized one
-    /// throws <see cref="FormatException"/>, a missing or unreadable one the system's exception. A
-    /// pipe is read (a shell's process substitution is one); a device is refused before it is opened.
+    /// throws <see cref="FormatException"/>, a missing or unreadable one the system's exception.
+    /// Anything but a plain file (a named pipe, a device, a folder) is refused before it is opened:
+    /// a pipe with no writer would keep the game waiting for ever.
     /// </summary>
     public static List<ScriptEvent> LoadEvents(string path)
     {
         var kind = PathInspector.Of(path);
-        if (kind is PathKind.Device or PathKind.Folder or PathKind.Socket)
+        if (kind != PathKind.File)
             throw new FormatException($"it is {PathInspector.Describe(kind, path)}");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
         if (stream.CanSeek && stream.Length > MaxScriptBytes) throw TooBig(stream.Length, exact: true);
@@ -76,6 +77,7 @@ public sealed class ScriptedInput : IInputSource
     {
         var list = new List<ScriptEvent>();
         var lines = text.Split('\n');
+        long lastFrame = -1;
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n].Trim();
@@ -84,6 +86,9 @@ public sealed class ScriptedInput : IInputSource
             string Bad(string why) => $"line {n + 1}: {why}: \"{line}\"";
             if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
                 throw new FormatException(Bad("expected FRAME and an event"));
+            if (frame < lastFrame)
+                throw new FormatException(Bad($"frame {frame} comes after frame {lastFrame}, and frames may not go backwards"));
+            lastFrame = frame;
             switch (parts[1])
             {
                 case "down":

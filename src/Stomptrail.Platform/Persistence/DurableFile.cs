@@ -10,8 +10,14 @@ namespace Stomptrail.Platform;
 /// the file. The file it replaces, when it was read whole or written here, is first written the same
 /// way as name.bak; the backup is a spare, so a backup that cannot be written never stops the save.
 /// At no moment is there no complete file. Writing the text the file already holds does nothing, so
-/// the backup is always one real change behind. A file that is a symbolic link is written through
-/// it: the temporary file goes beside the link's target and is renamed over the target.
+/// the backup is always one real change behind.
+/// </para>
+/// <para>
+/// Nothing is ever written, renamed over or deleted outside the file's folder, whatever links stand
+/// in it: a link in the place of the file or its backup is read through, but before the first write
+/// it is set aside as name.link-(local time), untouched, and the file is written in its place as a
+/// file of its own; the player is told once. A link, a pipe or a folder at the temporary name is
+/// left as it is, and the write fails naming it.
 /// </para>
 /// <para>
 /// Reading looks at what stands at the path before opening it: a named pipe, a device, a socket, a
@@ -19,9 +25,9 @@ namespace Stomptrail.Platform;
 /// and nothing is written over it while it stands there. Reading refuses a file that is too big,
 /// empty, not UTF-8 or unreadable, and asks the owner's decoder about the rest. A damaged file is kept
 /// beside as name.damaged-(local time), never overwritten, and the backup is read instead; a damaged
-/// backup is kept beside too. A missing file is a fresh start without a look at the backup, since
-/// deleting the file is how progress is reset by hand. A file that cannot be moved aside stays
-/// untouched, and nothing is written until it can be.
+/// backup is kept beside too. A missing file with a good backup is played from the backup, which is
+/// then the only copy of the progress: the first write makes the file again and leaves the backup as
+/// it is. A file that cannot be moved aside stays untouched, and nothing is written until it can be.
 /// </para>
 /// <para>
 /// In the game, writes go to a writer thread (<see cref="WriteInBackground"/>), so a disk's flush
@@ -62,6 +68,9 @@ public sealed class DurableFile
     private bool _backupOutcome;
     private DurableFile? _companionDone;
     private Exception? _companionError;
+
+    // Links set aside by writes, told on the game's thread.
+    private readonly List<string> _linksAside = new();
 
     // A companion's text whose write failed: it goes again with the next write, through the journal.
     private DurableFile? _unfinished;
@@ -133,7 +142,12 @@ public sealed class DurableFile
     {
         var load = new DurableLoad<T>();
         var main = Read(Path, decode, out var bytes, out var value, out var fault);
-        if (main == FileState.Missing) return load;
+        if (main == FileState.Missing)
+        {
+            load.Missing = true;
+            LoadBackup(load, decode);
+            return load;
+        }
         if (main == FileState.Good)
         {
             Remember(bytes);
@@ -157,11 +171,17 @@ public sealed class DurableFile
         {
             load.Kept = KeepAside(Path, "damaged");
         }
-        var backup = Read(BackupPath, decode, out _, out value, out fault);
+        LoadBackup(load, decode);
+        return load;
+    }
+
+    private void LoadBackup<T>(DurableLoad<T> load, Decoder<T> decode)
+    {
+        var backup = Read(BackupPath, decode, out _, out var value, out var fault);
         load.BackupFound = backup != FileState.Missing;
         if (backup == FileState.Good)
         {
-            // The file on disk is gone aside, so this first write keeps no backup: the good one stays.
+            // No file of ours is on disk now, so this first write keeps no backup: the good one stays.
             load.Source = DurableSource.Backup;
             load.Value = value;
         }
@@ -171,7 +191,6 @@ public sealed class DurableFile
             load.BackupUnusable = backup == FileState.Unusable;
             load.BackupKept = load.BackupUnusable ? "is left as it is" : KeepAside(BackupPath, "damaged");
         }
-        return load;
     }
 
     private FileState Read<T>(string path, Decoder<T> decode, out byte[] bytes, out T value, out string fault)
@@ -457,8 +476,9 @@ public sealed class DurableFile
             // The same text again (one change told twice) changes nothing, and must not push the
             // last real change out of the backup.
             if (known && bytes.SequenceEqual(_good.AsSpan(0, _goodLength))) return;
+            if (kind == PathKind.File) SetLinkAside(Path);
             if (known) KeepBackup(_good.AsSpan(0, _goodLength));
-            ReplaceWhole(PathInspector.FinalTarget(Path), bytes);
+            ReplaceWhole(Path, bytes);
             Remember(bytes);
         }
     }
@@ -471,7 +491,8 @@ public sealed class DurableFile
             var kind = PathInspector.Of(BackupPath);
             if (!PathInspector.IsFileOrMissing(kind))
                 throw new IOException($"it is {PathInspector.Describe(kind, BackupPath)}, and is left as it is");
-            ReplaceWhole(PathInspector.FinalTarget(BackupPath), bytes);
+            if (kind == PathKind.File) SetLinkAside(BackupPath);
+            ReplaceWhole(BackupPath, bytes);
             _backupFault = null;
         }
         catch (Exception ex)
@@ -482,16 +503,30 @@ public sealed class DurableFile
     }
 
     /// <summary>
-    /// Writes a whole new file under path.tmp, flushes it to the disk and renames it into place. A file
-    /// left at the temporary name (by a killed game, say) goes first, so the new one gets the game's own
-    /// mode and no link is followed; a folder there stays and the write fails.
+    /// A link at the path (to a file) is renamed aside, link and target untouched, so that the write
+    /// that follows makes a file of its own there instead of writing through it.
+    /// </summary>
+    private void SetLinkAside(string path)
+    {
+        var note = FileAside.MoveLink(path, _time.GetLocalNow().DateTime, $"{System.IO.Path.GetFileName(path)} is now a file of its own there");
+        if (note != null) _linksAside.Add(note);
+    }
+
+    /// <summary>
+    /// Writes a whole new file under path.tmp, flushes it to the disk and renames it into place; the
+    /// rename replaces the entry at the path, never what a link there leads to. A file left at the
+    /// temporary name (by a killed game, say) goes first, so the new one gets the game's own mode;
+    /// anything else there (a link, a pipe, a folder) is left as it is and the write fails naming it.
     /// </summary>
     public static void ReplaceWhole(string path, ReadOnlySpan<byte> bytes)
     {
         var temp = path + ".tmp";
+        var there = PathInspector.Entry(temp);
+        if (there == PathKind.File) File.Delete(temp);
+        else if (there != PathKind.Missing)
+            throw new IOException($"{temp} is {PathInspector.Describe(there, temp)}; it is left as it is, and {System.IO.Path.GetFileName(path)} cannot be saved while it stands there");
         try
         {
-            if (PathInspector.Of(temp) is not (PathKind.Missing or PathKind.Folder)) File.Delete(temp);
             using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(handle, Mode);
@@ -508,51 +543,32 @@ public sealed class DurableFile
     }
 
     /// <summary>
-    /// Removes the temporary files (name.json.tmp, name.json.bak.tmp, name.journal.tmp) that a game
-    /// killed mid-save left in a data folder, and for a save file or backup there that is a link to a
-    /// file, the one beside the link's target (target.tmp, the name a write through the link uses;
-    /// the journal is never written through a link); the one game using the folder calls it at start.
+    /// Removes the temporary files that a game killed mid-save left in a data folder: name.tmp and
+    /// name.bak.tmp of each of the game's <paramref name="files"/>, and the journal's. Only plain files
+    /// at those names go; a link, a pipe or a folder there was not left by the game and stays (the
+    /// save it stands in the way of says so). The one game using the folder calls it at start.
     /// </summary>
-    public static void RemoveLeftovers(string folder, Log log)
+    public static void RemoveLeftovers(string folder, IEnumerable<string> files, Log log)
     {
-        try
+        var names = new List<string> { SaveJournal.FileName + ".tmp" };
+        foreach (var file in files)
         {
-            if (!Directory.Exists(folder)) return;
-            foreach (var path in Directory.GetFiles(folder))
+            names.Add(file + ".tmp");
+            names.Add(file + ".bak.tmp");
+        }
+        foreach (var name in names)
+        {
+            var path = System.IO.Path.Combine(folder, name);
+            try
             {
-                if (IsLeftoverName(path))
-                {
-                    RemoveLeftover(path, log);
-                }
-                else if ((path.EndsWith(".json", StringComparison.Ordinal) || path.EndsWith(".json.bak", StringComparison.Ordinal)) &&
-                         PathInspector.Of(path) == PathKind.File)
-                {
-                    var target = PathInspector.FinalTarget(path);
-                    if (!string.Equals(target, path, StringComparison.Ordinal)) RemoveLeftover(target + ".tmp", log);
-                }
+                if (PathInspector.Entry(path) != PathKind.File) continue;
+                File.Delete(path);
+                log.Info($"Removed {path}, left by a game that ended in the middle of a save.");
             }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Clutter only: the next write of that file replaces it.
-        }
-    }
-
-    private static bool IsLeftoverName(string path) =>
-        path.EndsWith(".json.tmp", StringComparison.Ordinal) || path.EndsWith(".json.bak.tmp", StringComparison.Ordinal) ||
-        path.EndsWith(".journal.tmp", StringComparison.Ordinal);
-
-    private static void RemoveLeftover(string path, Log log)
-    {
-        try
-        {
-            if (PathInspector.Of(path) != PathKind.File) return;
-            File.Delete(path);
-            log.Info($"Removed {path}, left by a game that ended in the middle of a save.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Clutter only, and maybe in a folder that is not ours to write: the next write of that file replaces it.
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Clutter only: the next write of that file replaces it.
+            }
         }
     }
 
@@ -588,6 +604,13 @@ public sealed class DurableFile
     private void TellBackup()
     {
         string? fault;
+        string[] notes;
+        lock (_disk)
+        {
+            notes = _linksAside.Count == 0 ? [] : [.. _linksAside];
+            _linksAside.Clear();
+        }
+        foreach (var note in notes) _log.Notice(note);
         lock (_disk)
         {
             if (!_backupOutcome) return;
@@ -625,7 +648,7 @@ public sealed class DurableFile
     {
         try
         {
-            if (PathInspector.Of(path) is not (PathKind.Missing or PathKind.Folder)) File.Delete(path);
+            if (PathInspector.Entry(path) == PathKind.File) File.Delete(path);
         }
         catch (Exception)
         {

@@ -22,6 +22,9 @@ public sealed class DurableLoad<T>
 
     public bool IsDamaged => Fault != null;
 
+    /// <summary>The file was missing: <see cref="Source"/> says whether its backup stood in for it.</summary>
+    public bool Missing { get; internal set; }
+
     /// <summary>What stands at the path is no file of ours (a named pipe, a folder, a link to nothing): it is left as it is.</summary>
     public bool Unusable { get; internal set; }
 

@@ -16,7 +16,9 @@ public static class FileAside
             if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
             try
             {
-                File.Move(path, candidate, overwrite: false);
+                // Only the entry moves: a link is renamed as a link, a folder as a folder.
+                if (PathInspector.Entry(path) == PathKind.Folder) Directory.Move(path, candidate);
+                else File.Move(path, candidate, overwrite: false);
                 return candidate;
             }
             catch (IOException) when (n < 100 && File.Exists(path) && (File.Exists(candidate) || Directory.Exists(candidate)))
@@ -24,5 +26,19 @@ public static class FileAside
                 // Taken between the check and the move: try the next name.
             }
         }
+    }
+
+    /// <summary>
+    /// When the path is a link to a file, renames the link (never its target) aside as name.link-(local
+    /// time), so that what follows writes a file of its own there, and returns the player's words for
+    /// it, ending with <paramref name="after"/>; none when no such link stands there.
+    /// </summary>
+    public static string? MoveLink(string path, DateTime localNow, string after)
+    {
+        if (!PathInspector.IsLink(path) || PathInspector.Of(path) != PathKind.File) return null;
+        var target = PathInspector.FinalTarget(path);
+        var kept = Move(path, "link", localNow);
+        return $"{path} was a link to {target}. The game writes only inside its data folder, so the link was kept as " +
+               $"{Path.GetFileName(kept)}, its target left as it is, and {after}.";
     }
 }

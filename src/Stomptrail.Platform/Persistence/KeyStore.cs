@@ -10,11 +10,13 @@ namespace Stomptrail.Platform;
 /// The file is a <see cref="DurableFile"/>: written atomically with the previous good file kept as
 /// keystore.json.bak, so a crash costs at most the last change; a damaged file is kept aside as
 /// keystore.json.damaged-(local time), the player is told once, and the values come from the backup
-/// when that is good, else the store starts empty. A deleted keystore.json starts empty without
-/// looking at the backup. When the folder cannot be written, the values stay in memory, the player
-/// is told once, and saving is tried again at most once a second (and at quit). A keystore.json that
-/// is no file (a named pipe, a link to nothing) is left as it is and told once; play goes on from the
-/// backup, or from the start, and nothing is saved that session. A link to a file is written through.
+/// when that is good, else the store starts empty. A missing keystore.json beside a good backup is
+/// played from the backup, told once (a fresh start by hand removes both). When the folder cannot be
+/// written, the values stay in memory, the player is told once, and saving is tried again at most
+/// once a second (and at quit). A keystore.json that is no file (a named pipe, a link to nothing) is
+/// left as it is and told once; play goes on from the backup, or from the start, and nothing is
+/// saved that session. A link to a file is read, then set aside at the first save, which makes a
+/// keystore.json of its own (see <see cref="DurableFile"/>).
 /// </para>
 /// <para>
 /// Before it reads its file, the store completes the <see cref="SaveJournal"/> that a game killed in
@@ -55,8 +57,11 @@ public sealed class KeyStore
     private readonly JsonBuffer _json = new(1024);
     private long _lastAttempt;
 
-    private KeyStore(string folder, Log log, TimeProvider time)
+    private readonly IReadOnlyList<JournalledFile> _journalled;
+
+    private KeyStore(string folder, Log log, TimeProvider time, IReadOnlyList<JournalledFile> companions)
     {
+        _journalled = [new JournalledFile(FileName, IsOwnText), .. companions];
         _log = log;
         _time = time;
         Folder = folder;
@@ -92,10 +97,13 @@ public sealed class KeyStore
     /// <summary>Opens the store of a data folder, creating the folder when missing. Never throws.</summary>
     public static KeyStore Open(string folder, Log log) => Open(folder, log, TimeProvider.System);
 
-    /// <summary>Opens the store with a clock of its own (for the damaged-file names and the retry pace).</summary>
-    public static KeyStore Open(string folder, Log log, TimeProvider time)
+    /// <summary>
+    /// Opens the store with a clock of its own (for the damaged-file names and the retry pace), and the
+    /// game's files that a purchase changes with it, which the journal may carry.
+    /// </summary>
+    public static KeyStore Open(string folder, Log log, TimeProvider time, IReadOnlyList<JournalledFile>? companions = null)
     {
-        var store = new KeyStore(folder, log, time);
+        var store = new KeyStore(folder, log, time, companions ?? []);
         store.Load();
         // The JSON writer's first use costs a few milliseconds: better at start-up than in the first frame that saves.
         store.Encode();
@@ -208,18 +216,30 @@ public sealed class KeyStore
     }
 
     /// <summary>The store's text as UTF-8; reuses its buffers, so saving makes no garbage.</summary>
-    private ReadOnlySpan<byte> Encode()
+    private ReadOnlySpan<byte> Encode() => Encode(_json, _intKeys, _ints, _floatKeys, _floats);
+
+    private static ReadOnlySpan<byte> Encode(JsonBuffer buffer, List<string> intKeys, Dictionary<string, int> ints,
+                                             List<string> floatKeys, Dictionary<string, float> floats)
     {
-        var json = _json.Begin();
+        var json = buffer.Begin();
         json.WriteStartObject();
         json.WriteStartObject("ints");
-        for (int i = 0; i < _intKeys.Count; i++) json.WriteNumber(_intKeys[i], _ints[_intKeys[i]]);
+        for (int i = 0; i < intKeys.Count; i++) json.WriteNumber(intKeys[i], ints[intKeys[i]]);
         json.WriteEndObject();
         json.WriteStartObject("floats");
-        for (int i = 0; i < _floatKeys.Count; i++) JsonBuffer.WriteFloat(json, _floatKeys[i], _floats[_floatKeys[i]]);
+        for (int i = 0; i < floatKeys.Count; i++) JsonBuffer.WriteFloat(json, floatKeys[i], floats[floatKeys[i]]);
         json.WriteEndObject();
         json.WriteEndObject();
-        return _json.Written;
+        return buffer.Written;
+    }
+
+    /// <summary>Whether a text is one this store writes: it reads without a fault and writes back to the same bytes.</summary>
+    public static bool IsOwnText(ReadOnlyMemory<byte> text)
+    {
+        if (Decode(text, out var values) != null || values == null) return false;
+        var intKeys = values.Ints.Keys.Order(StringComparer.Ordinal).ToList();
+        var floatKeys = values.Floats.Keys.Order(StringComparer.Ordinal).ToList();
+        return Encode(new JsonBuffer(text.Length + 64), intKeys, values.Ints, floatKeys, values.Floats).SequenceEqual(text.Span);
     }
 
     // ---------------------------------------------------------------- reading
@@ -230,11 +250,16 @@ public sealed class KeyStore
     {
         _file.PrepareFolder();
         if (_file.IsFailing) _lastAttempt = _time.GetTimestamp();
-        else SaveJournal.Complete(Folder, _log, _time);
+        else SaveJournal.Complete(Folder, _log, _time, _journalled);
         var load = _file.Load<Values?>(Decode);
         if (load.Source == DurableSource.Main)
         {
             Apply(load.Value!);
+            return;
+        }
+        if (load.Missing)
+        {
+            LoadInPlaceOfMissing(load);
             return;
         }
         if (!load.IsDamaged) return;
@@ -264,6 +289,23 @@ public sealed class KeyStore
             message += $" The backup {backup} {(load.BackupUnusable ? "cannot be used either" : "is damaged too")}: {load.BackupFault}. It {load.BackupKept}. Progress starts afresh.";
         }
         _log.Notice(message);
+    }
+
+    /// <summary>keystore.json is missing: a good backup is then the only copy of the progress, and play goes on from it.</summary>
+    private void LoadInPlaceOfMissing(DurableLoad<Values?> load)
+    {
+        if (!load.BackupFound) return;
+        var backup = Path.GetFileName(BackupPath);
+        if (load.Source == DurableSource.Backup)
+        {
+            Apply(load.Value!);
+            IsDirty = true; // puts keystore.json back at the first save; the backup stays as it is
+            _log.Notice($"The progress file {FilePath} is missing. Progress was restored from the backup {backup}, which is kept. " +
+                        "(To start afresh, use RESET PROGRESS in the settings.)");
+            return;
+        }
+        _log.Notice($"The progress file {FilePath} is missing, and its backup {backup} " +
+                    $"{(load.BackupUnusable ? "cannot be used" : "is damaged")}: {load.BackupFault}. It {load.BackupKept}. Progress starts afresh.");
     }
 
     private static string? Decode(ReadOnlyMemory<byte> text, out Values? values)

@@ -32,6 +32,26 @@ public static class PathInspector
         }
     }
 
+    /// <summary>
+    /// What the entry at the path itself is, links not followed: a link is <see cref="PathKind.Link"/>
+    /// whatever it leads to. What the game may write over, rename or delete is judged by this.
+    /// </summary>
+    public static PathKind Entry(string path)
+    {
+        try
+        {
+            if (KernelIsLink(path) is { } link) return link ? PathKind.Link : Of(path);
+            return new FileInfo(path).LinkTarget != null ? PathKind.Link : Of(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return PathKind.File;
+        }
+    }
+
+    /// <summary>Whether the path is a symbolic link (to anything, or to nothing).</summary>
+    public static bool IsLink(string path) => Entry(path) == PathKind.Link;
+
     /// <summary>Nothing stands there, or a file does: what a file of the game may be read from or replaced over.</summary>
     public static bool IsFileOrMissing(PathKind kind) => kind is PathKind.File or PathKind.Missing;
 
@@ -43,6 +63,7 @@ public static class PathInspector
         PathKind.Device => "a device, not a file",
         PathKind.Socket => "a socket, not a file",
         PathKind.DanglingLink => $"a link to {LinkOf(path)}, which is missing",
+        PathKind.Link => Of(path) == PathKind.DanglingLink ? $"a link to {LinkOf(path)}, which is missing" : $"a link to {LinkOf(path)}",
         PathKind.Missing => "missing",
         _ => "a file",
     };

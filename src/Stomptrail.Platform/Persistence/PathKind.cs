@@ -16,4 +16,7 @@ public enum PathKind
 
     /// <summary>A symbolic link whose target is missing.</summary>
     DanglingLink,
+
+    /// <summary>A symbolic link, whatever it leads to: what <see cref="PathInspector.Entry"/> says of one.</summary>
+    Link,
 }

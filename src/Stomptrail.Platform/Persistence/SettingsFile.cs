@@ -97,14 +97,15 @@ public sealed class SettingsFile
         var load = _file.Load<DisplaySettings>(Decode);
         if (load.Source != DurableSource.None)
         {
+            if (load.Missing) log.Notice($"The settings file {FilePath} is missing. The settings were restored from the backup {Path.GetFileName(BackupPath)}.");
             if (load.IsDamaged) log.Notice($"The settings file {FilePath} is damaged: {load.Fault}. It {load.Kept}. The settings were restored from the backup {Path.GetFileName(BackupPath)}.");
             return load.Value!;
         }
-        if (load.IsDamaged)
+        if (load.IsDamaged || load.BackupFault != null)
         {
-            var message = $"The settings file {FilePath} is damaged: {load.Fault}. It {load.Kept}.";
+            var message = load.Missing ? $"The settings file {FilePath} is missing." : $"The settings file {FilePath} is damaged: {load.Fault}. It {load.Kept}.";
             message += load.BackupFault != null
-                ? $" The backup {Path.GetFileName(BackupPath)} is damaged too: {load.BackupFault}. It {load.BackupKept}. The window starts with its defaults."
+                ? $" The backup {Path.GetFileName(BackupPath)} is {(load.Missing ? "damaged" : "damaged too")}: {load.BackupFault}. It {load.BackupKept}. The window starts with its defaults."
                 : " The window starts with its defaults.";
             log.Notice(message);
         }

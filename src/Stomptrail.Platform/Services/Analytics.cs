@@ -9,6 +9,9 @@ namespace Stomptrail.Platform;
 /// before) and a new one is begun, so the reports of a long life take at most twice that. A report
 /// that cannot be written is dropped (the game never stops for analytics) and the failure is logged
 /// once; something at the file's place that is no file (a named pipe) is left as it is and told once.
+/// A link to a file at either name is never written through: it is set aside as name.link-(local
+/// time), told once, and the reports go to a file of their own. A last line left without its end (a
+/// torn write) is ended first, so a new report always starts a line of its own.
 /// </summary>
 public sealed class Analytics
 {
@@ -40,6 +43,30 @@ public sealed class Analytics
     public void GameplayStarted() => Report("gameplay_started", null);
     public void LevelCompleted() => Report("level_completed", null);
 
+    // Made anew where nothing stands, so that a link appearing since the look is never followed.
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle Open(string path)
+    {
+        try
+        {
+            if (PathInspector.Entry(path) == PathKind.Missing) return File.OpenHandle(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite);
+        }
+        catch (IOException) when (PathInspector.Entry(path) == PathKind.File)
+        {
+            // Made by someone else in between: it is opened as it stands.
+        }
+        return File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+    }
+
+    private readonly byte[] _last = new byte[1];
+
+    private bool EndsLine(Microsoft.Win32.SafeHandles.SafeFileHandle file, long end) =>
+        RandomAccess.Read(file, _last, end - 1) == 1 && _last[0] == (byte)'\n';
+
+    private void SetLinkAside(string path)
+    {
+        if (FileAside.MoveLink(path, DateTime.Now, "reports now go to a file of their own") is { } note) _log.Notice(note);
+    }
+
     private void Report(string name, int? level)
     {
         if (_sent.Count >= 1000) _sent.RemoveRange(0, 500);
@@ -54,7 +81,7 @@ public sealed class Analytics
         if (level is { } lv) json.WriteNumber("level", lv);
         json.WriteEndObject();
         var line = _line.Written;
-        if (_record.Length < line.Length + 1) _record = new byte[line.Length + 64];
+        if (_record.Length < line.Length + 2) _record = new byte[line.Length + 64];
         line.CopyTo(_record);
         _record[line.Length] = (byte)'\n';
         var record = _record.AsSpan(0, line.Length + 1);
@@ -70,17 +97,26 @@ public sealed class Analytics
                             "It is left as it is, and reports are dropped this session.");
                 return;
             }
+            SetLinkAside(path);
             // A bare handle: a stream's buffer would cost more than the line itself.
-            var file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var file = Open(path);
             try
             {
                 long end = RandomAccess.GetLength(file);
                 if (end > 0 && end + record.Length > MaxFileBytes)
                 {
                     file.Dispose();
+                    SetLinkAside(path + ".1");
                     File.Move(path, path + ".1", overwrite: true);
-                    file = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                    file = Open(path);
                     end = 0;
+                }
+                if (end > 0 && !EndsLine(file, end))
+                {
+                    // A torn last line: the new report goes after a line break of its own.
+                    _record.AsSpan(0, record.Length).CopyTo(_record.AsSpan(1));
+                    _record[0] = (byte)'\n';
+                    record = _record.AsSpan(0, record.Length + 1);
                 }
                 RandomAccess.Write(file, record, end);
             }

@@ -26,7 +26,7 @@ public class InputScriptTests
     public void AScriptHoldsKeysMovesTheGamepadAndTakesTheFocusAway()
     {
         var engine = new Engine { RethrowExceptions = true };
-        engine.Input.Source = ScriptedInput.Parse("2 keydown Left\n4 keyup Left\n3 pad 0.8 -0.1 A Start\n4 pad 0 0\n5 pad off\n3 focus out\n5 focus in\n");
+        engine.Input.Source = ScriptedInput.Parse("2 keydown Left\n3 pad 0.8 -0.1 A Start\n3 focus out\n4 keyup Left\n4 pad 0 0\n5 pad off\n5 focus in\n");
         var seen = new List<string>();
         for (int f = 1; f <= 6; f++)
         {
@@ -51,6 +51,8 @@ public class InputScriptTests
     [InlineData("\n\n3 jump", 3)]
     [InlineData("1 key Nope", 1)]
     [InlineData("1 up now", 1)]
+    [InlineData("30 down 0.5 0.5\n10 up", 2)]
+    [InlineData("5 down 0.5 0.5\n# a note\n5 move 0.6 0.6\n4 up", 4)]
     public void ABadLineIsRefusedWithItsNumber(string script, int line)
     {
         var ex = Assert.Throws<FormatException>(() => ScriptedInput.ParseEvents(script));

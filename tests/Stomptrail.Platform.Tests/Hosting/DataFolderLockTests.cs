@@ -32,4 +32,31 @@ public class DataFolderLockTests
         Assert.False(host.FolderLock.IsHeld);
         Assert.True(host.Engine.KeyStore!.IsSaveFailing);
     }
+
+    // what stands at game.lock, in words the refusal uses
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("dangling link", "which is missing")]
+    [InlineData("link", "is a link to")]
+    [InlineData("pipe", "is a named pipe, not a file")]
+    public void A_lock_that_cannot_be_held_refuses_the_game_naming_what_stands_there_and_touches_nothing(string kind, string what)
+    {
+        using var temp = new TempFolder();
+        var dir = temp["data"];
+        Directory.CreateDirectory(dir);
+        var lockPath = Path.Combine(dir, DataFolderLock.FileName);
+        var decoy = temp["decoy"];
+        File.WriteAllText(decoy, "the decoy");
+        if (kind == "link") File.CreateSymbolicLink(lockPath, decoy);
+        else OddFiles.Make(kind, lockPath);
+
+        var refused = Assert.Throws<DataFolderLockException>(() => Host(dir));
+
+        var message = GameHost.RefusalMessage(new Pebble(), refused)!;
+        Assert.Contains($"Pebble cannot lock the data folder {dir} for itself: {lockPath}: it ", message);
+        Assert.Contains(what, message);
+        Assert.Equal("the decoy", File.ReadAllText(decoy));
+        Assert.Equal(new[] { DataFolderLock.FileName }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        Assert.True(kind == "link" ? new FileInfo(lockPath).LinkTarget == decoy : OddFiles.StillThere(kind, lockPath));
+    }
 }

@@ -86,7 +86,8 @@ public sealed class DurableFileTests : IDisposable
 
     // main file (null: none), backup (null: none), source, main fault, backup fault
     [Theory]
-    [InlineData(null, "{\"b\":1}", DurableSource.None, null, null)]
+    [InlineData(null, "{\"b\":1}", DurableSource.Backup, null, null)]
+    [InlineData(null, "torn", DurableSource.None, null, "it is no object")]
     [InlineData("{\"a\":1}", "torn", DurableSource.Main, null, null)]
     [InlineData("", "{\"b\":1}", DurableSource.Backup, "it is empty", null)]
     [InlineData(" \r\n\t", null, DurableSource.None, "it is empty", null)]
@@ -109,7 +110,8 @@ public sealed class DurableFileTests : IDisposable
             Assert.Equal(backup, Text(_dir["save.json.bak.damaged-20261223-010203"]));
         }
         Assert.Equal(main != null && fault == null, File.Exists(Main));
-        Assert.Equal(main != null && fault != null && backup != null, load.BackupFound);
+        Assert.Equal(main == null, load.Missing);
+        Assert.Equal((main == null || fault != null) && backup != null, load.BackupFound);
     }
 
     [Fact]

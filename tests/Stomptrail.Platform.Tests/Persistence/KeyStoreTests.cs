@@ -386,12 +386,39 @@ public sealed class KeyStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_deleted_file_starts_afresh_rather_than_bringing_back_the_backup()
+    public void A_missing_file_beside_a_good_backup_plays_from_the_backup_told_once_and_the_backup_is_never_overwritten()
     {
         Write(Backup, GoodBackup);
         var store = Open();
-        Assert.Empty(_log.Notices);
+        Assert.Equal(2, store.GetInt("LevelIndex"));
+        Assert.Equal(40, store.GetInt("Currency"));
+        var notice = Assert.Single(_log.Notices).Message;
+        Assert.Contains($"{_dir["keystore.json"]} is missing. Progress was restored from the backup keystore.json.bak", notice);
+
+        // The backup was the only copy: saves make keystore.json again before the backup changes.
+        store.FlushIfDirty();
+        Assert.Equal(GoodBackup, File.ReadAllText(Backup));
+        store.SetInt("Currency", 41);
+        store.Flush();
+        store.SetInt("Currency", 42);
+        store.Flush();
+        Assert.Equal(42, Open().GetInt("Currency"));
+        using var other = new TempFolder();
+        File.WriteAllText(other["keystore.json"], File.ReadAllText(Backup));
+        Assert.Equal(41, KeyStore.Open(other.Root, new Log { Echo = false }, _clock).GetInt("Currency"));
+        Assert.Single(_log.Notices);
+    }
+
+    [Fact]
+    public void A_missing_file_beside_a_damaged_backup_starts_afresh_keeping_the_backup_aside()
+    {
+        Write(Backup, "{\"ints\":{\"Level");
+        var store = Open();
         Assert.Empty(store.Ints);
+        var notice = Assert.Single(_log.Notices).Message;
+        Assert.Contains("is missing, and its backup keystore.json.bak is damaged", notice);
+        Assert.Contains("keystore.json.bak.damaged-", notice);
+        Assert.Single(Directory.GetFiles(_dir.Root, "keystore.json.bak.damaged-*"));
     }
 
     // ---------------------------------------------------------------- crashes and unwritable folders

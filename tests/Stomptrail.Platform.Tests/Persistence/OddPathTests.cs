@@ -121,24 +121,63 @@ public sealed class OddPathTests : IDisposable
         Assert.Equal(DurableFile.Mode, File.GetUnixFileMode(Main + ".bak"));
     }
 
-    [Fact]
-    public void A_link_to_a_file_is_written_through_and_stays_a_link()
+    // which of the file's names is a link to a decoy in a folder of the test's own
+    [Theory]
+    [InlineData("save.json")]
+    [InlineData("save.json.bak")]
+    public void A_link_to_a_file_is_read_but_never_written_through_it_is_set_aside_once_and_the_file_is_written_in_its_place(string linked)
     {
         var elsewhere = _dir["elsewhere"];
         Directory.CreateDirectory(elsewhere);
-        var target = Path.Combine(elsewhere, "real.json");
-        File.WriteAllText(target, "{\"n\":0}");
-        File.CreateSymbolicLink(Main, target);
+        var decoy = Path.Combine(elsewhere, "decoy.json");
+        File.WriteAllText(decoy, "{\"n\":0}");
+        var decoyTime = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(decoy, decoyTime);
+        var link = _dir[linked];
+        if (linked == "save.json.bak") File.WriteAllText(Main, "{\"n\":0}");
+        File.CreateSymbolicLink(link, decoy);
         var file = Open();
         Assert.Equal("{\"n\":0}", file.Load<string>(Decode).Value);
 
         file.Write("{\"n\":1}"u8);
         file.Write("{\"n\":2}"u8);
 
-        Assert.Equal(target, new FileInfo(Main).LinkTarget);
-        Assert.Equal("{\"n\":2}", File.ReadAllText(target));
+        Assert.Equal("{\"n\":0}", File.ReadAllText(decoy));
+        Assert.Equal(decoyTime, File.GetLastWriteTimeUtc(decoy));
+        Assert.Equal(new[] { "decoy.json" }, Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
+        var kept = _dir[linked + ".link-20261223-010203"];
+        Assert.Equal(decoy, new FileInfo(kept).LinkTarget);
+        Assert.False(PathInspector.IsLink(Main) || PathInspector.IsLink(Main + ".bak"));
+        Assert.Equal("{\"n\":2}", File.ReadAllText(Main));
         Assert.Equal("{\"n\":1}", File.ReadAllText(Main + ".bak"));
-        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp"));
-        Assert.Empty(_log.Notices);
+        var notice = Assert.Single(_log.Notices).Message;
+        Assert.Contains($"{link} was a link to {decoy}", notice);
+        Assert.Contains(Path.GetFileName(kept), notice);
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void What_is_no_file_at_the_temporary_name_is_left_as_it_is_and_the_write_names_it(string kind)
+    {
+        var elsewhere = _dir["elsewhere"];
+        Directory.CreateDirectory(elsewhere);
+        var decoy = Path.Combine(elsewhere, "decoy");
+        File.WriteAllText(decoy, "the decoy");
+        var temp = Main + ".tmp";
+        if (kind == "link") File.CreateSymbolicLink(temp, decoy);
+        else OddFiles.Make(kind, temp);
+        var file = Open();
+
+        Assert.Equal(DurableWrite.Failed, OddFiles.WithinSeconds(10, () => file.Write("{\"n\":1}"u8)));
+
+        Assert.Equal("the decoy", File.ReadAllText(decoy));
+        Assert.False(File.Exists(Main));
+        if (kind == "link") Assert.Equal(decoy, new FileInfo(temp).LinkTarget);
+        else Assert.True(OddFiles.StillThere(kind, temp));
+        var notice = Assert.Single(_log.Notices).Message;
+        Assert.Contains($"{temp} is a", notice);
+        Assert.Contains("left as it is", notice);
     }
 }

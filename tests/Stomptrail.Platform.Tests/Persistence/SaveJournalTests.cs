@@ -77,70 +77,149 @@ public sealed class SaveJournalTests : IDisposable
         Assert.Contains("info: grid.json is written again.", _log.Lines);
     }
 
+    // The grid file of these tests, with the test the game's own grid passes: its one-line shape.
+    private static readonly JournalledFile[] Grid = [new("grid.json", t => Encoding.UTF8.GetString(t.Span) is ['{', '"', 'd', 'i', 'n', 'o', 's', '"', ':', '[', .., ']', '}'])];
+
+    private KeyStore OpenStore() => KeyStore.Open(_dir.Root, _log, _clock, Grid);
+
     [Fact]
-    public void The_next_start_completes_a_journal_that_a_killed_game_left()
+    public void The_next_start_completes_a_journal_that_a_killed_game_left_and_keeps_what_it_replaces_as_the_backups()
     {
-        File.WriteAllText(_dir["keystore.json"], "{\"ints\":{\"Currency\":500,\"PurchaseCount\":0},\"floats\":{}}");
+        const string storeBefore = "{\"ints\":{\"Currency\":500,\"PurchaseCount\":0},\"floats\":{}}";
+        File.WriteAllText(_dir["keystore.json"], storeBefore);
         File.WriteAllText(_dir["grid.json"], "{\"dinos\":[]}");
         File.WriteAllText(Journal, "{\"keystore.json\":{\"ints\":{\"Currency\":400,\"PurchaseCount\":1},\"floats\":{}},\"grid.json\":{\"dinos\":[0]}}");
 
-        var store = KeyStore.Open(_dir.Root, _log, _clock);
+        var store = OpenStore();
 
         Assert.Equal(400, store.GetInt("Currency"));
         Assert.Equal(1, store.GetInt("PurchaseCount"));
         Assert.Equal("{\"dinos\":[0]}", Text("grid.json"));
+        Assert.Equal(storeBefore, Text("keystore.json.bak"));
+        Assert.Equal("{\"dinos\":[]}", Text("grid.json.bak"));
         Assert.False(File.Exists(Journal));
         Assert.Empty(_log.Notices);
         Assert.Contains(_log.Lines, l => l.StartsWith("info: The save journal", StringComparison.Ordinal) && l.Contains("keystore.json, grid.json"));
+    }
+
+    [Fact]
+    public void A_journal_replayed_onto_a_link_sets_the_link_aside_and_writes_the_file_in_its_place()
+    {
+        using var elsewhere = new TempFolder();
+        const string decoy = "{\"ints\":{\"Currency\":500},\"floats\":{}}";
+        File.WriteAllText(elsewhere["decoy"], decoy);
+        var decoyTime = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(elsewhere["decoy"], decoyTime);
+        File.CreateSymbolicLink(_dir["keystore.json"], elsewhere["decoy"]);
+        const string journalled = "{\"ints\":{\"Currency\":400},\"floats\":{}}";
+        File.WriteAllText(Journal, "{\"keystore.json\":" + journalled + "}");
+
+        var store = OpenStore();
+
+        Assert.Equal(400, store.GetInt("Currency"));
+        Assert.Equal(journalled, Text("keystore.json"));
+        Assert.False(PathInspector.IsLink(_dir["keystore.json"]));
+        Assert.Equal(elsewhere["decoy"], new FileInfo(_dir["keystore.json.link-20261223-010203"]).LinkTarget);
+        Assert.Equal(decoy, File.ReadAllText(elsewhere["decoy"]));
+        Assert.Equal(decoyTime, File.GetLastWriteTimeUtc(elsewhere["decoy"]));
+        Assert.Single(Directory.GetFileSystemEntries(elsewhere.Root));
+        Assert.Contains($"{_dir["keystore.json"]} was a link to {elsewhere["decoy"]}", Assert.Single(_log.Notices).Message);
     }
 
     // journal text, a piece of the notice
     [Theory]
     [InlineData("{\"keystore.json\":{\"ints\":{}}", "not valid JSON")]
     [InlineData("[1]", "top level is not an object")]
-    [InlineData("{\"../keystore.json\":{}}", "no file of this folder")]
-    [InlineData("{\"/etc/hostname\":{}}", "no file of this folder")]
-    [InlineData("{\".keystore.json\":{}}", "no file of this folder")]
-    [InlineData("{\"keystore.json\":[1]}", "holds no JSON object")]
+    [InlineData("{}", "names no file")]
+    [InlineData("{\"../keystore.json\":{}}", "no file the game journals")]
+    [InlineData("{\"/etc/hostname\":{}}", "no file the game journals")]
+    [InlineData("{\"notes.txt\":{\"a\":1}}", "no file the game journals")]
+    [InlineData("{\"settings.json\":{\"width\":540}}", "no file the game journals")]
+    [InlineData("{\"keystore.json\":[1]}", "not a text the game writes")]
+    [InlineData("{\"keystore.json\":{}}", "not a text the game writes for that file")]
+    [InlineData("{\"keystore.json\":{\"ints\":{\"Currency\":1}}}", "not a text the game writes")]
+    [InlineData("{\"keystore.json\":{\"ints\": {\"Currency\":1},\"floats\":{}}}", "not a text the game writes")]
+    [InlineData("{\"keystore.json\":{\"ints\":{\"b\":1,\"a\":2},\"floats\":{}}}", "not a text the game writes")]
+    [InlineData("{\"grid.json\":{\"dinos\":[0]},\"keystore.json\":{\"ints\":{\"Currency\":1.5},\"floats\":{}}}", "\"keystore.json\" is not a text")]
+    [InlineData("{\"keystore.json\":{\"ints\":{\"Currency\":1},\"floats\":{}},\"grid.json\":{\"cats\":[]}}", "\"grid.json\" is not a text")]
     public void A_journal_that_cannot_be_played_is_kept_aside_told_once_and_never_played(string journal, string fault)
     {
         const string saved = "{\"ints\":{\"Currency\":500},\"floats\":{}}";
         File.WriteAllText(_dir["keystore.json"], saved);
+        File.WriteAllText(_dir["grid.json"], "{\"dinos\":[3]}");
         File.WriteAllText(Journal, journal);
 
-        var store = KeyStore.Open(_dir.Root, _log, _clock);
+        var store = OpenStore();
 
         Assert.Equal(500, store.GetInt("Currency"));
         Assert.Equal(saved, Text("keystore.json"));
+        Assert.Equal("{\"dinos\":[3]}", Text("grid.json"));
         var notice = Assert.Single(_log.Notices).Message;
         Assert.Contains(Journal, notice);
         Assert.Contains(fault, notice);
         Assert.Contains("progress.journal.unfinished-20261223-010203", notice);
+        Assert.Contains("None of it was played", notice);
         Assert.Equal(journal, Text("progress.journal.unfinished-20261223-010203"));
         Assert.False(File.Exists(Journal));
+        Assert.Equal(new[] { "grid.json", "keystore.json", "progress.journal.unfinished-20261223-010203" },
+            Directory.GetFileSystemEntries(_dir.Root).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_journal_that_is_no_plain_file_is_never_followed_nor_opened_and_is_kept_aside_unplayed(string kind)
+    {
+        using var elsewhere = new TempFolder();
+        const string saved = "{\"ints\":{\"Currency\":500},\"floats\":{}}";
+        const string decoy = "{\"keystore.json\":{\"ints\":{\"Currency\":1},\"floats\":{}}}";
+        File.WriteAllText(_dir["keystore.json"], saved);
+        File.WriteAllText(elsewhere["decoy"], decoy);
+        var decoyTime = File.GetLastWriteTimeUtc(elsewhere["decoy"]);
+        if (kind == "link") File.CreateSymbolicLink(Journal, elsewhere["decoy"]);
+        else OddFiles.Make(kind, Journal);
+
+        var store = OpenStore();
+
+        Assert.Equal(500, store.GetInt("Currency"));
+        Assert.Equal(saved, Text("keystore.json"));
+        var notice = Assert.Single(_log.Notices).Message;
+        Assert.Contains($"{Journal} could not be completed: it is a", notice);
+        var kept = _dir["progress.journal.unfinished-20261223-010203"];
+        Assert.Contains(Path.GetFileName(kept), notice);
+        Assert.False(File.Exists(Journal) || Directory.Exists(Journal));
+        if (kind == "link") Assert.Equal(elsewhere["decoy"], new FileInfo(kept).LinkTarget);
+        else Assert.True(OddFiles.StillThere(kind, kept), "the odd journal was not kept as it was");
+        Assert.Equal(decoy, File.ReadAllText(elsewhere["decoy"]));
+        Assert.Equal(decoyTime, File.GetLastWriteTimeUtc(elsewhere["decoy"]));
     }
 
     [Fact]
-    public void Temporary_files_of_a_killed_game_are_removed_and_nothing_else()
+    public void Temporary_files_of_a_killed_game_are_removed_in_its_folder_only_and_nothing_else()
     {
         using var elsewhere = new TempFolder();
-        foreach (var name in new[] { "keystore.json.tmp", "keystore.json.bak.tmp", "dinoMergeScreen.json.tmp", "progress.journal.tmp", "notes.tmp", "keystore.json" })
+        foreach (var name in new[] { "keystore.json.tmp", "keystore.json.bak.tmp", "grid.json.tmp", "settings.json.bak.tmp", "progress.journal.tmp",
+                     "notes.tmp", "other.json.tmp", "keystore.json" })
             File.WriteAllText(_dir[name], "x");
-        Directory.CreateDirectory(_dir["grid.json.tmp"]);
-        // A save through a link leaves its temporary file beside the final target; a link that is no save file is not ours.
-        foreach (var name in new[] { "display", "grid spare", "keys", "notes", "journal" })
+        Directory.CreateDirectory(_dir["grid.json.bak.tmp"]);
+        OddFiles.MakePipe(_dir["settings.json.tmp"]);
+        // Links named like our files, and like our temporary files: neither they nor anything beside their targets are ours.
+        foreach (var name in new[] { "display", "display.tmp", "keys", "keys.tmp", "spare.tmp" })
             File.WriteAllText(elsewhere[name], "x");
-        File.CreateSymbolicLink(elsewhere["hop"], elsewhere["keys"]);
-        foreach (var (link, target) in new[] { ("settings.json", "display"), ("dinoMergeScreen.json.bak", "grid spare"), ("store.json", "hop"), ("notes", "notes"), ("progress.journal", "journal") })
-            File.CreateSymbolicLink(_dir[link], elsewhere[target]);
-        foreach (var name in new[] { "display.tmp", "grid spare.tmp", "keys.tmp", "hop.tmp", "notes.tmp", "journal.tmp", "display.json.tmp", "display.bak.tmp" })
-            File.WriteAllText(elsewhere[name], "x");
+        File.CreateSymbolicLink(_dir["settings.json"], elsewhere["display"]);
+        File.CreateSymbolicLink(_dir["grid.json"], elsewhere["keys"]);
+        File.Delete(_dir["keystore.json.bak.tmp"]);
+        File.CreateSymbolicLink(_dir["keystore.json.bak.tmp"], elsewhere["spare.tmp"]);
+        var times = Directory.GetFiles(elsewhere.Root).ToDictionary(f => f, File.GetLastWriteTimeUtc);
 
-        DurableFile.RemoveLeftovers(_dir.Root, _log);
+        DurableFile.RemoveLeftovers(_dir.Root, ["keystore.json", "settings.json", "grid.json"], _log);
 
-        Assert.Equal(new[] { "dinoMergeScreen.json.bak", "grid.json.tmp", "keystore.json", "notes", "notes.tmp", "progress.journal", "settings.json", "store.json" },
+        Assert.Equal(new[] { "grid.json", "grid.json.bak.tmp", "keystore.json", "keystore.json.bak.tmp", "notes.tmp", "other.json.tmp",
+                "settings.json", "settings.json.tmp" },
             Directory.GetFileSystemEntries(_dir.Root).Select(Path.GetFileName).Order());
-        Assert.Equal(new[] { "display", "display.bak.tmp", "display.json.tmp", "grid spare", "hop", "hop.tmp", "journal", "journal.tmp", "keys", "notes", "notes.tmp" },
-            Directory.GetFileSystemEntries(elsewhere.Root).Select(Path.GetFileName).Order());
+        Assert.Equal(times.Keys.Order(), Directory.GetFiles(elsewhere.Root).Order());
+        foreach (var (file, time) in times) Assert.Equal(time, File.GetLastWriteTimeUtc(file));
+        Assert.Equal(4, _log.Lines.Count(l => l.StartsWith("info: Removed ", StringComparison.Ordinal)));
     }
 }
