@@ -18,8 +18,8 @@ internal static class BossCheckSceneBuilder
     {
         MainSceneBuilder.SetLook(scene);
         scene.Fog.Enabled = false;
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, LocalPosition = new Vector3(0f, 6.5f, -17f) };
-        cam.LocalRotation = MathEx.LookRotation(new Vector3(0f, 4.4f, 3f) - cam.LocalPosition, MathEx.Up);
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, LocalPosition = new Vector3(0f, 6.2f, -15.5f) };
+        cam.LocalRotation = MathEx.LookRotation(new Vector3(0f, 3.9f, 3f) - cam.LocalPosition, MathEx.Up);
         cam.Add(new Camera { FieldOfView = 60f });
         scene.Add(cam);
 
