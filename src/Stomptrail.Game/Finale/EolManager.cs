@@ -24,6 +24,9 @@ public sealed class EolManager : Behaviour
     /// <summary>How far the finale's run reaches, as <see cref="BestFinish"/> stores it; 0 before the finale.</summary>
     public int reached;
 
+    /// <summary>The run's finish once recorded (<see cref="BestFinish.RecordThisRun"/>).</summary>
+    public RunFinish finish;
+
     private int _maxLevel = 10;
 
     protected override void Start()

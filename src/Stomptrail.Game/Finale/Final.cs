@@ -95,6 +95,8 @@ public sealed class Final : Behaviour
             clostDistance = 7f;
             var store = Engine.KeyStore!;
             store.SetInt(StoredKeys.EOLIndex, StoredRanges.OneMore(StoredRanges.EOLIndex(store), StoredRanges.MaxEOLIndex));
+            // The fight cannot be lost: its finish is stored with the lineup's raise, in the same save.
+            BestFinish.RecordThisRun(store);
         }
         else
         {

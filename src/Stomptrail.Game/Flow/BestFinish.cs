@@ -47,8 +47,17 @@ public static class BestFinish
         return new RunFinish(reach, better);
     }
 
-    /// <summary>The finish of the level being played, as the finale chose it; none before the finale.</summary>
-    public static int ReachOfThisRun() => LevelManager.Instance?.levelObj?.eol?.GetComponent<EolManager>()?.reached ?? 0;
+    /// <summary>
+    /// Records the finish of the level being played, as the finale chose it, once a run: a second call
+    /// (the boss fight's start, then the success) gives the first one's outcome. None before the finale.
+    /// </summary>
+    public static RunFinish RecordThisRun(KeyStore store)
+    {
+        var eol = LevelManager.Instance?.levelObj?.eol?.GetComponent<EolManager>();
+        if (eol == null || eol.reached <= 0) return default;
+        if (eol.finish.Reach == 0) eol.finish = Record(store, eol.reached);
+        return eol.finish;
+    }
 }
 
 /// <summary>A won run's finish: how far it reached (as <see cref="BestFinish"/> stores it) and whether it beat the best.</summary>

@@ -45,7 +45,7 @@ public sealed class GameManager : Singleton<GameManager>
         OnGameSuccess.Invoke();
         Engine.KeyStore!.SetInt(StoredKeys.LastScene, 1);
         WonLevel.Mark(Engine.KeyStore);
-        finish = BestFinish.Record(Engine.KeyStore, BestFinish.ReachOfThisRun());
+        finish = BestFinish.RecordThisRun(Engine.KeyStore);
     }
 
     private static void ShowFail() => UIManager.Instance?.Fail();

@@ -39,6 +39,22 @@ public class BestFinishTests
     }
 
     [Fact]
+    public void A_boss_defeated_is_stored_as_the_fight_begins_with_the_lineups_raise_so_a_close_during_it_loses_nothing()
+    {
+        using var s = new RunnerScene(0, (BestFinish.Key(1), 26));
+        s.StartRun();
+        s.FeedToLevel(12);
+        s.RunToFinish();
+        Assert.True(s.RunUntil(() => s.Store.GetInt(StoredKeys.EOLIndex) == 1, 20f), "the boss fight did not begin");
+        Assert.Equal(BestFinish.BossDefeated, s.Store.GetInt(BestFinish.Key(1)));
+        Assert.NotEqual(GameStatus.SUCCESS, s.Game.gameStatus);
+
+        Assert.True(s.RunUntil(() => s.Ui.successPanel!.ActiveSelf, 30f), "the success panel did not open");
+        s.Frame();
+        Assert.True(s.Ui.successPanel!.FindDescendant("NewBest")!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_best_stored_by_a_won_run_is_on_the_start_screen_when_that_level_number_comes_again()
     {
         using var s = new RunnerScene(0);
