@@ -23,7 +23,7 @@ shot strong "$level1" "" --scene MainScene --frames 556 \
     --input "$(script left '10 down 0.5 0.12' '12 up' '300 down 0.5 0.12' '310 move 0.35 0.12' '330 move 0.3 0.12')"
 
 # The merge screen: two level 3 dinosaurs merged with the keys (pick, step right, drop), just after.
-shot merge "$(past ',"LevelIndex":1,"LastScene":1,"FirstTimeSave":1,"Currency":700')" \
+shot merge "$(past ',"LevelIndex":1,"LastScene":1,"FirstTimeSave":1,"Currency":700,"MergeHintSeen":1')" \
     '{"dinoLevels":[2,2,0,1],"dinoGridIndex":[0,1,6,8]}' --frames 86 \
     --input "$(script merge '60 key Enter' '70 key Right' '80 key Enter')"
 

@@ -22,8 +22,8 @@ shot boss-fight "$(past ',"LevelIndex":0')" "" --scene MainScene --frames 3200 -
 shot success-panel "$(past ',"LevelIndex":0,"Currency":120')" "" --scene MainScene --frames 3500 \
     --input "$(script start '10 down 0.5 0.45' '12 up')"
 
-# The merge screen with one dinosaur of every level.
-shot merge-screen "$(past ',"LevelIndex":0,"LastScene":1,"FirstTimeSave":1,"Currency":700')" \
+# The merge screen with one dinosaur of every level (its first visit's hint already seen).
+shot merge-screen "$(past ',"LevelIndex":0,"LastScene":1,"FirstTimeSave":1,"Currency":700,"MergeHintSeen":1')" \
     '{"dinoLevels":[0,1,2,3,4,5,6,7,8],"dinoGridIndex":[0,1,2,3,4,5,6,7,8]}' --frames 120
 
 # Level 3: its start screen with the upgrades and a coin burst (the space key), the first fleeing
@@ -43,7 +43,7 @@ shot settings-wide "$(past ',"LevelIndex":0')" "" --scene MainScene --frames 360
     --input "$(script settingswide '10 down 0.5 0.45' '12 up' '300 key Escape' '320 key Down' '330 key Enter')"
 
 # The merge screen played with the keys: three babies on the bottom row, the highlight moved onto the first.
-shot merge-keys "$(past ',"LevelIndex":1,"LastScene":1,"FirstTimeSave":1,"Currency":125,"PurchaseCount":3')" \
+shot merge-keys "$(past ',"LevelIndex":1,"LastScene":1,"FirstTimeSave":1,"Currency":125,"PurchaseCount":3,"MergeHintSeen":1')" \
     '{"dinoLevels":[0,0,0],"dinoGridIndex":[0,1,2]}' --frames 140 \
     --input "$(script keys '80 key Down' '95 key Down' '110 key Down' '125 key Left')"
 
@@ -57,3 +57,15 @@ shot setting-night-jungle "$(past ',"LevelIndex":40,"EvolveIndex":6,"EOLIndex":5
 
 # The runner's nine species side by side at their sizes, from behind and above, in a wide window.
 checkshot species SpeciesCheck --frames 40 --size 1600x480
+
+# The merge screen's first visit after level 1 (the window's frames follow the clock, so the steps'
+# frames are near, not exact): the hand taps BUY, drags one onto an equal one, points at the pedestal.
+shot merge-hint-1-buy "$(past ',"LevelIndex":1,"LastScene":1,"Currency":225')" "" --frames 100
+shot merge-hint-2-drag "$(past ',"LevelIndex":1,"LastScene":1,"Currency":225')" "" --frames 180
+shot merge-hint-3-pedestal "$(past ',"LevelIndex":1,"LastScene":1,"Currency":225')" "" --frames 330
+
+# The start screen of a level with a best stored.
+shot start-best "$(past ',"LevelIndex":0,"Best1":26')" "" --scene MainScene --frames 90
+
+# The five bosses side by side, from the check scene of the window tests' program.
+checkshot bosses BossCheck --frames 30

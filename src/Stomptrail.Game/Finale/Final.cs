@@ -57,6 +57,7 @@ public sealed class Final : Behaviour
         var target = eol?.TargetPoint(level);
         bool isBoss = eol != null && eol.IsBoss(target);
         eol?.SpareFromThePlayer(target, level);
+        if (eol != null) eol.reached = eol.ReachOf(target);
         if (mainCam != null) mainCam.Enabled = false;
         var movement = player.GetComponent<Movement>();
         if (movement != null) movement.canMove = false;
@@ -92,7 +93,10 @@ public sealed class Final : Behaviour
         if (isBoss)
         {
             clostDistance = 7f;
-            WonLevel.BossFightStarts(Engine.KeyStore!);
+            var store = Engine.KeyStore!;
+            WonLevel.BossFightStarts(store);
+            // The fight cannot be lost: its finish is stored with the lineup's raise, in the same save.
+            BestFinish.RecordThisRun(store);
         }
         else
         {

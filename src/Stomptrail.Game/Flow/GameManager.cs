@@ -12,6 +12,9 @@ public sealed class GameManager : Singleton<GameManager>
     public GameEvent onGameFail = new();
     public GameEvent animSet = new();
 
+    /// <summary>The won run's finish, recorded with the win; none before it.</summary>
+    public RunFinish finish;
+
     protected override void Awake()
     {
         Time.TargetFrameRate = 60;
@@ -41,6 +44,7 @@ public sealed class GameManager : Singleton<GameManager>
         gameStatus = GameStatus.SUCCESS;
         OnGameSuccess.Invoke();
         WonLevel.Mark(Engine.KeyStore!);
+        finish = BestFinish.RecordThisRun(Engine.KeyStore!);
     }
 
     private static void ShowFail() => UIManager.Instance?.Fail();
