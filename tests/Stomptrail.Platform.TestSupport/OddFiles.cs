@@ -13,6 +13,17 @@ public static class OddFiles
         if (p.ExitCode != 0 || !File.Exists(path)) throw new IOException($"mkfifo {path} failed");
     }
 
+    /// <summary>
+    /// A device node of our own at the path, the kind /dev/zero is (it reads as endless zeros): the
+    /// odd-file tests link to this decoy, never to a device of the machine's.
+    /// </summary>
+    public static void MakeZeroDevice(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("mknod") { ArgumentList = { path, "c", "1", "5" }, UseShellExecute = false })!;
+        p.WaitForExit(10_000);
+        if (p.ExitCode != 0) throw new IOException($"mknod {path} failed (it needs root)");
+    }
+
     /// <summary>Puts one of the odd things at the path: "pipe", "folder", "dangling link", "device link".</summary>
     public static void Make(string kind, string path)
     {
@@ -21,7 +32,10 @@ public static class OddFiles
             case "pipe": MakePipe(path); break;
             case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
             case "dangling link": File.CreateSymbolicLink(path, path + ".gone"); break;
-            case "device link": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "device link":
+                MakeZeroDevice(path + ".zero");
+                File.CreateSymbolicLink(path, path + ".zero");
+                break;
             default: throw new ArgumentException("no such odd thing: " + kind);
         }
     }
@@ -32,7 +46,7 @@ public static class OddFiles
         "pipe" => File.Exists(path) && new FileInfo(path).Length == 0 && !Directory.Exists(path),
         "folder" => Directory.Exists(Path.Combine(path, "inside")),
         "dangling link" => new FileInfo(path).LinkTarget == path + ".gone",
-        "device link" => new FileInfo(path).LinkTarget == "/dev/zero",
+        "device link" => new FileInfo(path).LinkTarget == path + ".zero",
         _ => false,
     };
 
