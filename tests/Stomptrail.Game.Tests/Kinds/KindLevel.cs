@@ -13,7 +13,7 @@ internal sealed class KindLevel : IDisposable
     private readonly TempFolder _content = new();
 
     public KindLevel(string objects, string steering = "joystick", float length = 300f, bool cardsSeen = true,
-        params (string key, int value)[] keys)
+        IReadOnlyList<string>? options = null, params (string key, int value)[] keys)
     {
         Directory.CreateDirectory(_content[LevelFile.Folder]);
         File.Copy(ContentFolder.File(LevelPointFile.FileName), _content[LevelPointFile.FileName]);
@@ -21,6 +21,7 @@ internal sealed class KindLevel : IDisposable
             $"{{\"name\": \"Kinds\", \"length\": {length}, \"steering\": \"{steering}\", \"objects\": [{objects}]}}");
         ContentFolder.Override = _content.Root;
         var setup = GameSetup.AtLevel(0).With(keys);
+        if (options != null) setup.Options = options;
         if (cardsSeen)
             foreach (var card in KindCards.All) setup.Ints[KindCards.SeenKey(card)] = 1;
         try
