@@ -24,10 +24,10 @@ public static class NewKindCardUi
         var p = panel.SceneObject;
         Ui.Image(p, "Badge", Ui.Top, new Vector2(0, 0), new Vector2(260, 100), NewBadge, Sprite.Pill, shadow: true);
         Ui.Label(p, "New", "NEW", Ui.Top, new Vector2(0, 0), new Vector2(260, 100), 64f);
-        var picture = Ui.Image(p, "Picture", Ui.Centre, new Vector2(0, 70), new Vector2(240, 240), Color.White, Sprite.Solid);
-        var title = Ui.Label(p, "Title", "", Ui.Centre, new Vector2(0, -120), new Vector2(780, 90), 68f);
-        var line = Ui.Label(p, "Line", "", Ui.Centre, new Vector2(0, -200), new Vector2(780, 70), 40f);
-        Ui.Label(p, "Tap", "tap to continue", Ui.Bottom, new Vector2(0, 45), new Vector2(600, 50), 30f, Palette.Unavailable);
+        var picture = Ui.Image(p, "Picture", Ui.Centre, new Vector2(0, 75), new Vector2(210, 210), Color.White, Sprite.Solid);
+        var title = Ui.Label(p, "Title", "", Ui.Centre, new Vector2(0, -95), new Vector2(780, 90), 68f);
+        var line = Ui.Label(p, "Line", "", Ui.Centre, new Vector2(0, -172), new Vector2(780, 60), 40f);
+        Ui.Label(p, "Tap", "tap to continue", Ui.Bottom, new Vector2(0, 38), new Vector2(600, 44), 30f, Palette.Unavailable);
         return holder.Add(new NewKindCard { card = root, picture = picture, title = title, line = line, dismiss = dismiss });
     }
 }
