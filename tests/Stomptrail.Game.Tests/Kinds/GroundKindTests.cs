@@ -125,6 +125,13 @@ public class GroundKindTests
         float x = s.Player.Position.X;
         s.Run(0.3f);
         Assert.True(s.Player.Position.X < x - 0.3f, "the dinosaur stopped sliding at once");
+        // It leaves a trail on the ice, and none beyond it.
+        var trail = s.Engine.FindFirst<GroundPatch>()!.trail!;
+        Assert.True(trail.IsPlaying);
+        Assert.Equal(s.Player.Position.Z, trail.SceneObject.Position.Z, 0);
+        Assert.True(k.RunTo(145f));
+        Assert.False(trail.IsPlaying);
+        Assert.Equal(1f, s.Movement.grip);
     }
 
     [Fact]
