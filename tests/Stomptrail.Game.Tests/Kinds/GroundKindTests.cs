@@ -140,12 +140,17 @@ public class GroundKindTests
         using var k = new KindLevel("""
             {"kind": "darkness", "z": 40, "length": 60},
             {"kind": "pickupRow", "z": 50, "x": 3, "count": 2, "points": 1},
-            {"kind": "pickupRow", "z": 150, "x": 3, "count": 2, "points": 1}
+            {"kind": "pickupRow", "z": 150, "x": 3, "count": 2, "points": 1},
+            {"kind": "rival", "z": 70, "x": -3, "level": 3}
             """);
         var s = k.Scene;
         var meat = s.Level.SceneObject.FindDescendant("Objects")!.Children.Where(c => c.Name == "Pickup").ToList();
         bool Glows(SceneObject o) => o.GetComponentsInChildren<MeshRenderer>().All(r => r.Material.Unlit);
         Assert.Equal([true, true, false, false], meat.Select(Glows));
+        // A rival in the dark shows by its eyes alone.
+        var rival = s.Engine.FindFirst<AIDino>()!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).SelectMany(r => r.Materials).ToList();
+        Assert.Contains(rival, m => m.Unlit && m.Name.EndsWith(" eye", StringComparison.Ordinal));
+        Assert.DoesNotContain(rival, m => m.Unlit && !m.Name.EndsWith(" eye", StringComparison.Ordinal));
 
         s.StartRun();
         Assert.True(k.RunTo(30f));
