@@ -43,10 +43,12 @@ public class GroundKindTests
         Assert.Equal(share, k.SpeedOver(0.5f) / road, 2);
     }
 
-    [Fact]
-    public void A_bridge_holds_the_dinosaur_on_it_however_hard_it_steers_and_lets_it_go_after()
+    [Theory]
+    [InlineData("joystick")]
+    [InlineData("drag")]
+    public void A_bridge_holds_the_dinosaur_on_it_however_hard_it_steers_and_lets_it_go_after(string steering)
     {
-        using var k = new KindLevel("""{"kind": "bridge", "z": 40, "length": 30, "width": 3}""");
+        using var k = new KindLevel("""{"kind": "bridge", "z": 40, "length": 30, "width": 3}""", steering);
         var s = k.Scene;
         s.StartRun();
         s.Finger.Down(0.5f, 0.3f);
@@ -62,6 +64,15 @@ public class GroundKindTests
             if (s.Player.Position.Z > 40.5f) widest = MathF.Max(widest, MathF.Abs(s.Player.Position.X));
         }
         Assert.InRange(widest, 0.5f, 0.95f);
+        if (steering == "drag")
+        {
+            // The finger's target was held on the bridge too: past it, a new drag takes the dinosaur off its line.
+            Assert.True(k.RunTo(72f));
+            s.Finger.Down(0.5f, 0.3f);
+            s.Frame(2);
+            s.Drag(0.6f);
+            s.Finger.Up();
+        }
         Assert.True(k.RunTo(80f));
         Assert.True(s.Player.Position.X > 2.5f, "the dinosaur is held after the bridge");
     }
