@@ -146,6 +146,31 @@ public class GroundKindTests
     }
 
     [Fact]
+    public void On_ice_a_new_heading_takes_the_dinosaur_across_only_slowly_in_the_joystick_levels()
+    {
+        using var k = new KindLevel("""{"kind": "ice", "z": 60, "length": 80}""");
+        var s = k.Scene;
+        s.StartRun();
+        float Across(float dx)
+        {
+            float x0 = s.Player.Position.X;
+            s.Finger.Down(0.5f, 0.3f);
+            s.Frame(2);
+            s.Drag(dx, frames: 2);
+            s.Finger.Up();
+            s.Run(0.5f);
+            return MathF.Abs(s.Player.Position.X - x0);
+        }
+        Assert.True(k.RunTo(20f));
+        float road = Across(0.2f);
+        Across(-0.2f);
+        Assert.True(k.RunTo(70f));
+        float ice = Across(-0.2f);
+        Assert.True(road > 1f, $"on the road the new heading took it {road:0.00} across");
+        Assert.True(ice < road * 0.6f, $"on ice {ice:0.00} across, on the road {road:0.00}");
+    }
+
+    [Fact]
     public void Darkness_closes_in_on_its_stretch_and_lifts_after_with_what_lies_in_it_glowing()
     {
         using var k = new KindLevel("""
