@@ -27,6 +27,9 @@ public sealed class RunnerBot
     private readonly List<PointClass> _rivals = new();
     private readonly List<PointClass> _flying = new();
     private readonly List<ICollectable> _powerUps = new();
+    // Ground that costs to run in (lava, dunes): scored by the stretch of it ahead in each lane.
+    private readonly List<GroundPatch> _ground = new();
+    private readonly List<DustDevil> _whirls = new();
     private int _waitFrames;
     private float _targetX;
     private int _refresh;
@@ -213,7 +216,10 @@ public sealed class RunnerBot
         for (int i = 0; i < _points.Count; i++)
         {
             var pc = _points[i];
-            if (pc.SceneObject.GetComponent<AIDino>() != null) _rivals.Add(pc);
+            var o = pc.SceneObject;
+            // Lava's points are taken by the ground, not met; what rolls or slides is looked at wherever it is.
+            if (o.GetComponent<GroundPatch>() != null) continue;
+            if (o.GetComponent<AIDino>() != null || o.GetComponent<RollingBoulder>() != null || o.GetComponent<SlidingWall>() != null) _rivals.Add(pc);
             else _fixedPoints.Add(pc);
         }
         _points.Clear();
@@ -222,6 +228,12 @@ public sealed class RunnerBot
         for (int i = 0; i < _fixedPoints.Count; i++) _fixedZ[i] = _fixedPoints[i].SceneObject.Position.Z;
         _powerUps.Clear();
         _engine.FindAll(_powerUps);
+        _whirls.Clear();
+        _engine.FindAll(_whirls);
+        _ground.Clear();
+        _engine.FindAll(_ground);
+        for (int i = _ground.Count - 1; i >= 0; i--)
+            if (_ground[i].kind is not (GroundKind.Lava or GroundKind.Dunes)) _ground.RemoveAt(i);
     }
 
     private void GatherFlying()
@@ -260,6 +272,11 @@ public sealed class RunnerBot
             var o = pc.SceneObject;
             var p = o.Position;
             float dz = p.Z - pos.Z;
+            // What crosses the road counts where it will be when the dinosaur gets there.
+            float eta = pace > 0.5f ? MathF.Max(dz, 0f) / pace : 0f;
+            var wall = o.GetComponent<SlidingWall>();
+            if (wall != null) p.X = wall.XAt(eta);
+            else if (o.Parent?.GetComponent<MarchingRow>() is { } row) p.X = row.XAfter(o.LocalPosition.X, eta);
             var ai = o.GetComponent<AIDino>();
             bool isRival = ai != null;
             int rivalLevel = isRival ? o.GetComponent<DinoLevel>()?.level ?? 0 : 0;
@@ -296,10 +313,21 @@ public sealed class RunnerBot
             {
                 value = shield ? 1f : -pc.point * 2f - 8f;
                 if (!shield && dz < CrossingAhead) AddToLanes(blocked, p.X, value * weight);
+                if (wall != null && !shield)
+                {
+                    // A wall sweeps on while the dinosaur passes it, and the arrival is never exact: keep out
+                    // of where it is a moment either side of it too.
+                    AddToLanes(score, wall.XAt(eta - 0.25f), value * weight, 2.9f);
+                    AddToLanes(score, wall.XAt(eta + 0.25f), value * weight, 2.9f);
+                    AddToLanes(score, p.X, value * weight, 2.9f);
+                    continue;
+                }
             }
             else
             {
                 value = pc.point;
+                // A counting gate pays what it shows when it is reached.
+                if (o.Parent?.GetComponent<CountingGate>() is { } counting) value = counting.to;
                 if (o.Parent?.GetComponent<GateControl>() != null) value *= 1.5f;
             }
             AddToLanes(score, p.X, value * weight);
@@ -312,6 +340,16 @@ public sealed class RunnerBot
             float dz = o.Position.Z - pos.Z;
             if (dz < 1f || dz > LookAhead) continue;
             AddToLanes(score, o.Position.X, 6f);
+        }
+        ScoreGround(score, blocked, pos, shield);
+        // A dust devil throws the dinosaur off its line: keep out of where it will be.
+        for (int i = 0; i < _whirls.Count; i++)
+        {
+            var w = _whirls[i];
+            float dz = w.SceneObject.Position.Z - pos.Z;
+            if (dz < -DustDevil.ReachZ || dz > LookAhead) continue;
+            float eta = pace > 0.5f ? MathF.Max(dz, 0f) / pace : 0f;
+            AddToLanes(score, w.XAt(eta), -14f * (1f - MathF.Max(dz, 0f) / (LookAhead * 1.4f)), DustDevil.ReachX + 0.6f);
         }
         // A lane beyond one that is blocked just ahead is reached only through the hit.
         int current = NearestLane(pos.X);
@@ -327,6 +365,32 @@ public sealed class RunnerBot
             if (here > bestHere) best = l;
         }
         return MathEx.Clamp(LaneX(best), -halfWidth, halfWidth);
+    }
+
+    /// <summary>
+    /// Lava costs each lane it lies in by how much of it is ahead, and close ahead it is no lane to cross
+    /// on the way to another; dunes cost a little, for the time they lose.
+    /// </summary>
+    private void ScoreGround(Span<float> score, Span<float> blocked, Vector3 pos, bool shield)
+    {
+        for (int i = 0; i < _ground.Count; i++)
+        {
+            var g = _ground[i];
+            float from = MathF.Max(g.StartZ, pos.Z - 1f), to = MathF.Min(g.EndZ, pos.Z + LookAhead);
+            if (to <= from) continue;
+            float share = (to - from) / LookAhead;
+            float cost = g.kind == GroundKind.Lava
+                ? (shield ? 0f : -((g.burn?.point ?? 1f) * 8f + 40f) * (0.5f + share))
+                : -10f * share;
+            float centre = g.SceneObject.Position.X;
+            bool near = g.kind == GroundKind.Lava && g.StartZ - pos.Z < CrossingAhead;
+            for (int l = 0; l < 3; l++)
+            {
+                if (MathF.Abs(LaneX(l) - centre) >= g.halfWidth + 1f) continue;
+                score[l] += cost;
+                if (near) blocked[l] += cost;
+            }
+        }
     }
 
     private static float LaneX(int lane) => (lane - 1) * Lane;
