@@ -141,9 +141,10 @@ public sealed class SoundTests : IDisposable
         Assert.DoesNotContain("no sound device", r.Err);
         Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
         IsTheMixFormat(wav);
-        // The stream's fill steers the mix by at most a block a frame around what game time asks.
+        // The stream's fill steers the mix by at most a block a frame around what game time asks; the
+        // null device takes whatever it is given at once, so the stream only ever asks for more.
         double asked = FramesOfGameTime(r, 120);
-        Assert.InRange(wav.Frames - asked, -121.0 * AudioFormat.BlockFrames - Rounding, 121.0 * AudioFormat.BlockFrames + Rounding);
+        Assert.InRange(wav.Frames - asked, -AudioFormat.BlockFrames - Rounding, 121.0 * AudioFormat.BlockFrames + Rounding);
         Assert.True(Rms(wav) > 0.005, "the mix sent to the device is silent");
     }
 }
