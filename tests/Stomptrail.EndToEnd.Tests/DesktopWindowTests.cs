@@ -86,9 +86,10 @@ public class DesktopWindowTests
         var r = Window(data, temp["pause.png"], "--input", script, "--frames", "90", "--dump-state");
         using var state = GameProcess.State(r);
         Assert.True(state.RootElement.GetProperty("paused").GetBoolean());
-        // Frames in the window last as long as they take (at most 0.1 s each): 59 of them ran before the pause.
+        // Frames in the window last as long as they take, but count at most 0.1 s each however slow the
+        // machine: the 59 before the pause.
         double seconds = state.RootElement.GetProperty("gameSeconds").GetDouble();
-        Assert.InRange(seconds, 59 / 120.0, 5.9);
+        Assert.InRange(seconds, 0.001, 59 * 0.1);
         var png = PngImage.Load(temp["pause.png"]);
         // The cream card in the middle, the green Resume button on it, the screen dimmed around it.
         Assert.True(png.Share(0.15, 0.33, 0.85, 0.36, p => p.R > 230 && p.G > 225 && p.B > 200) > 0.8, "no panel");

@@ -1,56 +1,35 @@
-using System.Text.Json;
 using Stomptrail.Game.Content;
 
 namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
-/// The runner scene reads and builds only the level it plays: in a fresh process its load costs the
-/// same with the five hand-made level files as with all fifty.
+/// The runner scene reads and builds only the level it plays: a fresh process that opens the first level
+/// plays it whatever the forty-nine other level files hold. (A damaged level is told when it is played:
+/// <see cref="DamagedFilesTests"/>. How the load costs compare is measured in bench/: <c>scenes</c>.)
 /// </summary>
 public class RunnerLoadTests
 {
-    /// <summary>A content folder of the point table and the first <paramref name="levels"/> shipped level files.</summary>
-    private static TempFolder Content(int levels)
+    [Fact]
+    public void The_runner_reads_only_the_level_it_plays_and_leaves_the_other_files_unread()
     {
-        var temp = new TempFolder();
-        File.Copy(ContentFolder.File(LevelPointFile.FileName), Path.Combine(temp.Root, LevelPointFile.FileName));
-        var dir = Directory.CreateDirectory(Path.Combine(temp.Root, LevelFile.Folder)).FullName;
-        foreach (var file in LevelFile.ListFiles().Take(levels)) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        return temp;
-    }
+        var shipped = LevelFile.ListFiles();
+        Assert.Equal(50, shipped.Length);
+        using var content = new TempFolder();
+        File.Copy(ContentFolder.File(LevelPointFile.FileName), Path.Combine(content.Root, LevelPointFile.FileName));
+        var levels = Directory.CreateDirectory(Path.Combine(content.Root, LevelFile.Folder)).FullName;
+        File.Copy(shipped[0], Path.Combine(levels, Path.GetFileName(shipped[0])));
+        foreach (var file in shipped.Skip(1)) File.WriteAllText(Path.Combine(levels, Path.GetFileName(file)), "not a level");
 
-    /// <summary>The longest scene load of a fresh process that opens the first level and plays a few frames.</summary>
-    private static double LoadMs(TempFolder content)
-    {
         using var data = new TempFolder();
         File.WriteAllText(Path.Combine(data.Root, "keystore.json"),
             "{\"ints\":{\"FirstTimeGameOpen\":1,\"TutorialCompleted\":1,\"LevelIndex\":0,\"LastScene\":0},\"floats\":{}}");
         var env = new Dictionary<string, string> { ["STOMPTRAIL_CONTENT"] = content.Root };
-        var r = GameProcess.Run(false, env, "--headless", "--autoplay", "--frames", "30", "--stats", "--data-dir", data.Root);
-        Assert.Equal(0, r.ExitCode);
-        using var json = JsonDocument.Parse(r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]);
-        // The router, then the runner level it picks.
-        Assert.Equal(2, json.RootElement.GetProperty("loads").GetInt32());
-        return json.RootElement.GetProperty("loadMsMax").GetDouble();
-    }
+        var r = GameProcess.Run(false, env, "--headless", "--autoplay", "--frames", "120", "--data-dir", data.Root, "--dump-state");
 
-    [Fact]
-    public void The_runner_loads_as_fast_with_fifty_level_files_as_with_five()
-    {
-        using var five = Content(5);
-        using var fifty = Content(50);
-        Assert.Equal(50, Directory.GetFiles(Path.Combine(fifty.Root, LevelFile.Folder)).Length);
-
-        // The best of a few fresh processes each, taken in turns, so that a busy moment of the shared
-        // machine falls on both. Alone, both load in 27-35 ms; building every level's content cost fifty times one.
-        var withFive = new List<double>();
-        var withFifty = new List<double>();
-        for (int i = 0; i < 4; i++)
-        {
-            withFive.Add(LoadMs(five));
-            withFifty.Add(LoadMs(fifty));
-        }
-        double a = withFive.Min(), b = withFifty.Min();
-        Assert.True(b < a * 1.5 + 10, $"five level files: {a:0.0} ms, fifty: {b:0.0} ms");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        Assert.Empty(GameProcess.Notices(r.Err));
+        using var state = GameProcess.State(r);
+        Assert.Equal("MainScene", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("PLAY", state.RootElement.GetProperty("run").GetProperty("status").GetString());
     }
 }

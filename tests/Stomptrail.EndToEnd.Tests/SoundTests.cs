@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Stomptrail.Platform;
 
 namespace Stomptrail.EndToEnd.Tests;
@@ -49,6 +50,20 @@ public sealed class SoundTests : IDisposable
 
     private static double Rms(WavFile wav) => Math.Sqrt(wav.Samples.Average(s => (double)s * s)) / 32768;
 
+    /// <summary>
+    /// The sample frames that the game time of a run's frames asks for, from its --stats line. A window's
+    /// frames last as long as the machine takes, so this, not the frame count, says what a recording holds.
+    /// </summary>
+    private static double FramesOfGameTime(GameProcess.Result r, int frames)
+    {
+        using var stats = JsonDocument.Parse(r.Out.Split('\n').Single(l => l.StartsWith("{\"frames\":", StringComparison.Ordinal)));
+        Assert.Equal(frames, stats.RootElement.GetProperty("frames").GetInt32());
+        return stats.RootElement.GetProperty("gameSeconds").GetDouble() * AudioFormat.SampleRate;
+    }
+
+    /// <summary>The stats round the game time to a millisecond.</summary>
+    private const double Rounding = AudioFormat.SampleRate / 1000.0;
+
     [Fact]
     public void A_headless_level_records_its_whole_mix_the_same_for_the_same_seed()
     {
@@ -98,15 +113,17 @@ public sealed class SoundTests : IDisposable
         Skip.If(GameProcess.XvfbRun == null, "xvfb-run is not installed, so no virtual screen can be started");
         Skip.If(Directory.Exists("/dev/snd") || File.Exists($"{Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")}/pulse/native"),
             "this machine has a sound device");
-        var (r, wav, _) = Record(true, null, "--frames", "120");
+        var (r, wav, _) = Record(true, null, "--frames", "120", "--stats");
 
         var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, l => l.Contains("no sound device", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal));
         Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
-        // The mix is made all the same: the recording has the run's sound.
+        // The mix is made all the same: the recording has the run's sound, block by block as its game
+        // time asked, less the part of a block still owed at the end.
         IsTheMixFormat(wav);
-        Assert.InRange(wav.Seconds, 1.9, 2.2);
+        double asked = FramesOfGameTime(r, 120);
+        Assert.InRange(asked - wav.Frames, -Rounding, AudioFormat.BlockFrames + Rounding);
         Assert.True(Rms(wav) > 0.005, "the window's recording is silent");
     }
 
@@ -119,11 +136,15 @@ public sealed class SoundTests : IDisposable
         // ALSA's null device takes the samples like a card would (only without a clock).
         var home = NewFolder();
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var (r, wav, _) = Record(true, new Dictionary<string, string> { ["HOME"] = home }, "--frames", "120");
+        var (r, wav, _) = Record(true, new Dictionary<string, string> { ["HOME"] = home }, "--frames", "120", "--stats");
 
         Assert.DoesNotContain("no sound device", r.Err);
         Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
         IsTheMixFormat(wav);
-        Assert.True(wav.Seconds >= 1.9, $"only {wav.Seconds:0.00} s mixed in 2 s of play");
+        // The stream's fill steers the mix by at most a block a frame around what game time asks; the
+        // null device takes whatever it is given at once, so the stream only ever asks for more.
+        double asked = FramesOfGameTime(r, 120);
+        Assert.InRange(wav.Frames - asked, -AudioFormat.BlockFrames - Rounding, 121.0 * AudioFormat.BlockFrames + Rounding);
+        Assert.True(Rms(wav) > 0.005, "the mix sent to the device is silent");
     }
 }

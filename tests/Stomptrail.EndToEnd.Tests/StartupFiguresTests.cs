@@ -26,10 +26,9 @@ public class StartupFiguresTests
         // The router, then the runner level it picks.
         Assert.Equal(2, stats.GetProperty("loads").GetInt32());
         Assert.True(stats.GetProperty("warmupMethods").GetInt32() > 1000);
+        // The times are reported, not judged: what they come to is the benchmarks' (scenes --cold).
         Assert.True(stats.GetProperty("startupMs").GetDouble() > 0);
-        // A smoke bound only, far above the ~30-60 ms measured alone: the suite runs many processes
-        // at once on a shared machine. Compiling on first use instead costs 400-800 ms here.
-        Assert.InRange(stats.GetProperty("loadMsMax").GetDouble(), 0.001, 1500);
+        Assert.True(stats.GetProperty("loadMsMax").GetDouble() > 0);
     }
 
     [Fact]

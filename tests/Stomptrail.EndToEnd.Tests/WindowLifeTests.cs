@@ -72,7 +72,8 @@ public class WindowLifeTests
         Directory.CreateDirectory(Path.Combine(dir, "data"));
         File.WriteAllText(Path.Combine(dir, "data", "keystore.json"), "{\"ints\":{\"LevelIndex\":");
         var shot = Path.Combine(dir, "notice.png");
-        var r = GameProcess.Run(true, "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        // The banner stays its seconds from the first frame: a few frames are shot well within them, however slow the machine.
+        var r = GameProcess.Run(true, "--scene", "Showcase", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         Assert.Single(GameProcess.Notices(r.Err));
 

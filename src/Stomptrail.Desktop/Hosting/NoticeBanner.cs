@@ -8,8 +8,9 @@ namespace Stomptrail.Desktop;
 /// <summary>
 /// Messages for the player (a damaged save, progress that cannot be saved) stay on screen for a few
 /// seconds, newest at the bottom, word-wrapped to the window so that a long path never runs off the
-/// edge. The wrapped lines are kept until the notices or the window's width change, so a frame
-/// that shows them allocates nothing.
+/// edge. Those told before the window's first frame count their seconds from it: a busy machine can
+/// take longer than that to open the window. The wrapped lines are kept until the notices or the
+/// window's width change, so a frame that shows them allocates nothing.
 /// </summary>
 internal sealed class NoticeBanner
 {
@@ -22,6 +23,7 @@ internal sealed class NoticeBanner
     private long _wrappedTold = -1;
     private int _wrappedWidth;
     private float _wrappedSize;
+    private DateTime? _firstFrame;
 
     public void Draw(SceneRenderer renderer, Log log, int width, int height)
     {
@@ -31,12 +33,14 @@ internal sealed class NoticeBanner
         if (_wrappedTold != log.NoticesTold || _wrappedWidth != width || _wrappedSize != size) Wrap(renderer, log, width, size);
 
         var now = DateTime.UtcNow;
+        _firstFrame ??= now;
         float lineStep = size * 1.25f;
         float bottom = height - size * 1.2f;
         for (int k = 0; k < Shown && k < notices.Count; k++)
         {
             var notice = notices[notices.Count - 1 - k];
-            if ((now - notice.Utc).TotalSeconds > Seconds) break;
+            var since = notice.Utc > _firstFrame.Value ? notice.Utc : _firstFrame.Value;
+            if ((now - since).TotalSeconds > Seconds) break;
             var lines = _lines[k];
             float w = 0f;
             for (int i = 0; i < lines.Count; i++) w = Math.Max(w, renderer.MeasureToolText(lines[i], size));

@@ -1,7 +1,6 @@
 using System.Text;
 using Stomptrail.Game;
 using Stomptrail.Game.Content;
-using Stomptrail.Game.Tests.Reliability;
 
 namespace Stomptrail.Game.Tests.Content;
 
@@ -9,7 +8,6 @@ namespace Stomptrail.Game.Tests.Content;
 /// The level generator: the shipped levels are its own output, the same request gives the same bytes,
 /// and every level it makes keeps the rules a level is made by.
 /// </summary>
-[Collection(ContentFolderCollection.Name)]
 public class LevelGeneratorTests
 {
     private const int HandMade = 5;

@@ -1,4 +1,3 @@
-using Stomptrail.Game.Tests.Reliability;
 using Stomptrail.TestSupport;
 
 namespace Stomptrail.Game.Tests.Content;
@@ -7,7 +6,6 @@ namespace Stomptrail.Game.Tests.Content;
 /// The fifty shipped levels played as docs/levels.md plays them: the bot through the whole game loop,
 /// then a player who never steers from the same stored state.
 /// </summary>
-[Collection(ContentFolderCollection.Name)]
 public class LevelProofTests
 {
     private const int Levels = 50;

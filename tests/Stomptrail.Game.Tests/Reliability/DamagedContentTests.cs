@@ -83,7 +83,10 @@ public class DamagedContentTests
     }
 }
 
-/// <summary>Tests that point the game at other content run one at a time.</summary>
+/// <summary>
+/// Tests that point the game at other content run one at a time. xunit runs a collection that is not
+/// parallel after all the others, so tests that only read the shipped content need not join it.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ContentFolderCollection
 {

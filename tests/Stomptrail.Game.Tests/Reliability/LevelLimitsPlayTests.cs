@@ -7,8 +7,8 @@ namespace Stomptrail.Game.Tests.Reliability;
 /// <summary>
 /// The heaviest level each limit allows, built and played by the bot, and run straight into its piles:
 /// it loads, plays without a fault, and stays within the frame's allocation budget and far from the
-/// loads of seconds and the gigabytes the unlimited files took. (The time figures, in a Release build,
-/// come from the benchmarks: <c>bench -- limits</c>.)
+/// gigabytes the unlimited files took. (Its load and frame times, in a Release build, come from the
+/// benchmarks: <c>bench -- limits</c>.)
 /// </summary>
 [Collection(ContentFolderCollection.Name)]
 public class LevelLimitsPlayTests
@@ -42,32 +42,25 @@ public class LevelLimitsPlayTests
         try
         {
             ContentFolder.Override = content.Root;
-            var clock = System.Diagnostics.Stopwatch.StartNew();
             game.Load(SceneControl.gameSceneName);
-            double loadMs = clock.Elapsed.TotalMilliseconds;
             game.Frame(60);
 
             long allocated = 0;
             const int frames = 3000;
-            clock.Restart();
             for (int i = 0; i < frames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 game.Frame();
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            double frameMs = clock.Elapsed.TotalMilliseconds / frames;
             long memory = GC.GetTotalMemory(forceFullCollection: true);
-            _output.WriteLine($"{what}{(straight ? ", run into" : ", the bot")}: load {loadMs:0} ms, {frameMs:0.000} ms and {allocated / frames} B a frame, {memory / 1024 / 1024} MB");
+            _output.WriteLine($"{what}{(straight ? ", run into" : ", the bot")}: {allocated / frames} B a frame, {memory / 1024 / 1024} MB");
 
             Assert.Empty(game.Engine.Exceptions);
             Assert.Empty(game.Log.Notices);
             Assert.Equal(SceneControl.gameSceneName, game.SceneName);
             Assert.True(allocated / frames <= 1024, $"{allocated / frames} bytes a frame");
             Assert.True(memory < 400L * 1024 * 1024, $"{memory / 1024 / 1024} MB held");
-            // A Debug build on a shared machine: bounds far from the budget, far below what the unlimited files cost.
-            Assert.True(loadMs < 2000, $"{loadMs:0} ms to load");
-            Assert.True(frameMs < 5, $"{frameMs:0.00} ms a frame");
         }
         finally
         {

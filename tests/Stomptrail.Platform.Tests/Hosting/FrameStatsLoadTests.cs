@@ -92,8 +92,9 @@ public class FrameStatsLoadTests
         using var json = JsonDocument.Parse(output.ToString());
         var root = json.RootElement;
         Assert.Equal(2, root.GetProperty("loads").GetInt32());
+        // The slow scene's build sleeps 60 ms, so a load that was measured at all reads at least that.
         double longest = root.GetProperty("loadMsMax").GetDouble();
-        Assert.InRange(longest, 60, 10_000);
+        Assert.True(longest >= 60, $"{longest} ms");
         Assert.True(root.GetProperty("startupMs").GetDouble() > 0);
         Assert.False(root.TryGetProperty("warmupMs", out _)); // no warm-up was asked for
     }

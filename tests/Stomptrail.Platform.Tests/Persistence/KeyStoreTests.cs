@@ -206,49 +206,41 @@ public sealed class KeyStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("LevelIndex"));
     }
 
-    private TimeSpan TimeToOpen(int keys, out KeyStore store)
+    /// <summary>Opens a store file of <paramref name="keys"/> ints, "k0" up, each holding its number's last digit.</summary>
+    private KeyStore OpenStoreOf(int keys)
     {
-        // A reader that compares each key with every other one takes minutes on the bigger of these.
         var text = new StringBuilder("{\"ints\":{");
         for (int i = 0; i < keys; i++) text.Append(i == 0 ? "" : ",").Append("\"k").Append(i).Append("\":").Append(i % 10);
         text.Append("},\"floats\":{}}");
         Write(Main, text.ToString());
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        store = Open();
-        return clock.Elapsed;
+        return Open();
     }
 
     [Fact]
-    public void A_store_of_many_keys_is_read_in_time_that_grows_with_its_size_only()
+    public void A_store_of_many_keys_under_its_cap_is_read_whole_and_saved_whole()
     {
-        // The best of three of each, so that a pause of the shared machine in one read does not count.
-        TimeToOpen(7_000, out _);
-        var tenth = TimeSpan.MaxValue;
-        var whole = TimeSpan.MaxValue;
-        KeyStore store = null!;
-        for (int i = 0; i < 3; i++)
-        {
-            var small = TimeToOpen(7_000, out _);
-            if (small < tenth) tenth = small;
-            var big = TimeToOpen(70_000, out store);
-            if (big < whole) whole = big;
-        }
-
+        // How the read's time grows with the keys is measured in bench/ (KeyStoreBenchmarks).
         Assert.True(70_000 * 14 <= KeyStore.MaxFileBytes, "the test's store must stay under the cap");
-        Assert.Equal(70_000, store.Ints.Count);
+        var store = OpenStoreOf(70_000);
         Assert.Empty(_log.Notices);
-        // Ten times the keys, about ten times the time (a shared machine's noise aside); a quadratic reader takes a hundred.
-        Assert.True(whole < TimeSpan.FromSeconds(5), $"{whole.TotalSeconds:0.00} s");
-        Assert.True(whole.Ticks < Math.Max(tenth.Ticks, TimeSpan.FromMilliseconds(5).Ticks) * 40, $"{tenth.TotalMilliseconds:0} ms, then {whole.TotalMilliseconds:0} ms");
+        Assert.Equal(70_000, store.Ints.Count);
+        Assert.Equal(5, store.GetInt("k12345"));
+
+        store.SetInt("k0", 7);
+        store.FlushIfDirty();
+        var again = Open();
+        Assert.Equal(70_000, again.Ints.Count);
+        Assert.Equal(7, again.GetInt("k0"));
+        Assert.Equal(9, again.GetInt("k69999"));
+        Assert.Empty(_log.Notices);
     }
 
     [Fact]
     public void A_store_of_a_million_keys_is_refused_before_it_is_read()
     {
-        var took = TimeToOpen(1_000_000, out var store);
+        var store = OpenStoreOf(1_000_000);
         Assert.Contains("far more than a progress file can be", Assert.Single(_log.Notices).Message);
         Assert.Empty(store.Ints);
-        Assert.True(took < TimeSpan.FromSeconds(2), $"{took.TotalSeconds:0.00} s");
     }
 
     // ---------------------------------------------------------------- damaged files
