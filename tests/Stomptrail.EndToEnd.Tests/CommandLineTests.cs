@@ -88,8 +88,13 @@ public class CommandLineTests
     public void A_script_that_is_too_big_or_never_ends_is_refused_with_one_message(string kind, string fault)
     {
         using var temp = new TempFolder();
-        var script = kind == "device" ? "/dev/zero" : temp["script.txt"];
-        if (kind == "huge file")
+        var script = temp["script.txt"];
+        if (kind == "device")
+        {
+            // A device node of the test's own that reads as endless zeros.
+            OddFiles.MakeZeroDevice(script);
+        }
+        else if (kind == "huge file")
         {
             using var fs = new FileStream(script, FileMode.Create);
             fs.SetLength(100L * 1024 * 1024);
