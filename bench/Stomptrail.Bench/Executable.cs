@@ -19,7 +19,7 @@ public static class Executable
     private sealed record Case(string Name, Dictionary<string, int> Ints, string[] Args, string? Grid = null, bool FiveLevels = false);
 
     private static readonly string[] WindowFigures = ["frameMsMean", "frameMsP99", "logicMsMean", "loadMsMax", "loadFrameMsMax", "startupMs"];
-    private static readonly string[] HeadlessFigures = ["logicMsMean", "logicMsP99", "allocBytesPerFrame", "gcCount", "loadMsMax", "startupMs"];
+    private static readonly string[] HeadlessFigures = ["logicMsMean", "logicMsP99", "allocBytesPerFrame", "gcCount", "loadMsMax", "startupMs", "soundBankMs"];
 
     public static int Window(int runs)
     {

@@ -132,8 +132,7 @@ public static class Program
     {
         var (level, index, ints) = StressLevel.Longest();
         using var script = new TestSupport.TempFolder();
-        var tap = script["tap.txt"];
-        File.WriteAllText(tap, "30 down 0.5 0.45\n34 up\n");
+        var tap = SceneCase.TapToStart(script);
         var name = $"level {index + 1} ({level.Length:0} units, {level.Objects.Count} objects in its file)";
         var cases = new[]
         {
@@ -153,8 +152,7 @@ public static class Program
     private static int Limits(int frames)
     {
         using var script = new TestSupport.TempFolder();
-        var tap = script["tap.txt"];
-        File.WriteAllText(tap, "30 down 0.5 0.45\n34 up\n");
+        var tap = SceneCase.TapToStart(script);
         var cases = new List<(SceneCase, TestSupport.TempFolder)>();
         foreach (var rule in TestSupport.WorstLevels.Rules)
         {
@@ -193,8 +191,8 @@ public static class Program
 
     /// <summary>
     /// The longest generated level stretched and thickened past the level files' limits (built in memory,
-    /// <see cref="StressLevel"/>), played by the bot from a steady player's state, after a warm-up pass of
-    /// the level as it is.
+    /// <see cref="StressLevel"/>), played by the bot from a steady player's state, after two warm-up passes
+    /// of the level as it is.
     /// </summary>
     private static int Stress(int frames, string[] picked)
     {
@@ -220,7 +218,8 @@ public static class Program
         }
         Console.WriteLine($"Level {index + 1} stretched and thickened, built in memory past the level files' limits: a file may hold " +
                           $"{LevelLimits.Objects.PerLevel} objects and {LevelLimits.Objects.PerStretch} within {LevelLimits.Stretch:0} units of track, counted as they stand (each pickup of a row, each caveman).");
-        SceneRunner.Run(Case(1, 1));
+        // Two passes: after one, the JIT was still replacing methods, and the first case cost a third more.
+        for (int pass = 0; pass < 2; pass++) SceneRunner.Run(Case(1, 1));
         Console.WriteLine(SceneResult.Header);
         foreach (var (len, dens) in cases) Console.WriteLine(SceneRunner.Run(Case(len, dens)));
         return 0;

@@ -25,6 +25,14 @@ public sealed class SceneCase
     /// <summary>Counts the objects within the main camera's far clip now and then (outside the measured frames).</summary>
     public bool CountInSight { get; init; }
 
+    /// <summary>An input script in the folder that taps once to start a run and never steers; its path.</summary>
+    public static string TapToStart(TestSupport.TempFolder folder)
+    {
+        var path = folder["tap.txt"];
+        File.WriteAllText(path, "30 down 0.5 0.45\n34 up\n");
+        return path;
+    }
+
     public static Dictionary<string, int> Runner(int levelIndex) => new()
     {
         [StoredKeys.FirstTimeGameOpen] = 1, [StoredKeys.TutorialCompleted] = 1,
