@@ -24,7 +24,8 @@ public static class LevelTrace
         store.SetInt(StoredKeys.EvolveIndex, curve.StartEvolve);
         store.SetInt(StoredKeys.EOLIndex, curve.BossesBefore);
         store.Flush();
-        var options = new HostOptions { Headless = true, Autoplay = !still, DataDir = data.Root, Seed = 1 };
+        // A player who never steers still taps to start.
+        var options = new HostOptions { Headless = true, Autoplay = !still, InputScript = still ? SceneCase.TapToStart(data) : null, DataDir = data.Root, Seed = 1 };
         var host = new GameHost(new StomptrailGame(), options, new Log { Echo = false });
         host.ChooseInput(null);
         host.LoadFirstScene();

@@ -11,13 +11,16 @@ public static class Program
 {
     // Whole scenes:   dotnet run -c Release --project bench/Stomptrail.Bench -- scenes
     // First loads:    dotnet run -c Release --project bench/Stomptrail.Bench -- scenes --cold [--no-warmup]
-    // Stress levels:  dotnet run -c Release --project bench/Stomptrail.Bench -- stress
+    // Stress levels:  dotnet run -c Release --project bench/Stomptrail.Bench -- stress [FRAMES] [LxD ...]
     // Limits:         dotnet run -c Release --project bench/Stomptrail.Bench -- limits
     // Census:         dotnet run -c Release --project bench/Stomptrail.Bench -- census 10 1
     // Sound:          dotnet run -c Release --project bench/Stomptrail.Bench -- audio [FRAMES]
     // Cue review:     dotnet run -c Release --project bench/Stomptrail.Bench -- cues FILE.wav
     // Longest level: dotnet run -c Release --project bench/Stomptrail.Bench -- longest [FRAMES]
     // Level proof:    dotnet run -c Release --project bench/Stomptrail.Bench -- levels [COUNT] [--write docs/levels.md]
+    // Trace a level:  dotnet run -c Release --project bench/Stomptrail.Bench -- trace N [--still]
+    // The game:       dotnet run -c Release --project bench/Stomptrail.Bench -- exe [RUNS]     (headless, fresh processes)
+    // The window:     dotnet run -c Release --project bench/Stomptrail.Bench -- window [RUNS]  (under xvfb-run without a display)
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
     public static int Main(string[] args)
     {
@@ -38,8 +41,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "longest") return Longest(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         if (args.Length > 1 && args[0] == "trace") return LevelTrace.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Array.IndexOf(args, "--still") > 0);
 
+        if (args.Length > 0 && args[0] == "window") return Executable.Window(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+        if (args.Length > 0 && args[0] == "exe") return Executable.Headless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
         if (args.Length > 0 && args[0] == "limits") return Limits(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4000);
-        if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
+        if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000, args.Skip(2).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
@@ -125,19 +130,10 @@ public static class Program
     /// </summary>
     private static int Longest(int frames)
     {
-        var table = LevelPointFile.Load(ContentFolder.File(LevelPointFile.FileName));
-        var files = LevelFile.ListFiles();
-        var levels = files.Select(LevelFile.Load).ToList();
-        int index = Enumerable.Range(LevelCurve.HandMadeLevels, levels.Count - LevelCurve.HandMadeLevels)
-            .MaxBy(i => (levels[i].Length, levels[i].Objects.Count));
-        var curve = new LevelCurve(index + 1, table);
-        var ints = SceneCase.Runner(index);
-        ints[StoredKeys.EvolveIndex] = curve.StartEvolve;
-        ints[StoredKeys.EOLIndex] = curve.BossesBefore;
+        var (level, index, ints) = StressLevel.Longest();
         using var script = new TestSupport.TempFolder();
-        var tap = script["tap.txt"];
-        File.WriteAllText(tap, "30 down 0.5 0.45\n34 up\n");
-        var name = $"level {index + 1} ({levels[index].Length:0} units, {levels[index].Objects.Count} objects in its file)";
+        var tap = SceneCase.TapToStart(script);
+        var name = $"level {index + 1} ({level.Length:0} units, {level.Objects.Count} objects in its file)";
         var cases = new[]
         {
             new SceneCase { Name = name + ", the bot", Scene = SceneControl.gameSceneName, Ints = ints, MaxFrames = frames },
@@ -156,8 +152,7 @@ public static class Program
     private static int Limits(int frames)
     {
         using var script = new TestSupport.TempFolder();
-        var tap = script["tap.txt"];
-        File.WriteAllText(tap, "30 down 0.5 0.45\n34 up\n");
+        var tap = SceneCase.TapToStart(script);
         var cases = new List<(SceneCase, TestSupport.TempFolder)>();
         foreach (var rule in TestSupport.WorstLevels.Rules)
         {
@@ -178,24 +173,55 @@ public static class Program
         return 0;
     }
 
-    private static int Stress(int frames)
+    /// <summary>The stretched and thickened levels: each row's length and density, so a row's cost can be set against the objects in all and in sight.</summary>
+    public static readonly (int Long, int Dense)[] StressCases =
+    [
+        (1, 1), (3, 1), (10, 1), (20, 1), // the same in sight, ever more in all
+        (1, 3), (1, 10),                  // more in sight
+        (10, 3), (3, 10),                 // both
+    ];
+
+    private static (int Long, int Dense) ParseStressCase(string text)
     {
-        var warm = new SceneCase { Name = "warm-up", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(4), MaxFrames = frames };
-        SceneRunner.Run(warm);
-        Console.WriteLine(SceneResult.Header);
-        Console.WriteLine(SceneRunner.Run(new SceneCase { Name = "longest real level", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(4), MaxFrames = frames }));
-        // As long and as dense as the limits let a level be (LevelLimits; the `limits` cases pile it higher).
-        foreach (var (len, dens) in new[] { (5, 1), (2, 2) })
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], System.Globalization.CultureInfo.InvariantCulture, out var l)
+                                 && int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var d)
+            ? (l, d) : (0, 0);
+    }
+
+    /// <summary>
+    /// The longest generated level stretched and thickened past the level files' limits (built in memory,
+    /// <see cref="StressLevel"/>), played by the bot from a steady player's state, after two warm-up passes
+    /// of the level as it is.
+    /// </summary>
+    private static int Stress(int frames, string[] picked)
+    {
+        var cases = StressCases;
+        if (picked.Length > 0)
         {
-            var sw = Stopwatch.StartNew();
-            using var dir = StressLevel.Write(len, dens);
-            var c = new SceneCase
+            cases = picked.Select(ParseStressCase).ToArray();
+            if (cases.Any(c => c.Long < 1 || c.Dense < 1))
             {
-                Name = $"{len}x long, {dens}x dense", Scene = SceneControl.gameSceneName, Ints = SceneCase.Runner(0),
-                ContentOverride = dir.Root, MaxFrames = frames,
-            };
-            Console.WriteLine(SceneRunner.Run(c));
+                Console.Error.WriteLine("stress [FRAMES] [LxD ...]: each case is a length and a density, whole times of 1 or more, such as 10x3");
+                return 2;
+            }
         }
+        var (source, index, ints) = StressLevel.Longest();
+        SceneCase Case(int lengthTimes, int densityTimes)
+        {
+            var level = StressLevel.Make(source, lengthTimes, densityTimes);
+            return new SceneCase
+            {
+                Name = $"{lengthTimes}x long, {densityTimes}x dense ({level.Length:0} units, {level.Objects.Count} entries, {StressLevel.Busiest(level)} in the busiest stretch)",
+                Scene = SceneControl.gameSceneName, Ints = ints, Level = level, MaxFrames = frames, CountInSight = true,
+            };
+        }
+        Console.WriteLine($"Level {index + 1} stretched and thickened, built in memory past the level files' limits: a file may hold " +
+                          $"{LevelLimits.Objects.PerLevel} objects and {LevelLimits.Objects.PerStretch} within {LevelLimits.Stretch:0} units of track, counted as they stand (each pickup of a row, each caveman).");
+        // Two passes: after one, the JIT was still replacing methods, and the first case cost a third more.
+        for (int pass = 0; pass < 2; pass++) SceneRunner.Run(Case(1, 1));
+        Console.WriteLine(SceneResult.Header);
+        foreach (var (len, dens) in cases) Console.WriteLine(SceneRunner.Run(Case(len, dens)));
         return 0;
     }
 }

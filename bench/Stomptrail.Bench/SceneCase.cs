@@ -1,4 +1,5 @@
 using Stomptrail.Game;
+using Stomptrail.Game.Content;
 
 namespace Stomptrail.Bench;
 
@@ -16,6 +17,21 @@ public sealed class SceneCase
     public int MaxFrames { get; init; } = 12_000;
     /// <summary>A folder of level files to play instead of content/, for generated levels.</summary>
     public string? ContentOverride { get; init; }
+    /// <summary>
+    /// A level the runner plays in place of the data of the level it opens, never read from a file, so
+    /// no limit of the level files applies (<see cref="StressLevel.PlayInstead"/>).
+    /// </summary>
+    public LevelData? Level { get; init; }
+    /// <summary>Counts the objects within the main camera's far clip now and then (outside the measured frames).</summary>
+    public bool CountInSight { get; init; }
+
+    /// <summary>An input script in the folder that taps once to start a run and never steers; its path.</summary>
+    public static string TapToStart(TestSupport.TempFolder folder)
+    {
+        var path = folder["tap.txt"];
+        File.WriteAllText(path, "30 down 0.5 0.45\n34 up\n");
+        return path;
+    }
 
     public static Dictionary<string, int> Runner(int levelIndex) => new()
     {

@@ -25,6 +25,7 @@ public static class SceneRunner
             var host = new GameHost(new StomptrailGame(), options, new Log());
             host.ChooseInput(null);
             var engine = host.Engine;
+            if (c.Level != null) StressLevel.PlayInstead(engine, c.Level);
             host.LoadFirstScene();
 
             var logic = new double[c.MaxFrames];
@@ -35,6 +36,8 @@ public static class SceneRunner
             bool entered = false;
             long g0 = 0, g1 = 0, g2 = 0;
             int objects = 0;
+            long inSight = 0;
+            int sightSamples = 0;
             for (int frame = 0; frame < c.MaxFrames + 4000; frame++)
             {
                 var sceneBefore = engine.Scene;
@@ -67,12 +70,19 @@ public static class SceneRunner
                 g0 += GC.CollectionCount(0) - c0;
                 g1 += GC.CollectionCount(1) - c1;
                 g2 += GC.CollectionCount(2) - c2;
+                if (c.CountInSight && n % SightEvery == 1)
+                {
+                    inSight += CountInSight(engine);
+                    sightSamples++;
+                }
                 if (n == c.MaxFrames) break;
             }
 
             var endScene = engine.Scene.Name;
             engine.Quit();
-            return Summarise(c.Name, logic, n, alloc, g0, g1, g2, loadMs, objects, endScene);
+            var result = Summarise(c.Name, logic, n, alloc, g0, g1, g2, loadMs, objects, endScene);
+            result.InSight = sightSamples == 0 ? -1 : (double)inSight / sightSamples;
+            return result;
         }
         finally
         {
@@ -93,6 +103,7 @@ public static class SceneRunner
             Frames = n,
             ObjectCount = objects,
             LogicMsMean = n == 0 ? 0 : sum / n,
+            LogicMsMedian = n == 0 ? 0 : sorted[(n - 1) / 2],
             LogicMsP99 = n == 0 ? 0 : sorted[Math.Min(n - 1, (int)Math.Ceiling(0.99 * n) - 1)],
             LogicMsMax = n == 0 ? 0 : sorted[n - 1],
             AllocBytesPerFrame = n == 0 ? 0 : (double)alloc / n,
@@ -102,6 +113,24 @@ public static class SceneRunner
         };
     }
 
+    // Seldom enough that the frames after a count (its caches spoiled) cannot move the p99.
+    private const int SightEvery = 300;
+
+    /// <summary>Objects within the main camera's far clip, the reach the engine lets props rest beyond.</summary>
+    private static int CountInSight(Engine engine)
+    {
+        var cam = engine.MainCamera;
+        if (cam == null) return 0;
+        var eye = cam.SceneObject.Position;
+        float reach2 = cam.FarClip * cam.FarClip;
+        int count = 0;
+        engine.ForEachObject(o =>
+        {
+            if (System.Numerics.Vector3.DistanceSquared(o.Position, eye) <= reach2) count++;
+        });
+        return count;
+    }
+
     private static int CountObjects(Engine engine)
     {
         int count = 0;
@@ -109,7 +138,7 @@ public static class SceneRunner
         return count;
     }
 
-    private static void WriteStore(string dir, Dictionary<string, int> ints)
+    public static void WriteStore(string dir, Dictionary<string, int> ints)
     {
         var sb = new System.Text.StringBuilder("{\"ints\":{");
         bool first = true;
