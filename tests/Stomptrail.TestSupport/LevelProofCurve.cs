@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stomptrail.Game.Content;
 
 namespace Stomptrail.TestSupport;
 
@@ -21,7 +22,23 @@ public static class LevelProofCurve
     /// <summary>How many levels the bot may lose, and how many places it may move, from one level to the next.</summary>
     public const int MaxStep = 3;
 
-    public static bool IsBossLevel(int number) => number % 10 == 0;
+    public static bool IsBossLevel(int number) => number % LevelCurve.BossEvery == 0;
+
+    /// <summary>The longest a player who never steers may take to the finish, against the bot's time.</summary>
+    public static float StillBound(float botSeconds) => 1.5f * botSeconds + 10f;
+
+    /// <summary>The first seconds of a run in which a player who never steers must lose nothing.</summary>
+    public const float SafeSeconds = TrackPace.SafeSeconds;
+
+    /// <summary>No level is shorter than this share of the level before it, unless that one was a boss level.</summary>
+    public const float ShortestStep = 0.85f;
+
+    /// <summary>The levels a steady player finishes at a species no earlier than: level 5 at species 4 at most, species 7 from level 34, 8 from 60.</summary>
+    public static readonly (int Species, int FromLevel)[] SpeciesFrom = [(5, LevelCurve.HandMadeLevels + 1), (7, 34), (8, 60)];
+
+    /// <summary>Whether a boss level is longer than every other level of its ten in the results.</summary>
+    public static bool LongestOfItsTen(IReadOnlyList<LevelProof.LevelResult> results, LevelProof.LevelResult boss) =>
+        results.Where(r => r != boss && (r.Number - 1) / LevelCurve.BossEvery == (boss.Number - 1) / LevelCurve.BossEvery).All(r => r.Data.Length < boss.Data.Length);
 
     /// <summary>The results the curve is judged on.</summary>
     public static List<LevelProof.LevelResult> Judged(IEnumerable<LevelProof.LevelResult> results) =>
@@ -51,6 +68,29 @@ public static class LevelProofCurve
                 && Math.Abs(after.Bot.Place - before.Bot.Place) > MaxStep)
                 yield return Line($"level {after.Number}: the bot reaches place {after.Bot.PlaceText}, after place {before.Bot.PlaceText} on the level before");
         }
+    }
+
+    /// <summary>The faults of the still player's runs, the lengths and the species at the finish, one line each.</summary>
+    public static IEnumerable<string> PlayFaults(IReadOnlyList<LevelProof.LevelResult> results)
+    {
+        foreach (var r in results)
+        {
+            if (r.Still.Seconds > StillBound(r.Bot.Seconds))
+                yield return Line($"level {r.Number}: never steering takes {r.Still.Seconds:0} s to the finish, the bot {r.Bot.Seconds:0} s");
+            if (r.Still.FirstLoss < SafeSeconds)
+                yield return Line($"level {r.Number}: never steering loses points {r.Still.FirstLoss:0.0} s after the start");
+            foreach (var (species, from) in SpeciesFrom)
+                if (r.Number < from && r.Bot.Species >= species)
+                    yield return Line($"level {r.Number}: the bot finishes at species {r.Bot.Species}, before level {from}");
+        }
+        for (int i = 1; i < results.Count; i++)
+        {
+            var (before, after) = (results[i - 1], results[i]);
+            if (!IsBossLevel(before.Number) && after.Data.Length < ShortestStep * before.Data.Length)
+                yield return Line($"level {after.Number}: {after.Data.Length:0} units after {before.Data.Length:0}");
+        }
+        foreach (var boss in results.Where(r => IsBossLevel(r.Number) && !LongestOfItsTen(results, r)))
+            yield return Line($"level {boss.Number}: a boss level that is not the longest of its ten");
     }
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

@@ -54,7 +54,7 @@ public static class DinoFactory
             maxHorizontalDistance = TrackBuilder.HalfWidth - 0.9f,
             isBoosting = tuning.StartBoost,
             enableBoost = tuning.StartBoost,
-            boostSpeedMultiplier = 2.2f,
+            boostSpeedMultiplier = TrackPace.BoostFactor,
             slopeCam = tuning.SlopeCam,
             slopeRotCurve = Wobble.Curve(0.9f, 211),
             defaultFov = 60f,
@@ -116,7 +116,7 @@ public static class DinoFactory
         root.Add(new ParentVarible { particleControl = effects, AI = true });
         root.Add(new AnimationControl { maxGetHitTimer = 0.5f });
         root.Add(new Triggers());
-        root.Add(new AIDino { moveSpeed = moveSpeed });
+        root.Add(new AIDino { moveSpeed = moveSpeed, stepAsideX = TrackBuilder.HalfWidth + 2.5f });
         root.Add(new PointClass { point = points });
         root.Add(new PathFollower());
         float r = 0.6f + DinoModels.Scale(species) * 0.35f;
@@ -170,8 +170,8 @@ public static class DinoFactory
     public static float BadgeLift(int species, bool player) =>
         DinoModels.Top(species) - DinoModels.Pelvis(species) + (player ? PlayerBadgeGap : RivalBadgeGap)[species];
 
-    private static readonly float[] RivalBadgeGap = { 1.1f, 1.15f, 0.92f, 0.9f, 0.92f, 0.62f, 0.81f };
-    private static readonly float[] PlayerBadgeGap = { 1.88f, 2f, 1.83f, 1.66f, 2.06f, 1.75f, 2.5f };
+    private static readonly float[] RivalBadgeGap = { 1.1f, 1.15f, 0.92f, 0.9f, 0.92f, 0.62f, 0.81f, 0.81f, 0.81f };
+    private static readonly float[] PlayerBadgeGap = { 1.88f, 2f, 1.83f, 1.66f, 2.06f, 1.75f, 2.5f, 2.5f, 2.5f };
 
     /// <summary>
     /// A rounded pill with "lv" and the number just above the dinosaur's head, on a world canvas; a

@@ -24,6 +24,15 @@ internal sealed class LevelLayout
     private const int CoinsPerLane = 4;
     private const float CoinSpacing = 3f;
 
+    /// <summary>
+    /// Beyond the farthest a dinosaur gets in the safe first seconds: the reach of a big dinosaur's
+    /// body and of a fence's planks, so that the first thing that takes is met after them.
+    /// </summary>
+    private const float SafeMargin = 12f;
+
+    /// <summary>How close a stronger rival may be to the dinosaur's reach when the safe seconds end.</summary>
+    private const float RivalReach = 4f;
+
     /// <summary>The speed power-up's run (5 s at 1.5 times the speed) must end before the slope begins.</summary>
     private const float SpeedClearance = 110f;
     private const float SpeedClearanceAfter = 5f;
@@ -78,6 +87,13 @@ internal sealed class LevelLayout
     private readonly List<Cavemen> _cavemen = new();
     private readonly List<Footprint> _taken = new();
 
+    /// <summary>The farthest the dinosaur gets in the safe first seconds, and where the first section that can take begins.</summary>
+    private readonly float _reach;
+    private readonly float _safeZ;
+
+    /// <summary>The sections at the front that only give, laid out before <see cref="_safeZ"/>.</summary>
+    private int _openers;
+
     /// <summary>A layout of the level's number and seed; each further attempt draws the road anew.</summary>
     public LevelLayout(LevelCurve curve, int seed, int attempt)
     {
@@ -94,6 +110,8 @@ internal sealed class LevelLayout
             BaseSpeed = curve.BaseSpeed,
             PointMulti = curve.PointMulti,
         };
+        _reach = TrackPace.Reach(_level, TrackPace.SafeSeconds);
+        _safeZ = MathF.Ceiling(_reach + SafeMargin);
     }
 
     /// <summary>The level, or none when this draw of the road crowds a stretch past the budget.</summary>
@@ -139,12 +157,17 @@ internal sealed class LevelLayout
             int j = _rng.Range(0, i + 1);
             (deck[i], deck[j]) = (deck[j], deck[i]);
         }
-        // The run opens calmly: meat or a gate first, never a rival.
-        int opener = deck.FindIndex(k => k is Kind.Meat or Kind.Gates);
-        if (opener > 0) (deck[0], deck[opener]) = (deck[opener], deck[0]);
+        // The run opens calmly: a row of meat, then the coin field or a herd, before anything that takes.
+        var openers = new List<Kind>();
+        foreach (var kind in new[] { Kind.Meat, Kind.CoinField, Kind.Herd })
+        {
+            if (openers.Count == 2 || !deck.Remove(kind)) continue;
+            openers.Add(kind);
+        }
         SeparateRivals(deck);
 
-        foreach (var kind in deck) _sections.Add(Draw(kind));
+        _openers = openers.Count;
+        foreach (var kind in openers.Concat(deck)) _sections.Add(Draw(kind));
         // A set share of the gate pairs offers two good gates, on pairs drawn at random.
         var gates = _sections.Where(s => s.Kind == Kind.Gates).ToList();
         for (int left = _curve.BothGoodPairs; left > 0 && gates.Count > 0; left--)
@@ -154,11 +177,11 @@ internal sealed class LevelLayout
             gates.RemoveAt(pick);
         }
         // Whatever does not fit leaves the road, the plain meat rows first.
-        while (Room() < MinGap * _sections.Count)
+        while (Room() < MinGap * (_sections.Count - _openers))
         {
             int drop = _sections.FindLastIndex(s => s.Kind == Kind.Meat);
-            if (drop < 0) drop = _sections.FindLastIndex(s => s.Kind is Kind.Herd or Kind.Obstacle);
-            if (drop < 0) throw new InvalidOperationException($"level {_curve.Number}: the road of {_curve.Length} units cannot hold its sections");
+            if (drop < _openers) drop = _sections.FindLastIndex(s => s.Kind is Kind.Herd or Kind.Obstacle);
+            if (drop < _openers) throw new InvalidOperationException($"level {_curve.Number}: the road of {_curve.Length} units cannot hold its sections");
             _sections.RemoveAt(drop);
         }
         Spread();
@@ -187,24 +210,40 @@ internal sealed class LevelLayout
         }
     }
 
+    /// <summary>The free road past the safe start, once the sections after the openers stand on it.</summary>
     private float Room()
     {
         float used = 0f;
-        foreach (var s in _sections) used += s.Extent;
-        return _curve.Length - FinishRoom - FirstZ - used;
+        for (int i = _openers; i < _sections.Count; i++) used += _sections[i].Extent;
+        return _curve.Length - FinishRoom - _safeZ - used;
     }
 
-    /// <summary>The sections one after another, the free road shared out evenly between them.</summary>
+    /// <summary>
+    /// The openers between the first spot and the end of the safe start, the other sections one after
+    /// another past it, the free road shared out evenly between them.
+    /// </summary>
     private void Spread()
     {
-        float gap = Room() / _sections.Count;
+        float used = 0f;
+        for (int i = 0; i < _openers; i++) used += _sections[i].Extent;
         float z = FirstZ;
-        foreach (var s in _sections)
+        float gap = _openers == 0 ? 0f : MathF.Max(0f, (_safeZ - FirstZ - used) / _openers);
+        for (int i = 0; i < _sections.Count; i++)
         {
-            s.Z = MathF.Round(z);
-            z += s.Extent + gap;
+            if (i == _openers)
+            {
+                z = _safeZ;
+                gap = Room() / Math.Max(1, _sections.Count - _openers);
+            }
+            _sections[i].Z = MathF.Round(z);
+            z += _sections[i].Extent + gap;
         }
+        if (_openers > 0 && _sections[_openers - 1].Z + _sections[_openers - 1].Extent > _safeZ)
+            throw new InvalidOperationException($"level {_curve.Number}: its opening sections do not fit before z {_safeZ}");
     }
+
+    /// <summary>Whether the sections laid out before the safe start only give.</summary>
+    private bool CalmOpening() => _sections.Take(_openers).All(s => s.Kind is Kind.Meat or Kind.CoinField or Kind.Herd or Kind.Speed);
 
     private bool SpeedAllowedAt(float z)
     {
@@ -224,7 +263,7 @@ internal sealed class LevelLayout
                 if (_sections[j].Kind == Kind.Speed) continue;
                 (_sections[i], _sections[j]) = (_sections[j], _sections[i]);
                 Spread();
-                moved = _sections.TrueForAll(s => s.Kind != Kind.Speed || SpeedAllowedAt(s.Z)) && _sections[0].Kind is Kind.Meat or Kind.Gates;
+                moved = _sections.TrueForAll(s => s.Kind != Kind.Speed || SpeedAllowedAt(s.Z)) && CalmOpening();
                 if (!moved)
                 {
                     (_sections[i], _sections[j]) = (_sections[j], _sections[i]);
@@ -294,7 +333,8 @@ internal sealed class LevelLayout
     {
         int groups = _curve.CavemanGroups;
         if (groups == 0) return;
-        float from = 70f, to = _curve.Length - 70f;
+        // Their spears fly a good way: the camps stand well past the safe start.
+        float from = MathF.Max(70f, _safeZ + 30f), to = _curve.Length - 70f;
         float slot = (to - from) / groups;
         for (int i = 0; i < groups; i++)
         {
@@ -404,8 +444,8 @@ internal sealed class LevelLayout
                     points += weakPoints * multi;
                     if (emit)
                     {
-                        Rival(s.Z, s.LaneB * LaneX, weak, weakPoints);
-                        Rival(s.Z + 5f, s.LaneA * LaneX, strong, Clamp(k * Step(strong) * RivalShare));
+                        Rival(s.Z, s.LaneB * LaneX, weak, weakPoints, stronger: false);
+                        Rival(s.Z + 5f, s.LaneA * LaneX, strong, Clamp(k * Step(strong) * RivalShare), stronger: true);
                     }
                     break;
                 }
@@ -423,7 +463,7 @@ internal sealed class LevelLayout
                         int strong = Math.Min(100, Math.Max(table.LevelFor(points) + _curve.StrongerLead, strongest + 1));
                         strongest = strong;
                         float worth = Clamp(k * Step(strong) * RivalShare);
-                        if (emit) Rival(s.Z + ShieldLead + ShieldRowSpacing * i, s.LaneB * LaneX, strong, worth);
+                        if (emit) Rival(s.Z + ShieldLead + ShieldRowSpacing * i, s.LaneB * LaneX, strong, worth, stronger: true);
                         points += worth * multi;
                     }
                     break;
@@ -467,12 +507,13 @@ internal sealed class LevelLayout
     /// A rival that meets the dinosaur at about <paramref name="meetZ"/>. Rivals run from the start, so
     /// it stands as far back as it will run until then; the speed and the meeting point move a little
     /// until its first spot is free. They run a little slower than the hand-made ones, so that a
-    /// dinosaur held up on the way still meets them about where the road means it to.
+    /// dinosaur held up on the way still meets them about where the road means it to. A stronger one
+    /// is still ahead of the farthest a dinosaur gets in the safe first seconds, start boost and all.
     /// </summary>
-    private void Rival(float meetZ, float x, int level, float points)
+    private void Rival(float meetZ, float x, int level, float points, bool stronger)
     {
         Span<float> speeds = [1.5f, 2f, 2.5f, 3f, 3.5f];
-        Span<float> nudges = [0f, -1f, 1f, -2f, 2f, -3f, 3f, -4f, 4f, 5f, 6f, -5f, 7f, 8f];
+        Span<float> nudges = [0f, -1f, 1f, -2f, 2f, -3f, 3f, -4f, 4f, 5f, 6f, -5f, 7f, 8f, -6f, 9f, 10f, -7f, 11f, 12f];
         int first = _rng.Range(0, speeds.Length);
         foreach (float nudge in nudges)
         {
@@ -481,7 +522,8 @@ internal sealed class LevelLayout
                 float speed = speeds[(first + i) % speeds.Length];
                 float z = MathF.Round(meetZ + nudge - speed * TrackPace.SecondsTo(_level, meetZ + nudge));
                 var o = new LevelObjectData { Kind = LevelObjectKind.Rival, Z = z, X = x, Level = level, Points = points, Speed = speed };
-                if (z >= 10f && Free(o) && RoomForRival(o))
+                bool clear = !stronger || z + speed * TrackPace.SafeSeconds >= _reach + RivalReach;
+                if (z >= 10f && clear && Free(o) && RoomForRival(o))
                 {
                     Put(o);
                     return;

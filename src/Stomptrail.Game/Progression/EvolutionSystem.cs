@@ -10,7 +10,7 @@ public sealed class EvolutionSystem : Singleton<EvolutionSystem>
     /// The runner's last species (its models run from 0 to this): the progress bar has nothing to fill
     /// towards beyond it. The merge grid goes higher, up to <see cref="GridDino.TopLevel"/>.
     /// </summary>
-    public const int TopSpecies = 6;
+    public const int TopSpecies = 8;
 
     public float preCalculateTarget;
     public float totalTargetLevel;

@@ -59,7 +59,7 @@ public class DamagedContentTests
     [Theory]
     [InlineData("{\"levelPointValues\": [10, 20")]
     [InlineData("{\"levelPointValues\": [10, -5], \"evolationElementValues\": [1]}")]
-    [InlineData("{\"levelPointValues\": [10, 12, 14, 16, 18, 20, 22, 24, 26, 28], \"evolationElementValues\": [2, 3, 4, 5, 6, 7, 8]}")]
+    [InlineData("{\"levelPointValues\": [10, 12, 14, 16, 18, 20, 22, 24, 26, 28], \"evolationElementValues\": [2, 3, 4, 5, 6, 7, 8, 9, 10]}")]
     public void ABrokenPointTableStopsTheRunnerWithAClearMessage(string text)
     {
         using var content = CopyContent();
