@@ -170,7 +170,7 @@ public static class DinoFactory
     public static float BadgeLift(int species, bool player) =>
         DinoModels.Top(species) - DinoModels.Pelvis(species) + (player ? PlayerBadgeGap : RivalBadgeGap)[species];
 
-    private static readonly float[] RivalBadgeGap = { 1.1f, 1.15f, 0.92f, 0.9f, 0.92f, 0.62f, 0.81f, 0.81f, 0.81f };
+    private static readonly float[] RivalBadgeGap = { 1.1f, 1.15f, 0.92f, 0.9f, 0.92f, 0.62f, 0.81f, 0.8f, 0.8f };
     private static readonly float[] PlayerBadgeGap = { 1.88f, 2f, 1.83f, 1.66f, 2.06f, 1.75f, 2.5f, 2.5f, 2.5f };
 
     /// <summary>
@@ -197,6 +197,7 @@ public static class DinoFactory
         var label = Empty(o, "Level", V(marked ? -0.16f : 0f, 0, 0.08f));
         label.Add(new TextLabel(text, marked ? 0.36f : 0.34f) { Color = Color.White, OutlineColor = Palette.Ink, OutlineWidth = 0.08f });
         if (marked) AddMark(o, pill, new Vector3(0.42f, 0f, 0.1f), 0.34f);
+        o.Add(new CameraPullScale { halfHeight = pill.Size.Y * 0.5f });
         return o;
     }
 

@@ -27,7 +27,7 @@ public static class DinoModels
     public const string AttackState = "Attack";
 
     // Each step a clear size up; the camera pulls back as the dinosaur evolves.
-    private static readonly float[] Scales = { 0.8f, 1.0f, 1.2f, 1.45f, 1.7f, 2.0f, 2.35f, 2.65f, 3.0f };
+    private static readonly float[] Scales = { 0.8f, 0.92f, 1.0f, 1.22f, 1.33f, 1.55f, 1.76f, 1.92f, 2.1f };
 
     /// <summary>The model root's uniform local scale for a species.</summary>
     public static float Scale(int species) => Scales[Check(species)];

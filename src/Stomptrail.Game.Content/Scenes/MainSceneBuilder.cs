@@ -179,10 +179,19 @@ public static class MainSceneBuilder
         };
         // The finale's view looks straight down the row, whichever way the dinosaur curves onto it.
         rigs.Final.SceneObject.Add(new LockCameraZ { m_ZPosition = 0f });
+        // The slope's and the boss's views pull back with the player's growth as the running and finale views do.
+        PullLike(rigs.Slope, rigs.Running);
+        PullLike(rigs.Boss, rigs.Final);
         rigs.Slope.SceneObject.SetActive(false);
         rigs.Boss.SceneObject.SetActive(false);
         return rigs;
     }
+
+    private static void PullLike(VirtualCamera rig, VirtualCamera source) =>
+        rig.SceneObject.Add(new PullLikeRig
+        {
+            source = source.SceneObject.GetComponent<CameraManager>(), followOffset = rig.FollowOffset, lookOffset = rig.LookAtOffset,
+        });
 
     private static VirtualCamera Rig(Scene scene, string name, int priority, Vector3 offset, bool withManager, Vector3 lookOffset)
     {
@@ -193,7 +202,7 @@ public static class MainSceneBuilder
             NoiseFrequency = 8f,
         });
         if (withManager)
-            o.Add(new CameraManager { startOffsetY = offset, baseOffsetY = 1f, maxOffsetY = 2.1f, final = priority < 20 });
+            o.Add(new CameraManager { startOffsetY = offset, baseOffsetY = 1f, maxOffsetY = 2.8f, final = priority < 20 });
         return vcam;
     }
 }

@@ -206,11 +206,15 @@ public static class RunnerUi
         slider.backgroundImage = backFillImage;
         slider.leftImage = left;
         slider.rightImage = right;
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < DinoFactory.RunnerSpecies; i++)
         {
             slider.normalIcons.Add(SpeciesIcons.Icon(i, false));
             slider.blackIcons.Add(SpeciesIcons.Icon(i, true));
         }
+        slider.maxIcon = SpeciesIcons.Max;
+        var max = Ui.Label(right.SceneObject, "Max", "MAX", Ui.Centre, new Vector2(0, -4), new Vector2(120, 60), 34f, Color.White);
+        max.Enabled = false;
+        slider.maxLabel = max;
 
         // The joystick ring appears where the finger touches.
         var area = Ui.Panel(game, "JoystickArea");

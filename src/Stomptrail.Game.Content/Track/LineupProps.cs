@@ -9,7 +9,11 @@ public static class LineupProps
 {
     public const int Places = 10;
     public const float BarOffset = 11f;
-    public const int TemplateLevels = 40;
+    /// <summary>
+    /// The levels that have a lineup dinosaur of their own species: each beaten boss lifts the row by five,
+    /// and this reaches the rows of a long game; past it a place takes a random one.
+    /// </summary>
+    public const int TemplateLevels = 200;
 
     /// <summary>How far either side of the middle a bar's two labels stand.</summary>
     public const float LabelX = 3.9f;

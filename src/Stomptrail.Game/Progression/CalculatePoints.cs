@@ -124,9 +124,12 @@ public sealed class CalculatePoints : Behaviour
 
     public void UpdateSlider(int evolveLevel, bool isPlus)
     {
-        if (evolveLevel == EvolutionSystem.TopSpecies) return;
-        // Beyond the table's thresholds there is no next evolution to fill towards.
-        if (evolveLevel >= levelPoints.ThresholdCount) return;
+        // At the table's last evolution there is no next one to fill towards.
+        if (evolveLevel >= Math.Min(levelPoints.ThresholdCount, EvolutionSystem.TopSpecies))
+        {
+            LevelSlider.Instance?.ShowTop(isPlus);
+            return;
+        }
         int lower = GetLevelOnEvolve(evolveLevel);
         int upper = levelPoints.evolationElementValues[evolveLevel];
         int startPoint = GetTotalLevelPoint(lower);

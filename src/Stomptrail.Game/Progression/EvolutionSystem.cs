@@ -7,10 +7,10 @@ namespace Stomptrail.Game;
 public sealed class EvolutionSystem : Singleton<EvolutionSystem>
 {
     /// <summary>
-    /// The runner's last species (its models run from 0 to this): the progress bar has nothing to fill
-    /// towards beyond it. The merge grid goes higher, up to <see cref="GridDino.TopLevel"/>.
+    /// The runner's last species (its models run from 0 to this), the same as the merge grid's top level
+    /// (<see cref="GridDino.TopLevel"/>): the progress bar has nothing to fill towards beyond it.
     /// </summary>
-    public const int TopSpecies = 8;
+    public const int TopSpecies = GridDino.TopLevel;
 
     public float preCalculateTarget;
     public float totalTargetLevel;

@@ -24,6 +24,12 @@ public sealed class LevelSlider : Singleton<LevelSlider>
     public Color negBackgroundColor;
     public float inv;
 
+    /// <summary>The right icon at the last species, where there is no next one to show.</summary>
+    public Sprite? maxIcon;
+
+    /// <summary>"MAX" over <see cref="maxIcon"/>, shown only with it.</summary>
+    public TextLabel? maxLabel;
+
     private readonly List<UiImage> _images = new();
 
     protected override void Start()
@@ -62,10 +68,22 @@ public sealed class LevelSlider : Singleton<LevelSlider>
         SceneObject.GetComponentsInChildren(_images);
         bool show = i <= EvolutionSystem.TopSpecies;
         for (int k = 0; k < _images.Count; k++) _images[k].Enabled = show;
+        if (maxLabel != null) maxLabel.Enabled = false;
         if (!show) return;
         if (leftImage != null && i < normalIcons.Count) leftImage.Sprite = normalIcons[i];
         if (rightImage != null && i + 1 < normalIcons.Count)
             rightImage.Sprite = evolvedIndex.Contains(i + 1) ? normalIcons[i + 1] : blackIcons[i + 1];
         if (!evolvedIndex.Contains(i)) evolvedIndex.Add(i);
+    }
+
+    /// <summary>
+    /// The last species: nothing is left to grow into, so the right icon says so and the bar fills up and
+    /// stays full whatever the points do.
+    /// </summary>
+    public void ShowTop(bool isPlus)
+    {
+        if (rightImage != null && maxIcon is { } max) rightImage.Sprite = max;
+        if (maxLabel != null) maxLabel.Enabled = rightImage == null || rightImage.Enabled;
+        UpdateSlider(0, 1, 1f, isPlus);
     }
 }

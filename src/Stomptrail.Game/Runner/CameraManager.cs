@@ -42,6 +42,14 @@ public sealed class CameraManager : Singleton<CameraManager>
         }
     }
 
+    /// <summary>How far the rig stands pulled back now: its follow offset over the one at scale 1, at least 1.</summary>
+    public float Pull()
+    {
+        var cam = virtualCam ?? GetComponent<VirtualCamera>();
+        float start = startOffsetY.Length();
+        return cam == null || start <= 0f ? 1f : MathF.Max(1f, cam.FollowOffset.Length() / start);
+    }
+
     public void CameraFow(float startValue, float maxValue, float currentScale)
     {
         var cam = GetComponent<VirtualCamera>();

@@ -84,6 +84,33 @@ public class BadgePlacementTests
         Assert.InRange(ScreenGap(s.Player), -4f, MostPixels);
     }
 
+    /// <summary>The pill's height on the screen, in pixels.</summary>
+    private static float ScreenHeight(SceneObject dino)
+    {
+        var cam = Camera.Main!;
+        var (pill, badge) = Badge(dino);
+        float depth = cam.WorldToScreenPoint(badge.Position).Z;
+        return pill.Size.Y * badge.LossyScale.Y * cam.ScreenHeight / (2f * depth * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
+    }
+
+    [Fact]
+    public void The_badges_read_as_large_at_the_last_species_as_at_the_first_though_the_camera_pulls_back()
+    {
+        float[] player = new float[2], rival = new float[2];
+        int k = 0;
+        foreach (int species in new[] { 0, EvolutionSystem.TopSpecies })
+        {
+            using var s = Scene(startSpecies: species);
+            var r = AddRival(s, 0, s.Player.Position + new Vector3(2.5f, 0f, 15f));
+            s.Run(1.5f);
+            player[k] = ScreenHeight(s.Player);
+            rival[k] = ScreenHeight(r);
+            k++;
+        }
+        Assert.InRange(player[1] / player[0], 0.75f, 1.3f);
+        Assert.InRange(rival[1] / rival[0], 0.75f, 1.6f);
+    }
+
     [Theory]
     [MemberData(nameof(RunnerSpecies))]
     public void On_the_slope_a_rivals_badge_rises_only_a_little_over_its_head(int species)

@@ -73,6 +73,9 @@ internal static class Silhouette
     /// <summary>The highest screen pixel (from the bottom) that the model's shapes reach.</summary>
     public static float ScreenTop(SceneObject model, Camera camera) => WorldPoints(model).Max(p => camera.WorldToScreenPoint(p).Y);
 
+    /// <summary>The lowest screen pixel (from the bottom) that the model's shapes reach.</summary>
+    public static float ScreenBottom(SceneObject model, Camera camera) => WorldPoints(model).Min(p => camera.WorldToScreenPoint(p).Y);
+
     /// <summary>The highest world height that the model's shapes reach.</summary>
     public static float WorldTop(SceneObject model) => WorldPoints(model).Max(p => p.Y);
 }

@@ -70,18 +70,20 @@ public class FinaleSceneTests
     [Fact]
     public void WhereTheTemplatesRunOutAPlaceTakesARandomOneButItsBadgeStaysRight()
     {
-        // Five beaten bosses: the row shows levels 26 to 35, and there are templates up to level 30.
-        using var s = new RunnerScene(0, ("EOLIndex", 5));
+        // Enough beaten bosses that the row's top five levels lie past the last template.
+        int eol = (LineupProps.TemplateLevels - 10) / 5 + 1;
+        int first = LineupProps.TemplateLevels - 4;
+        using var s = new RunnerScene(0, ("EOLIndex", eol));
         s.Frame();
         var lineup = s.Lineup;
-        Assert.Equal(35, s.Level.eolMaxLevel);
+        Assert.Equal(first + 9, s.Level.eolMaxLevel);
         var names = new HashSet<string>();
         for (int k = 1; k <= LineupProps.TemplateLevels; k++) names.Add("Lineup lv" + k);
         for (int i = 0; i < 10; i++)
         {
             var member = lineup.eolDinos[i];
-            Assert.Equal(LevelLabels.Lv(26 + i), BadgeText(member));
-            if (i < 5) Assert.Equal("Lineup lv" + (26 + i), member.Name);
+            Assert.Equal(LevelLabels.Lv(first + i), BadgeText(member));
+            if (i < 5) Assert.Equal("Lineup lv" + (first + i), member.Name);
             else Assert.Contains(member.Name, names);
         }
         Assert.Contains(lineup.boss!.Name, names);

@@ -55,7 +55,8 @@ public class LevelPointTableTests
     public void TheGamesOwnTableIsSound()
     {
         var table = LevelPointFile.Load(ContentFolder.File(LevelPointFile.FileName));
-        Assert.Equal(6, table.ThresholdCount);
+        // Every species of the runner can be reached.
+        Assert.Equal(EvolutionSystem.TopSpecies, table.ThresholdCount);
         Assert.Equal(1, table.LevelFor(0));
         for (int level = 1; level < table.levelPointValues.Count; level++)
             Assert.Equal(level, table.LevelFor(table.TotalPoints(level)));
@@ -71,7 +72,7 @@ public class LevelPointTableTests
     [InlineData("{\"levelPointValues\":[],\"evolationElementValues\":[]}", "empty")]
     [InlineData("{\"levelPointValues\":[10", "table.json")]
     [InlineData("[1,2]", "must be a JSON object")]
-    [InlineData("{\"levelPointValues\":[1,1,1,1,1,1,1,1],\"evolationElementValues\":[1,2,3,4,5,6,7]}", "7 thresholds, but the runner has 7 species, so at most 6")]
+    [InlineData("{\"levelPointValues\":[1,1,1,1,1,1,1,1,1],\"evolationElementValues\":[1,2,3,4,5,6,7,8,9]}", "9 thresholds, but the runner has 9 species, so at most 8")]
     [InlineData("{\"levelPointValues\":[2000000000,100000000,100000000],\"evolationElementValues\":[]}", "the rows up to levelPointValues[2] add up to")]
     [InlineData("{\"levelPointValues\":[10,3e38,1],\"evolationElementValues\":[]}", "levelPointValues[1] add up to 3e38 points, beyond the 2147483647")]
     public void ABadTableIsRefusedNamingTheFileAndTheFault(string text, string fragment)

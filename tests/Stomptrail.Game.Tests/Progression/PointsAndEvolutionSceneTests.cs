@@ -7,8 +7,8 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game.Tests.Progression;
 
 /// <summary>
-/// Points, level and evolution on the game's own table (rows 10, 12, 14...; thresholds 3, 5, 7, 9,
-/// 11, 13), driven by what the dinosaur runs into on the real runner scene.
+/// Points, level and evolution on the game's own table (rows 10, 12, 14...; its thresholds read from
+/// it), driven by what the dinosaur runs into on the real runner scene.
 /// </summary>
 public class PointsAndEvolutionSceneTests
 {
@@ -79,15 +79,11 @@ public class PointsAndEvolutionSceneTests
         s.Feed(100000f);
         int rows = s.Points.levelPoints!.levelPointValues.Count;
         Assert.Equal(rows, s.Points.level);
-        Assert.Equal(6, s.Points.evolveLevel);
+        Assert.Equal(EvolutionSystem.TopSpecies, s.Points.evolveLevel);
         Assert.Equal("lv" + rows, s.Points.levelText!.Text);
         var evo = s.Player.GetComponent<EvolutionSystem>()!;
-        Assert.Equal(6, evo._evoIndex);
-        Assert.True(evo.dinos[6].ActiveSelf);
-        // At the last evolution the bar is left as it was.
-        float inv = s.Slider.inv;
-        s.Feed(5f);
-        Assert.Equal(inv, s.Slider.inv);
+        Assert.Equal(EvolutionSystem.TopSpecies, evo._evoIndex);
+        Assert.True(evo.dinos[EvolutionSystem.TopSpecies].ActiveSelf);
     }
 
     [Fact]
@@ -108,13 +104,19 @@ public class PointsAndEvolutionSceneTests
     }
 
     [Theory]
-    [InlineData(1, 3, 36f)]
-    [InlineData(2, 5, 70f)]
-    [InlineData(6, 13, 286f)]
-    public void TheMergeScreensEvolutionSetsTheStartingLevelPointsAndSpecies(int evolveIndex, int level, float points)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void TheMergeScreensEvolutionSetsTheStartingLevelPointsAndSpecies(int evolveIndex)
     {
         using var s = new RunnerScene(0, ("EvolveIndex", evolveIndex));
         s.Frame();
+        // The first level of that evolution is the threshold before it, with exactly its points.
+        var table = s.Points.levelPoints;
+        int level = table.evolationElementValues[evolveIndex - 1];
+        float points = table.levelPointValues.Take(level).Sum(r => r.expLevelPoint);
         Assert.Equal(level, s.Points.level);
         Assert.Equal(points, s.Points.currentPoint);
         Assert.Equal(evolveIndex, s.Points.evolveLevel);
@@ -123,11 +125,11 @@ public class PointsAndEvolutionSceneTests
     }
 
     [Theory]
-    [InlineData(7, 6)] // the merge grid's two largest forms: the runner's last species
-    [InlineData(8, 6)]
-    [InlineData(int.MaxValue, 6)]
+    [InlineData(7, 7)] // the merge grid's two largest forms, the long-neck giant and the golden king
+    [InlineData(8, 8)]
+    [InlineData(int.MaxValue, 8)]
     [InlineData(-2, 0)]
-    public void AStoredEvolutionBeyondTheTableStartsFromItsNearestSpeciesInSight(int stored, int species)
+    public void AStoredEvolutionStartsAsThatSpeciesOrItsNearestOne(int stored, int species)
     {
         using var s = new RunnerScene(0, (StoredKeys.EvolveIndex, stored));
         s.StartRun();
@@ -151,7 +153,8 @@ public class PointsAndEvolutionSceneTests
         Assert.Equal(s.Slider.normalIcons[0], s.Slider.leftImage!.Sprite);
         Assert.Equal(s.Slider.blackIcons[1], s.Slider.rightImage!.Sprite);
 
-        s.FeedToLevel(3);
+        var table = s.Points.levelPoints;
+        s.FeedToLevel(table.LevelOnEvolve(1));
         Assert.Equal(1, s.Points.evolveLevel);
         Assert.Equal(1, fired);
         Assert.True(effects.evolution!.IsPlaying);
@@ -164,7 +167,8 @@ public class PointsAndEvolutionSceneTests
         Assert.Equal(s.Slider.blackIcons[2], s.Slider.rightImage.Sprite);
         // The bar was emptied for the new evolution and fills towards the next.
         s.Run(1f);
-        float expected = (s.Points.currentPoint - 36f) / (70f - 36f);
+        float from = table.TotalPoints(table.LevelOnEvolve(1)), to = table.TotalPoints(table.LevelOnEvolve(2));
+        float expected = (s.Points.currentPoint - from) / (to - from);
         Assert.Equal(expected, s.Slider.slider!.Value, 3);
 
         s.Run(1f);
@@ -187,7 +191,7 @@ public class PointsAndEvolutionSceneTests
         var evo = s.Player.GetComponent<EvolutionSystem>()!;
         int fired = 0;
         evo._evolution.AddListener(() => fired++);
-        s.FeedToLevel(7);
+        s.FeedToLevel(s.Points.levelPoints.LevelOnEvolve(3));
         Assert.Equal(3, s.Points.evolveLevel);
         Assert.Equal(1, fired);
         Assert.True(evo.dinos[3].ActiveSelf);
@@ -229,12 +233,14 @@ public class PointsAndEvolutionSceneTests
         s.Run(1.1f);
         Assert.Equal(running.startOffsetY.Z, s.Levels.mainCam!.FollowOffset.Z, 3);
 
-        s.FeedToLevel(5);
+        var table = s.Points.levelPoints;
+        s.FeedToLevel(table.LevelOnEvolve(2));
         s.Run(1.1f);
-        // Evolution 2 of 6 thresholds: a third of the way from the base scale to the largest.
-        float k = running.baseOffsetY + 2f / 6f * (running.maxOffsetY - running.baseOffsetY);
+        // Evolution 2 of n thresholds: that share of the way from the base scale to the largest.
+        float share = 2f / table.ThresholdCount;
+        float k = running.baseOffsetY + share * (running.maxOffsetY - running.baseOffsetY);
         AssertNear(running.startOffsetY * k, s.Levels.mainCam.FollowOffset);
-        float kf = final.baseOffsetY + 2f / 6f * (final.maxOffsetY - final.baseOffsetY);
+        float kf = final.baseOffsetY + share * (final.maxOffsetY - final.baseOffsetY);
         AssertNear(final.startOffsetY * kf, s.Levels.finalCam!.FollowOffset);
     }
 
@@ -281,7 +287,7 @@ public class PointsAndEvolutionSceneTests
         s.Player.LocalScale = new Vector3(4f);
         s.StartRun();
         s.Run(0.6f);
-        s.FeedToLevel(3);
+        s.FeedToLevel(s.Points.levelPoints.LevelOnEvolve(1));
         Assert.Equal(0.5f, s.PlayerAnim.Speed, 1);
     }
 

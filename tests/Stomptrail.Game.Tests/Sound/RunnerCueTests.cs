@@ -140,13 +140,13 @@ public class RunnerCueTests
     [Fact]
     public void The_last_species_neither_evolves_nor_devolves_so_it_sounds_neither()
     {
-        using var s = new RunnerScene(0, (StoredKeys.EvolveIndex, 6));
+        using var s = new RunnerScene(0, (StoredKeys.EvolveIndex, EvolutionSystem.TopSpecies));
         s.StartRun();
         s.ClearTrack();
         var log = new CueLog(s.Engine);
         log.Mark();
         s.PutAhead(TrackProps.Fence(s.Points.currentPoint), 0f, 4f);
-        Assert.True(s.RunUntil(() => s.Points.evolveLevel < 6, 3f));
+        Assert.True(s.RunUntil(() => s.Points.evolveLevel < EvolutionSystem.TopSpecies, 3f));
         s.Run(1f);
         Assert.Equal([Cues.FenceCrash], log.Since.Select(p => p.Cue));
     }

@@ -19,7 +19,7 @@ public sealed class DinoModelTests
     {
         Assert.Equal(9, DinoModels.SpeciesCount);
         Assert.InRange(DinoModels.Scale(0), 0.7f, 0.9f);
-        Assert.InRange(DinoModels.Scale(8), 2.8f, 3.2f);
+        Assert.InRange(DinoModels.Scale(8), 1.9f, 2.3f);
 
         float lastScale = 0f, lastHeight = 0f, lastLength = 0f, lastVolume = 0f;
         for (int s = 0; s < DinoModels.SpeciesCount; s++)
