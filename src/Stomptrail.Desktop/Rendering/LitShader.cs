@@ -29,6 +29,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float unlit;
         out vec3 fragOffset;
         out vec4 fragColor;
+        out float fragGlow;
         void main()
         {
             mat4 m = instanceTransform;
@@ -43,6 +44,8 @@ internal sealed unsafe class LitShader : IDisposable
             if (shell) c.a -= 4.0;
             vec3 p = (m * vec4(vertexPosition, 1.0)).xyz + n * (shell ? outlineWidth : 0.0);
             bool plain = unlit > 0.5 || shell || c.a > 1.5;
+            // What is drawn unlit glows in the night (outline shells do not).
+            fragGlow = (unlit > 0.5 || c.a > 1.5) && !shell ? 1.0 : 0.0;
             if (c.a > 1.5) c.a -= 2.0;
             float diffuse = max(dot(n, -lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
@@ -57,8 +60,11 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragOffset;
         in vec4 fragColor;
+        in float fragGlow;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        uniform vec4 night;
         out vec4 finalColor;
         void main()
         {
@@ -68,11 +74,18 @@ internal sealed unsafe class LitShader : IDisposable
                 float f = clamp((length(fragOffset) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 c = mix(c, fogColor.rgb, f);
             }
+            // The night: dark but for a circle of light on the ground around night.xyz, of radius night.w.
+            if (night.w > 0.0 && fragGlow < 0.5)
+            {
+                float d = length(fragOffset.xz + viewPos.xz - night.xz);
+                float lit = 1.0 - smoothstep(night.w * 0.55, night.w, d);
+                c *= mix(vec3(0.10, 0.12, 0.22), vec3(1.0), lit);
+            }
             finalColor = vec4(c, fragColor.a);
         }
         """;
 
-    private readonly int _lightDir, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _outline;
+    private readonly int _lightDir, _ambient, _viewPos, _fogColor, _fogRange, _unlit, _outline, _night;
     private float _lastUnlit = -1, _lastOutline = -1;
 
     public LitShader()
@@ -88,6 +101,7 @@ internal sealed unsafe class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _outline = Raylib.GetShaderLocation(Shader, "outlineWidth");
+        _night = Raylib.GetShaderLocation(Shader, "night");
         // raylib feeds instance matrices to the attribute at the model-matrix slot.
         InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         MvpLocation = Raylib.GetShaderLocation(Shader, "mvp");
@@ -122,6 +136,16 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, new Vector4(fog.R, fog.G, fog.B, 1f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         _lastUnlit = _lastOutline = -1;
+    }
+
+    /// <summary>
+    /// The night of a dark stretch: <paramref name="darkness"/> 0 is none; from 1 the light is a circle of
+    /// <paramref name="radius"/> around <paramref name="centre"/>, which widens to the whole view as the night lifts.
+    /// </summary>
+    public void SetNight(float darkness, Vector3 centre, float radius)
+    {
+        float r = darkness <= 0.001f ? 0f : radius / MathF.Max(0.02f, darkness * darkness);
+        Raylib.SetShaderValue(Shader, _night, new Vector4(centre, r), ShaderUniformDataType.Vec4);
     }
 
     public void SetMode(bool unlit, float outlineWidth)

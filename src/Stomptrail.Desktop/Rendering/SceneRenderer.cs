@@ -57,11 +57,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         var scene = engine.Scene;
-        ScreenClear.All(UiPainter.ToRl(scene.SkyColor));
+        ScreenClear.All(UiPainter.ToRl(NightSky(scene, scene.SkyColor)));
         var camera = engine.MainCamera;
         bool world = camera != null && _shader.IsValid;
         // With a world to draw, the sky goes in behind it after the opaque shapes (see DrawSkyBehind).
-        if (!world) Raylib.DrawRectangleGradientV(0, 0, width, height, UiPainter.ToRl(scene.SkyColor), UiPainter.ToRl(scene.HorizonColor));
+        if (!world) Raylib.DrawRectangleGradientV(0, 0, width, height, UiPainter.ToRl(NightSky(scene, scene.SkyColor)), UiPainter.ToRl(NightSky(scene, scene.HorizonColor)));
         if (world) Draw3D(engine, camera!, width, height);
 
         _ui.Build(engine);
@@ -87,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = scene.Fog;
         _shader.SetFrame(scene.LightDirection, scene.AmbientLight, eye, fog.Color,
             fog.Enabled ? fog.Start : 0f, fog.Enabled ? fog.End : 0f);
+        _shader.SetNight(scene.Darkness, scene.DarkCentre, scene.DarkRadius);
 
         _inView.Collect(engine, eye, rot, camera.FieldOfView, aspect, camera.FarClip);
         Rlgl.EnableBackfaceCulling();
@@ -171,8 +172,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        var top = UiPainter.ToRl(scene.SkyColor);
-        var bottom = UiPainter.ToRl(scene.HorizonColor);
+        var top = UiPainter.ToRl(NightSky(scene, scene.SkyColor));
+        var bottom = UiPainter.ToRl(NightSky(scene, scene.HorizonColor));
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex3f(-1f, 1f, SkyDepth);
@@ -230,4 +231,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shader.Dispose();
     }
+
+    private static readonly Platform.Color NightColor = new(0.04f, 0.05f, 0.12f, 1f);
+
+    /// <summary>A sky colour as the night of a dark stretch leaves it.</summary>
+    private static Platform.Color NightSky(Scene scene, Platform.Color day) =>
+        scene.Darkness <= 0f ? day : Platform.Color.Lerp(day, NightColor, scene.Darkness * 0.9f);
 }

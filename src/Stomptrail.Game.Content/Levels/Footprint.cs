@@ -14,6 +14,8 @@ public readonly record struct Footprint(float X0, float X1, float Z0, float Z1)
     /// <summary>What an object covers: one rectangle, or two for a mirrored pair.</summary>
     public static IEnumerable<Footprint> Of(LevelObjectData o)
     {
+        // Ground is what other objects stand on: it takes no spot of its own.
+        if (LevelFileWriter.IsGround(o.Kind)) yield break;
         yield return At(o, o.X);
         if (o.Mirror && o.X != 0f) yield return At(o, -o.X);
     }
@@ -31,6 +33,11 @@ public readonly record struct Footprint(float X0, float X1, float Z0, float Z1)
             LevelObjectKind.Coins => Box(x, 0.5f, o.Z - 0.5f, o.Z + len + 0.5f),
             LevelObjectKind.Units => Box(x, 2.4f, o.Z - 0.6f, o.Z + (o.Count - 1) / 3 * 2.4f + 0.6f),
             LevelObjectKind.Cavemen => Camp(x, o),
+            // Whatever crosses the road takes the whole width where it crosses.
+            LevelObjectKind.Slider => Box(0f, 5f, o.Z - 0.9f, o.Z + 0.9f),
+            LevelObjectKind.March => Box(0f, 5f, o.Z - 1.2f, o.Z + 1.2f),
+            LevelObjectKind.Boulder => Box(x, 1.3f, o.Z - 1.3f, o.Z + 1.3f),
+            LevelObjectKind.CountGate => Box(x, 2.2f, o.Z - 0.4f, o.Z + 0.4f),
             _ => Box(x, 1.1f, o.Z - 1.1f, o.Z + 1.1f),
         };
     }

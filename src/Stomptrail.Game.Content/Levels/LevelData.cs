@@ -39,6 +39,16 @@ public enum LevelObjectKind
     Speed,
     Cavemen,
     Units,
+    Ford,
+    Dunes,
+    Bridge,
+    Lava,
+    Slider,
+    Ice,
+    Boulder,
+    Darkness,
+    CountGate,
+    March,
 }
 
 /// <summary>One placed object: where it stands and the values its kind reads.</summary>
@@ -63,4 +73,14 @@ public sealed class LevelObjectData
     public bool Mirror;
     /// <summary>The unit grade ("bronze", "silver", "gold").</summary>
     public string Grade = "bronze";
+    /// <summary>How far along the road a stretch kind (ford, dunes, bridge, lava, ice, darkness) runs from Z.</summary>
+    public float Length;
+    /// <summary>Across the road: a lane of dunes or lava, a bridge.</summary>
+    public float Width;
+    /// <summary>A sliding wall's seconds from edge to edge and back, and where in that swing it starts (0 to 1).</summary>
+    public float Period;
+    public float Phase;
+    /// <summary>A counting gate's value when the dinosaur is <see cref="Over"/> away; it reaches <see cref="Value"/> as it is passed.</summary>
+    public int From;
+    public float Over;
 }

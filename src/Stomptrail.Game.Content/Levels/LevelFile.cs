@@ -154,10 +154,70 @@ public static class LevelFile
                     d.Grade = o.Choice("grade", "bronze", "bronze", "silver", "gold");
                     o.RefuseOthers("kind", "z", "x", "mirror", "count", "grade");
                     break;
+                case LevelObjectKind.Ford:
+                    d.Length = o.Number("length", min: 10, max: 60);
+                    d.Count = o.Int("fish", 3, min: 0, max: 8);
+                    d.Points = o.Number("points", 3f, min: 1, max: 100);
+                    o.RefuseOthers("kind", "z", "length", "fish", "points");
+                    break;
+                case LevelObjectKind.Dunes:
+                    d.X = o.Number("x", 0f, min: -4, max: 4);
+                    d.Length = o.Number("length", min: 10, max: 80);
+                    d.Width = o.Number("width", 3f, min: 2, max: 6);
+                    o.RefuseOthers("kind", "z", "x", "mirror", "length", "width");
+                    break;
+                case LevelObjectKind.Bridge:
+                    d.Length = o.Number("length", min: 15, max: 80);
+                    d.Width = o.Number("width", 3.4f, min: 2.5f, max: 6);
+                    o.RefuseOthers("kind", "z", "length", "width");
+                    break;
+                case LevelObjectKind.Lava:
+                    d.X = o.Number("x", 0f, min: -4, max: 4);
+                    d.Length = o.Number("length", min: 10, max: 80);
+                    d.Width = o.Number("width", 3f, min: 2, max: 4);
+                    d.Points = o.Number("points", 2f, min: 1, max: 100);
+                    o.RefuseOthers("kind", "z", "x", "mirror", "length", "width", "points");
+                    break;
+                case LevelObjectKind.Slider:
+                    d.Points = o.Number("penalty", 5f, min: 0, max: 1000);
+                    d.Period = o.Number("period", 3f, min: 1.5f, max: 8);
+                    d.Phase = o.Number("phase", 0f, min: 0, max: 1);
+                    o.RefuseOthers("kind", "z", "penalty", "period", "phase");
+                    break;
+                case LevelObjectKind.Ice:
+                    d.Length = o.Number("length", min: 10, max: 150);
+                    o.RefuseOthers("kind", "z", "length");
+                    break;
+                case LevelObjectKind.Boulder:
+                    d.X = o.Number("x", 0f, min: -4, max: 4);
+                    d.Points = o.Number("penalty", 6f, min: 0, max: 1000);
+                    d.Speed = o.Number("speed", 8f, min: 2, max: 20);
+                    o.RefuseOthers("kind", "z", "x", "mirror", "penalty", "speed");
+                    break;
+                case LevelObjectKind.Darkness:
+                    d.Length = o.Number("length", min: 20, max: 2000);
+                    o.RefuseOthers("kind", "z", "length");
+                    break;
+                case LevelObjectKind.CountGate:
+                    d.X = o.Number("x", 0f, min: -4, max: 4);
+                    d.From = o.Int("from", null, min: -1000, max: 1000);
+                    d.Value = o.Int("to", null, min: -1000, max: 1000);
+                    d.Over = o.Number("over", 40f, min: 10, max: 80);
+                    o.RefuseOthers("kind", "z", "x", "mirror", "from", "to", "over");
+                    break;
+                case LevelObjectKind.March:
+                    d.Count = o.Int("count", null, min: 2, max: 4);
+                    d.Level = o.Int("level", null, min: 1, max: 100);
+                    d.Points = o.Number("points", 5f, min: 0, max: 1000);
+                    d.Speed = o.Number("speed", 3f, min: 1, max: 8);
+                    o.RefuseOthers("kind", "z", "count", "level", "points", "speed");
+                    break;
                 default:
                     o.RefuseOthers("kind", "z", "x", "mirror");
                     break;
             }
+            if (d.Length > 0f && d.Z + d.Length > level.Length)
+                throw new ContentException(name, $"objects[{i}].length: the stretch from z {d.Z.ToString(System.Globalization.CultureInfo.InvariantCulture)} runs past the finish line at {level.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)}{o.LineOf(item)}");
             level.Objects.Add(d);
         }
         r.RefuseOthers("name", "setting", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");

@@ -38,8 +38,9 @@ public static class LevelFileWriter
     private static string Object(LevelObjectData o)
     {
         var sb = new StringBuilder();
-        sb.Append("{\"kind\": \"").Append(KindName(o.Kind)).Append("\", \"z\": ").Append(Num(o.Z)).Append(", \"x\": ").Append(Num(o.X));
+        sb.Append("{\"kind\": \"").Append(KindName(o.Kind)).Append("\", \"z\": ").Append(Num(o.Z));
         void Field(string name, string value) => sb.Append(", \"").Append(name).Append("\": ").Append(value);
+        if (HasX(o.Kind)) Field("x", Num(o.X));
         switch (o.Kind)
         {
             case LevelObjectKind.Pickup:
@@ -73,6 +74,45 @@ public static class LevelFileWriter
                 Field("count", Num(o.Count));
                 Field("grade", Text(o.Grade));
                 break;
+            case LevelObjectKind.Ford:
+                Field("length", Num(o.Length));
+                Field("fish", Num(o.Count));
+                Field("points", Num(o.Points));
+                break;
+            case LevelObjectKind.Dunes:
+            case LevelObjectKind.Bridge:
+                Field("length", Num(o.Length));
+                Field("width", Num(o.Width));
+                break;
+            case LevelObjectKind.Lava:
+                Field("length", Num(o.Length));
+                Field("width", Num(o.Width));
+                Field("points", Num(o.Points));
+                break;
+            case LevelObjectKind.Slider:
+                Field("penalty", Num(o.Points));
+                Field("period", Num(o.Period));
+                Field("phase", Num(o.Phase));
+                break;
+            case LevelObjectKind.Ice:
+            case LevelObjectKind.Darkness:
+                Field("length", Num(o.Length));
+                break;
+            case LevelObjectKind.Boulder:
+                Field("penalty", Num(o.Points));
+                Field("speed", Num(o.Speed));
+                break;
+            case LevelObjectKind.CountGate:
+                Field("from", Num(o.From));
+                Field("to", Num(o.Value));
+                Field("over", Num(o.Over));
+                break;
+            case LevelObjectKind.March:
+                Field("count", Num(o.Count));
+                Field("level", Num(o.Level));
+                Field("points", Num(o.Points));
+                Field("speed", Num(o.Speed));
+                break;
         }
         if (o.Mirror) Field("mirror", "true");
         sb.Append('}');
@@ -93,8 +133,28 @@ public static class LevelFileWriter
         LevelObjectKind.Speed => "speed",
         LevelObjectKind.Cavemen => "cavemen",
         LevelObjectKind.Units => "units",
+        LevelObjectKind.Ford => "ford",
+        LevelObjectKind.Dunes => "dunes",
+        LevelObjectKind.Bridge => "bridge",
+        LevelObjectKind.Lava => "lava",
+        LevelObjectKind.Slider => "slider",
+        LevelObjectKind.Ice => "ice",
+        LevelObjectKind.Boulder => "boulder",
+        LevelObjectKind.Darkness => "darkness",
+        LevelObjectKind.CountGate => "countGate",
+        LevelObjectKind.March => "march",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
+
+    /// <summary>Whether a kind stands where its x puts it; the others span the road (or cross it) and have none.</summary>
+    public static bool HasX(LevelObjectKind kind) =>
+        kind is not (LevelObjectKind.Ford or LevelObjectKind.Bridge or LevelObjectKind.Slider or LevelObjectKind.Ice
+            or LevelObjectKind.Darkness or LevelObjectKind.March);
+
+    /// <summary>Whether a kind is ground the road is made of for a stretch, which other objects stand on.</summary>
+    public static bool IsGround(LevelObjectKind kind) =>
+        kind is LevelObjectKind.Ford or LevelObjectKind.Dunes or LevelObjectKind.Bridge or LevelObjectKind.Lava
+            or LevelObjectKind.Ice or LevelObjectKind.Darkness;
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 

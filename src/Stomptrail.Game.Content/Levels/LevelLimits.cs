@@ -20,7 +20,7 @@ public static class LevelLimits
     public sealed record Rule(string What, Func<LevelObjectData, bool> Counts, int PerLevel, int PerStretch);
 
     public static readonly Rule Objects = new("objects", _ => true, 1000, 36);
-    public static readonly Rule Rivals = new("rivals", o => o.Kind == LevelObjectKind.Rival, 30, 4);
+    public static readonly Rule Rivals = new("rivals", o => o.Kind is LevelObjectKind.Rival or LevelObjectKind.March, 30, 4);
     public static readonly Rule Fences = new("fences", o => o.Kind == LevelObjectKind.Obstacle && o.Breakable, 200, 4);
     public static readonly Rule Cavemen = new("cavemen", o => o.Kind == LevelObjectKind.Cavemen, 100, 8);
     public static readonly Rule Units = new("units", o => o.Kind == LevelObjectKind.Units, 120, 8);
@@ -90,7 +90,13 @@ public static class LevelLimits
                         break;
                     case LevelObjectKind.Cavemen:
                     case LevelObjectKind.Units:
+                    case LevelObjectKind.March:
                         for (int i = 0; i < o.Count; i++) spots.Add(new Spot(o.Z, o));
+                        break;
+                    case LevelObjectKind.Ford:
+                        // The water, and its fish where they jump.
+                        spots.Add(new Spot(o.Z, o));
+                        for (int i = 0; i < o.Count; i++) spots.Add(new Spot(FordFish.Z(o, i), o));
                         break;
                     default:
                         spots.Add(new Spot(o.Z, o));

@@ -58,6 +58,7 @@ public sealed class LevelContent : Behaviour
             if (o.Mirror && o.X != 0f) Place(objects, rivals, o, -o.X);
         }
         PairGates(objects);
+        KindPlacer.Finish(d: data, objects, rivals);
 
         float finishY = TrackBuilder.GroundHeight(slope, data.Length);
         TrackBuilder.FinishBanner(track, data.Length, finishY).Add(new PassedProp());
@@ -170,6 +171,16 @@ public sealed class LevelContent : Behaviour
             case LevelObjectKind.Units:
                 Put(objects, UnitProps.Herd(o.Count, UnitProps.GradeOf(o.Grade)), x, y(o.Z), o.Z);
                 break;
+            case LevelObjectKind.CountGate:
+            {
+                var gate = KindProps.CountGate(o.From, o.Value, o.Over);
+                Put(objects, gate, x, y(o.Z), o.Z);
+                _gates.Add(gate);
+                break;
+            }
+            default:
+                KindPlacer.Place(d, table!, objects, rivals, o, x);
+                break;
         }
     }
 
@@ -208,7 +219,7 @@ public sealed class LevelContent : Behaviour
         Put(objects, pair, 0f, TrackBuilder.GroundHeight(data!.Slope, o.Z), o.Z);
     }
 
-    private static void Put(SceneObject parent, SceneObject obj, float x, float y, float z)
+    internal static void Put(SceneObject parent, SceneObject obj, float x, float y, float z)
     {
         obj.SetParent(parent, keepWorldPose: false);
         obj.LocalPosition = new Vector3(x, y, z);

@@ -27,6 +27,8 @@ public sealed class RunnerBot
     private readonly List<PointClass> _rivals = new();
     private readonly List<PointClass> _flying = new();
     private readonly List<ICollectable> _powerUps = new();
+    // Ground that costs to run in (lava, dunes): scored by the stretch of it ahead in each lane.
+    private readonly List<GroundPatch> _ground = new();
     private int _waitFrames;
     private float _targetX;
     private int _refresh;
@@ -213,7 +215,10 @@ public sealed class RunnerBot
         for (int i = 0; i < _points.Count; i++)
         {
             var pc = _points[i];
-            if (pc.SceneObject.GetComponent<AIDino>() != null) _rivals.Add(pc);
+            var o = pc.SceneObject;
+            // Lava's points are taken by the ground, not met; what rolls or slides is looked at wherever it is.
+            if (o.GetComponent<GroundPatch>() != null) continue;
+            if (o.GetComponent<AIDino>() != null || o.GetComponent<RollingBoulder>() != null || o.GetComponent<SlidingWall>() != null) _rivals.Add(pc);
             else _fixedPoints.Add(pc);
         }
         _points.Clear();
@@ -222,6 +227,10 @@ public sealed class RunnerBot
         for (int i = 0; i < _fixedPoints.Count; i++) _fixedZ[i] = _fixedPoints[i].SceneObject.Position.Z;
         _powerUps.Clear();
         _engine.FindAll(_powerUps);
+        _ground.Clear();
+        _engine.FindAll(_ground);
+        for (int i = _ground.Count - 1; i >= 0; i--)
+            if (_ground[i].kind is not (GroundKind.Lava or GroundKind.Dunes)) _ground.RemoveAt(i);
     }
 
     private void GatherFlying()
@@ -260,6 +269,10 @@ public sealed class RunnerBot
             var o = pc.SceneObject;
             var p = o.Position;
             float dz = p.Z - pos.Z;
+            // What crosses the road counts where it will be when the dinosaur gets there.
+            float eta = pace > 0.5f ? MathF.Max(dz, 0f) / pace : 0f;
+            if (o.GetComponent<SlidingWall>() is { } wall) p.X = wall.XAt(eta);
+            else if (o.Parent?.GetComponent<MarchingRow>() is { } row) p.X = row.XAfter(o.LocalPosition.X, eta);
             var ai = o.GetComponent<AIDino>();
             bool isRival = ai != null;
             int rivalLevel = isRival ? o.GetComponent<DinoLevel>()?.level ?? 0 : 0;
@@ -300,6 +313,8 @@ public sealed class RunnerBot
             else
             {
                 value = pc.point;
+                // A counting gate pays what it shows when it is reached.
+                if (o.Parent?.GetComponent<CountingGate>() is { } counting) value = counting.to;
                 if (o.Parent?.GetComponent<GateControl>() != null) value *= 1.5f;
             }
             AddToLanes(score, p.X, value * weight);
@@ -313,6 +328,7 @@ public sealed class RunnerBot
             if (dz < 1f || dz > LookAhead) continue;
             AddToLanes(score, o.Position.X, 6f);
         }
+        ScoreGround(score, pos, shield);
         // A lane beyond one that is blocked just ahead is reached only through the hit.
         int current = NearestLane(pos.X);
         for (int l = 0; l < 3; l++)
@@ -327,6 +343,24 @@ public sealed class RunnerBot
             if (here > bestHere) best = l;
         }
         return MathEx.Clamp(LaneX(best), -halfWidth, halfWidth);
+    }
+
+    /// <summary>Lava costs each lane it lies in by how much of it is ahead; dunes cost a little, for the time they lose.</summary>
+    private void ScoreGround(Span<float> score, Vector3 pos, bool shield)
+    {
+        for (int i = 0; i < _ground.Count; i++)
+        {
+            var g = _ground[i];
+            float from = MathF.Max(g.StartZ, pos.Z - 1f), to = MathF.Min(g.EndZ, pos.Z + LookAhead);
+            if (to <= from) continue;
+            float share = (to - from) / LookAhead;
+            float cost = g.kind == GroundKind.Lava
+                ? (shield ? 0f : -((g.burn?.point ?? 1f) * 8f + 40f) * (0.5f + share))
+                : -10f * share;
+            float centre = g.SceneObject.Position.X;
+            for (int l = 0; l < 3; l++)
+                if (MathF.Abs(LaneX(l) - centre) < g.halfWidth + 1f) score[l] += cost;
+        }
     }
 
     private static float LaneX(int lane) => (lane - 1) * Lane;

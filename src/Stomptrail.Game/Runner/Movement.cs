@@ -53,6 +53,15 @@ public sealed class Movement : Singleton<Movement>
     /// </summary>
     public bool limitDragToTrack = true;
 
+    /// <summary>The share of its speed the ground under the dinosaur lets it keep (water, sand): 1 on the road.</summary>
+    public float groundSpeed = 1f;
+
+    /// <summary>How firmly the feet hold: 1 on the road; on ice less, so the dinosaur slides on the way it went.</summary>
+    public float grip = 1f;
+
+    private Vector3 _slideDirection = new(0f, 0f, 1f);
+    private float _slideVelocityX;
+
     protected override void Awake()
     {
         GameManager.Instance?.onGameStart.AddListener(GameStart);
@@ -181,8 +190,8 @@ public sealed class Movement : Singleton<Movement>
         float s = MathEx.Clamp01((xValue + 0.75f) / 1.5f);
         float heading = s * 90f - 45f;
         SceneObject.Rotation = MathEx.Euler(0f, heading, 0f);
-        var forward = SceneObject.Forward;
-        Move(forward * dt * baseSpeed * extraSpeedUp + new Vector3(0f, -9.81f, 0f) * dt);
+        var forward = Slide(SceneObject.Forward, dt);
+        Move(forward * dt * baseSpeed * extraSpeedUp * groundSpeed + new Vector3(0f, -9.81f, 0f) * dt);
         var p = SceneObject.Position;
         SceneObject.Position = new Vector3(MathEx.Clamp(p.X, -maxHorizontalDistance, maxHorizontalDistance), p.Y, p.Z);
         anim?.SetFloat(DinoAnimation.Speed, 1f);
@@ -232,8 +241,9 @@ public sealed class Movement : Singleton<Movement>
         float e = 1f / (1f + k + 0.48f * k * k + 0.235f * k * k * k);
         var pos = SceneObject.Position;
         float x = targetXPos + (pos.X - targetXPos) * (1f + k) * e;
+        x = SlideX(pos.X, x, dt);
         SceneObject.Position = new Vector3(x, pos.Y, pos.Z);
-        Move(new Vector3(0f, 0f, 1f) * baseSpeed * 0.85f * dt + new Vector3(0f, -9.81f, 0f) * dt);
+        Move(new Vector3(0f, 0f, 1f) * baseSpeed * 0.85f * groundSpeed * dt + new Vector3(0f, -9.81f, 0f) * dt);
         animationControl?.CurrentDinoAnim()?.SetFloat(DinoAnimation.Speed, 0f);
 
         var p1 = SceneObject.Position;
@@ -256,6 +266,29 @@ public sealed class Movement : Singleton<Movement>
         SceneObject.Position = new Vector3(MathEx.Clamp(p.X, -maxHorizontalDistance, maxHorizontalDistance), p.Y, p.Z);
         currentBoostTime += dt;
         if (Input.PointerHeld || currentBoostTime > boostTime || !enableBoost) EndBoost();
+    }
+
+    /// <summary>The way the dinosaur really goes: where it faces, or on ice the way it went, turning slowly toward it.</summary>
+    private Vector3 Slide(Vector3 facing, float dt)
+    {
+        if (grip >= 1f) return _slideDirection = facing;
+        var d = Vector3.Lerp(_slideDirection, facing, MathEx.Clamp01(grip * 10f * dt));
+        float len = d.Length();
+        return _slideDirection = len > 1e-4f ? d / len : facing;
+    }
+
+    /// <summary>The x the drag's step reaches; on ice the sideways speed changes only slowly, so the dinosaur slides on.</summary>
+    private float SlideX(float from, float to, float dt)
+    {
+        float want = (to - from) / dt;
+        if (grip >= 1f)
+        {
+            _slideVelocityX = want;
+            return to;
+        }
+        _slideVelocityX += (want - _slideVelocityX) * MathEx.Clamp01(grip * 10f * dt);
+        float x = from + _slideVelocityX * dt;
+        return maxHorizontalDistance > 0f ? MathEx.Clamp(x, -maxHorizontalDistance, maxHorizontalDistance) : x;
     }
 
     private void Move(Vector3 displacement)

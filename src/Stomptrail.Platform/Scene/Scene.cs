@@ -33,6 +33,15 @@ public sealed class Scene
 
     public float AmbientLight { get; set; } = 0.55f;
 
+    /// <summary>How far the night has closed in: 0 none, 1 only a circle of light around <see cref="DarkCentre"/> is lit.</summary>
+    public float Darkness { get; set; }
+
+    /// <summary>The point the circle of light of the night stands around (the player's dinosaur).</summary>
+    public Vector3 DarkCentre { get; set; }
+
+    /// <summary>The radius of that circle of light on the ground.</summary>
+    public float DarkRadius { get; set; } = 7f;
+
     /// <summary>Adds a root object built for this scene; during a build it wakes with the rest.</summary>
     public SceneObject Add(SceneObject root)
     {
