@@ -44,7 +44,30 @@ internal sealed class LevelLayout
     /// <summary>The share of a good player's gain that a player having a poor run still gets.</summary>
     private const float Cautious = 1.7f;
 
-    private enum Kind { Gates, Obstacle, Rivals, Meat, ShieldRow, Speed, CoinField, Herd }
+    private enum Kind
+    {
+        Gates, Obstacle, Rivals, Meat, ShieldRow, Speed, CoinField, Herd,
+        Ford, Dunes, Bridge, Lava, Slider, Ice, Boulder, Darkness, CountGate, March,
+    }
+
+    /// <summary>The section that brings each kind of the schedule onto the road.</summary>
+    private static Kind SectionOf(LevelObjectKind kind) => kind switch
+    {
+        LevelObjectKind.Ford => Kind.Ford,
+        LevelObjectKind.Dunes => Kind.Dunes,
+        LevelObjectKind.Bridge => Kind.Bridge,
+        LevelObjectKind.Lava => Kind.Lava,
+        LevelObjectKind.Slider => Kind.Slider,
+        LevelObjectKind.Ice => Kind.Ice,
+        LevelObjectKind.Boulder => Kind.Boulder,
+        LevelObjectKind.Darkness => Kind.Darkness,
+        LevelObjectKind.CountGate => Kind.CountGate,
+        LevelObjectKind.March => Kind.March,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a kind of the schedule"),
+    };
+
+    /// <summary>A rolling boulder waits this far past its section's start: it rolls toward the dinosaur and is met nearer.</summary>
+    private const float BoulderLead = 20f;
 
     private sealed class Section
     {
@@ -58,6 +81,10 @@ internal sealed class LevelLayout
         public bool Breakable;
         public bool Flanked;
         public string Grade = "bronze";
+        /// <summary>How far a stretch of ground runs.</summary>
+        public float Length;
+        /// <summary>The level's first of its kind: alone and easy.</summary>
+        public bool First;
 
         public float Extent => Kind switch
         {
@@ -68,6 +95,13 @@ internal sealed class LevelLayout
             Kind.ShieldRow => ShieldLead + ShieldRowSpacing * (ShieldRowRivals - 1) + 2f,
             Kind.Speed => 7f,
             Kind.CoinField => 21f,
+            Kind.Ford or Kind.Dunes or Kind.Bridge or Kind.Lava => Length,
+            // The ice runs on under the sections after it: only its row of meat takes road of its own.
+            Kind.Ice => (Count - 1) * MeatSpacing + 6f,
+            Kind.Slider or Kind.March => 4f,
+            Kind.Boulder => BoulderLead + 3f,
+            Kind.Darkness => DarkSection,
+            Kind.CountGate => 2f,
             _ => 5f,
         };
     }
@@ -93,6 +127,12 @@ internal sealed class LevelLayout
 
     /// <summary>The sections at the front that only give, laid out before <see cref="_safeZ"/>.</summary>
     private int _openers;
+
+    /// <summary>Whether the night closes in over the middle of the road (past the level that brings the darkness).</summary>
+    private bool _dark;
+
+    /// <summary>The darkness's first stretch, with meat to find in it; later the night covers a good part of the level.</summary>
+    private const float DarkSection = 60f;
 
     /// <summary>A layout of the level's number and seed; each further attempt draws the road anew.</summary>
     public LevelLayout(LevelCurve curve, int seed, int attempt)
@@ -130,6 +170,12 @@ internal sealed class LevelLayout
         float k = SolveScale();
         Walk(k, emit: true);
         EmitCavemen();
+        if (_dark)
+        {
+            // The night closes in over the middle of the road, past the safe start and short of the finish.
+            float from = MathF.Round(MathF.Max(_safeZ, _curve.Length * 0.3f));
+            _level.Objects.Add(new LevelObjectData { Kind = LevelObjectKind.Darkness, Z = from, Length = MathF.Round(_curve.Length * 0.75f) - from });
+        }
         _level.Objects.Sort((a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.X.CompareTo(b.X));
         for (int i = 0; i < _level.Objects.Count; i++) _level.Objects[i].Index = i;
         return LevelGenerator.WithinBudget(_level) ? _level : null;
@@ -152,6 +198,12 @@ internal sealed class LevelLayout
         Deal(Kind.Speed, _curve.SpeedPickups);
         Deal(Kind.CoinField, _curve.CoinFields);
         Deal(Kind.Herd, _curve.Herds);
+        var fresh = KindSchedule.FirstIn(_curve.Number)?.Kind;
+        foreach (var (kind, sections) in KindSchedule.For(_curve))
+        {
+            if (kind == LevelObjectKind.Darkness && fresh != kind) _dark = true;
+            else Deal(SectionOf(kind), sections);
+        }
         for (int i = deck.Count - 1; i > 0; i--)
         {
             int j = _rng.Range(0, i + 1);
@@ -168,6 +220,7 @@ internal sealed class LevelLayout
 
         _openers = openers.Count;
         foreach (var kind in openers.Concat(deck)) _sections.Add(Draw(kind));
+        if (fresh is { } first) _sections.First(s => s.Kind == SectionOf(first)).First = true;
         // A set share of the gate pairs offers two good gates, on pairs drawn at random.
         var gates = _sections.Where(s => s.Kind == Kind.Gates).ToList();
         for (int left = _curve.BothGoodPairs; left > 0 && gates.Count > 0; left--)
@@ -180,7 +233,8 @@ internal sealed class LevelLayout
         while (Room() < MinGap * (_sections.Count - _openers))
         {
             int drop = _sections.FindLastIndex(s => s.Kind == Kind.Meat);
-            if (drop < _openers) drop = _sections.FindLastIndex(s => s.Kind is Kind.Herd or Kind.Obstacle);
+            if (drop < _openers) drop = _sections.FindLastIndex(s => s.Kind is Kind.Obstacle);
+            if (drop < _openers) drop = _sections.FindLastIndex(s => s.Kind is Kind.Herd);
             if (drop < _openers) throw new InvalidOperationException($"level {_curve.Number}: the road of {_curve.Length} units cannot hold its sections");
             _sections.RemoveAt(drop);
         }
@@ -188,7 +242,7 @@ internal sealed class LevelLayout
         KeepSpeedOffTheSlope();
     }
 
-    private static bool HasRivals(Kind kind) => kind is Kind.Rivals or Kind.ShieldRow;
+    private static bool HasRivals(Kind kind) => kind is Kind.Rivals or Kind.ShieldRow or Kind.March;
 
     /// <summary>
     /// No two sections of rivals follow each other: running rivals arrive a little early or late,
@@ -322,6 +376,44 @@ internal sealed class LevelLayout
             case Kind.Herd:
                 s.Count = _rng.Range(2, 5);
                 s.Grade = _rng.Range(0, 3) switch { 0 => "bronze", 1 => "silver", _ => "gold" };
+                break;
+            case Kind.Ford:
+            case Kind.Bridge:
+                s.Length = MathF.Round(_rng.Range(22f, 36f));
+                s.Count = _rng.Range(3, 6);
+                break;
+            case Kind.Dunes:
+            case Kind.Lava:
+                s.Length = MathF.Round(_rng.Range(20f, 40f));
+                s.LaneA = _rng.Value() < 0.5f ? 0 : Side();
+                do s.LaneB = _rng.Range(-1, 2); while (s.LaneB == s.LaneA);
+                s.Count = 3;
+                break;
+            case Kind.Ice:
+                s.Length = MathF.Round(_rng.Range(50f, 90f));
+                s.Count = 4;
+                s.Noise = _rng.Range(0.85f, 1.15f);
+                break;
+            case Kind.Slider:
+                s.Noise = _rng.Range(0.85f, 1.15f);
+                s.Offset = _rng.Range(0, 4);
+                break;
+            case Kind.Boulder:
+                s.Noise = _rng.Range(0.85f, 1.15f);
+                s.Count = 3;
+                break;
+            case Kind.Darkness:
+                s.Count = 4;
+                break;
+            case Kind.CountGate:
+                s.Noise = _rng.Range(0.85f, 1.15f);
+                // Now and then it counts down, and the plain gate beside it is the one to take.
+                s.Breakable = _rng.Value() < 0.4f;
+                break;
+            case Kind.March:
+                s.Count = 2;
+                s.Offset = _rng.Range(0, 2);
+                s.Noise = _rng.Range(2.5f, 3.5f);
                 break;
         }
         return s;
@@ -487,6 +579,112 @@ internal sealed class LevelLayout
                 case Kind.Herd:
                     if (emit) Put(new LevelObjectData { Kind = LevelObjectKind.Units, Z = s.Z, X = s.LaneA * LaneX, Count = s.Count, Grade = s.Grade });
                     break;
+                default:
+                    points = WalkKind(s, k, points, start, step, meat, emit);
+                    break;
+            }
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// A section of the kinds the schedule brings, walked as <see cref="Walk"/> walks the others: what a
+    /// good player takes from it, and with <paramref name="emit"/> its objects. A level's first of a kind
+    /// takes half as much as the later ones.
+    /// </summary>
+    private float WalkKind(Section s, float k, float points, float start, float step, float meat, bool emit)
+    {
+        float easy = s.First ? 0.5f : 1f;
+        float penalty = Clamp(k * step * _curve.ObstacleRatio * s.Noise * easy);
+        switch (s.Kind)
+        {
+            case Kind.Ford:
+                // Fish jump in the water, a meal for whoever runs through slowly.
+                points += meat * s.Count;
+                if (emit) Put(new LevelObjectData { Kind = LevelObjectKind.Ford, Z = s.Z, Length = s.Length, Count = s.Count, Points = meat });
+                break;
+            case Kind.Dunes:
+                points += meat * s.Count;
+                if (emit)
+                {
+                    Put(new LevelObjectData { Kind = LevelObjectKind.Dunes, Z = s.Z, X = s.LaneA * LaneX, Length = s.Length, Width = 3f });
+                    Meat(s.Z + 4f, s.LaneB * LaneX, s.Count, meat);
+                }
+                break;
+            case Kind.Bridge:
+                // Nothing on a bridge can be dodged: a treat down its middle.
+                points += meat * s.Count;
+                if (emit)
+                {
+                    Put(new LevelObjectData { Kind = LevelObjectKind.Bridge, Z = s.Z, Length = s.Length, Width = 3.4f });
+                    Meat(s.Z + 4f, 0f, s.Count, meat);
+                }
+                break;
+            case Kind.Lava:
+                points += meat * s.Count;
+                if (emit)
+                {
+                    float burn = MathF.Max(1f, MathF.Round(k * step * 0.05f * easy));
+                    Put(new LevelObjectData { Kind = LevelObjectKind.Lava, Z = s.Z, X = s.LaneA * LaneX, Length = s.Length, Width = 3f, Points = burn });
+                    Meat(s.Z + 4f, s.LaneB * LaneX, s.Count, meat);
+                }
+                break;
+            case Kind.Slider:
+                if (emit)
+                    Put(new LevelObjectData { Kind = LevelObjectKind.Slider, Z = s.Z + 2f, Points = penalty, Period = s.First ? 4f : 2.5f + s.Offset * 0.5f, Phase = s.Offset * 0.25f });
+                break;
+            case Kind.Ice:
+                // On the ice steering takes hold slowly: meat to slide into, and past the first whatever comes
+                // next stands on the ice too. The first is short, and clear of the finish.
+                points += meat * s.Count;
+                if (emit)
+                {
+                    float length = MathF.Min(s.First ? s.Extent + 10f : s.Length, _curve.Length - FinishRoom - s.Z);
+                    Put(new LevelObjectData { Kind = LevelObjectKind.Ice, Z = s.Z, Length = MathF.Round(MathF.Max(10f, length)) });
+                    Meat(s.Z + 3f, s.LaneB * LaneX, s.Count, meat);
+                }
+                break;
+            case Kind.Boulder:
+                points += meat * s.Count;
+                if (emit)
+                {
+                    Meat(s.Z, s.LaneB * LaneX, s.Count, meat);
+                    Put(new LevelObjectData { Kind = LevelObjectKind.Boulder, Z = s.Z + BoulderLead, X = s.LaneA * LaneX, Points = penalty, Speed = s.First ? 4f : 6f + 4f * _curve.T });
+                }
+                break;
+            case Kind.Darkness:
+                points += meat * s.Count;
+                if (emit)
+                {
+                    Put(new LevelObjectData { Kind = LevelObjectKind.Darkness, Z = s.Z, Length = DarkSection });
+                    Meat(s.Z + 20f, s.LaneA * LaneX, s.Count, meat);
+                }
+                break;
+            case Kind.CountGate:
+            {
+                float good = Clamp(k * step);
+                float bad = Clamp(good * _curve.BadGateRatio * s.Noise * easy);
+                float plain = Clamp(good * (s.Breakable ? 0.8f : 0.55f) * s.Noise);
+                if (plain == good) plain = good - 1f;
+                points += s.Breakable ? plain : good;
+                if (emit)
+                {
+                    int from = (int)(s.Breakable ? good : -bad), to = (int)(s.Breakable ? -bad : good);
+                    Put(new LevelObjectData { Kind = LevelObjectKind.CountGate, Z = s.Z, X = s.LaneA * GateX, From = from, Value = to, Over = 40f });
+                    Gate(s.Z, -s.LaneA * GateX, plain);
+                }
+                break;
+            }
+            case Kind.March:
+            {
+                // Weak enough to eat at first; later now and then too strong, a row to slip through.
+                bool weak = s.First || s.Offset == 0;
+                int level = weak ? Math.Max(1, _curve.Table.LevelFor(start + (points - start) / Cautious) - 2)
+                    : Math.Min(100, _curve.Table.LevelFor(points) + _curve.StrongerLead);
+                float worth = Clamp(k * Step(level) * RivalShare * 0.5f);
+                if (weak) points += worth * s.Count * _curve.PointMulti;
+                if (emit) Put(new LevelObjectData { Kind = LevelObjectKind.March, Z = s.Z + 2f, Count = s.Count, Level = level, Points = worth, Speed = s.Noise });
+                break;
             }
         }
         return points;
@@ -512,7 +710,7 @@ internal sealed class LevelLayout
     /// </summary>
     private void Rival(float meetZ, float x, int level, float points, bool stronger)
     {
-        Span<float> speeds = [1.5f, 2f, 2.5f, 3f, 3.5f];
+        Span<float> speeds = [1.5f, 2f, 2.5f, 3f, 3.5f, 1f, 4f];
         Span<float> nudges = [0f, -1f, 1f, -2f, 2f, -3f, 3f, -4f, 4f, 5f, 6f, -5f, 7f, 8f, -6f, 9f, 10f, -7f, 11f, 12f];
         int first = _rng.Range(0, speeds.Length);
         foreach (float nudge in nudges)

@@ -55,6 +55,35 @@ public class LevelGeneratorTests
         Assert.NotEqual(Generated(17, table), Generated(18, table));
     }
 
+    [Fact]
+    public void EachNewKindFirstComesInALevelOfItsOwnThenInLaterOnes()
+    {
+        var table = Table();
+        var firsts = KindSchedule.All.Select(e => e.First).Order().ToList();
+        Assert.Equal(firsts.Count, firsts.Distinct().Count());
+        Assert.True(firsts.Count >= 10, $"{firsts.Count} new kinds");
+        Assert.InRange(firsts[0], HandMade + 1, HandMade + 6);
+        Assert.InRange(firsts[^1], HandMade + 1, 60);
+        // No six levels in a row from 6 to 60 without a first appearance.
+        foreach (var (a, b) in firsts.Prepend(HandMade).Zip(firsts)) Assert.True(b - a <= 6, $"no new kind from level {a + 1} to {b - 1}");
+
+        var held = Enumerable.Range(1, Shipped).ToDictionary(n => n, n => (n <= HandMade
+            ? LevelFile.Load(ContentFolder.File(Path.Combine(LevelFile.Folder, LevelGenerator.FileName(n))))
+            : LevelGenerator.Generate(n, table)).Objects.Select(o => o.Kind).ToHashSet());
+        foreach (var e in KindSchedule.All)
+        {
+            Assert.All(Enumerable.Range(1, e.First - 1), n => Assert.DoesNotContain(e.Kind, held[n]));
+            Assert.Contains(e.Kind, held[e.First]);
+            // The level that brings it brings nothing else new.
+            Assert.All(KindSchedule.All.Where(o => o != e && o.First > e.First), o => Assert.DoesNotContain(o.Kind, held[e.First]));
+            // It comes back: a setting's own kind in every later level of its setting, the others now and then.
+            var later = Enumerable.Range(e.First + 1, Shipped - e.First).Where(n => held[n].Contains(e.Kind)).ToList();
+            if (e.Setting != null)
+                Assert.Equal(Enumerable.Range(e.First + 1, Shipped - e.First).Where(n => LevelSettings.ForLevel(n).Name == e.Setting), later);
+            else Assert.True(later.Count >= (Shipped - e.First) / 4, $"{e.Kind} comes back in {later.Count} levels");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Numbers))]
     public void NothingThatTakesStandsWithinTheFirstFiveSecondsOfTheMiddleLane(int number)
@@ -65,7 +94,8 @@ public class LevelGeneratorTests
         int start = new LevelCurve(number, table).StartLevel;
         foreach (var o in level.Objects)
         {
-            bool takes = o.Kind is LevelObjectKind.Obstacle || (o.Kind == LevelObjectKind.Gate && o.Value < 0);
+            bool takes = o.Kind is LevelObjectKind.Obstacle or LevelObjectKind.Lava or LevelObjectKind.Slider or LevelObjectKind.Boulder or LevelObjectKind.March
+                || (o.Kind is LevelObjectKind.Gate or LevelObjectKind.CountGate && Math.Min(o.Value, o.From) < 0);
             if (takes) Assert.True(o.Z > reach, $"level {number}: {o.Kind} at z {o.Z}, within the {reach:0} units of the first seconds");
             // Camps throw from afar; rivals run ahead, and a stronger one must still be ahead when the seconds are up.
             if (o.Kind == LevelObjectKind.Cavemen) Assert.True(o.Z > reach + 30f, $"level {number}: cavemen at z {o.Z}");
@@ -99,13 +129,15 @@ public class LevelGeneratorTests
     [MemberData(nameof(Numbers))]
     public void GatesComeInPairsOfAGoodAndABadOneOrTwoGoodOnesOfDifferentValue(int number)
     {
-        var gates = LevelGenerator.Generate(number, Table()).Objects.Where(o => o.Kind == LevelObjectKind.Gate).ToList();
+        // A counting gate pairs with a plain one as any gate does, by the value it shows when reached.
+        var gates = LevelGenerator.Generate(number, Table()).Objects.Where(o => o.Kind is LevelObjectKind.Gate or LevelObjectKind.CountGate).ToList();
         Assert.NotEmpty(gates);
         foreach (var pair in gates.GroupBy(g => g.Z))
         {
             var two = pair.OrderBy(g => g.X).ToArray();
             Assert.Equal(2, two.Length);
             Assert.Equal(-two[1].X, two[0].X);
+            Assert.True(two.Count(g => g.Kind == LevelObjectKind.Gate) >= 1, $"level {number}: two counting gates at z {pair.Key}");
             int good = two.Count(g => g.Value > 0);
             Assert.True(good >= 1, $"level {number}: no good gate at z {pair.Key}");
             if (good == 2) Assert.NotEqual(two[0].Value, two[1].Value);
