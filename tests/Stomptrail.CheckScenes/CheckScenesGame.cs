@@ -9,6 +9,7 @@ public sealed class CheckScenesGame : GameDefinition
     public const string BenchScene = "Bench300";
     public const string FrameCheckScene = "FrameCheck";
     public const string SpeciesCheckScene = "SpeciesCheck";
+    public const string BossCheckScene = "BossCheck";
 
     private readonly GameDefinition _game;
 
@@ -25,6 +26,7 @@ public sealed class CheckScenesGame : GameDefinition
         registry.Register(BenchScene, scene => BenchSceneBuilder.Build(scene, 300));
         registry.Register(FrameCheckScene, FrameCheckSceneBuilder.Build);
         registry.Register(SpeciesCheckScene, SpeciesCheckSceneBuilder.Build);
+        registry.Register(BossCheckScene, BossCheckSceneBuilder.Build);
     }
 
     public override void Configure(Engine engine) => _game.Configure(engine);

@@ -4,7 +4,7 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game.Content;
 
 /// <summary>
-/// A "BOSS" label and a red health bar over the boss, facing the camera. The bar loses a share with each
+/// The boss's name over a "BOSS" label over a red health bar over the boss, facing the camera. The bar loses a share with each
 /// blow the boss takes in the fight and is empty when it falls: it follows the boss's own animation
 /// ("GetHit" twice, then "Die"), as the final run plays it.
 /// </summary>
@@ -14,6 +14,9 @@ public sealed class BossBar : Behaviour
     public const float Width = 2.6f;
 
     public AnimMachine? anim;
+
+    /// <summary>The boss's name, shown over the caption; none when empty.</summary>
+    public string name = "";
 
     /// <summary>Height of the bar over the boss's feet, in the boss's own units.</summary>
     public float height = 3f;
@@ -46,6 +49,13 @@ public sealed class BossBar : Behaviour
         label.SetParent(h, keepWorldPose: false);
         label.LocalPosition = new Vector3(0f, 0.62f, 0.05f);
         label.Add(new TextLabel(Caption, 0.62f) { Color = Palette.Gold, OutlineColor = Palette.Ink, OutlineWidth = 0.12f });
+        if (name.Length > 0)
+        {
+            var named = new SceneObject("Name");
+            named.SetParent(h, keepWorldPose: false);
+            named.LocalPosition = new Vector3(0f, 1.25f, 0.05f);
+            named.Add(new TextLabel(name, 0.5f) { Color = Color.White, OutlineColor = Palette.Ink, OutlineWidth = 0.12f });
+        }
         h.Add(new WorldSprite { Sprite = Sprite.Pill, Size = new Vector2(Width + 0.16f, 0.42f), Color = Palette.Ink });
         var fill = new SceneObject("Fill");
         fill.SetParent(h, keepWorldPose: false);

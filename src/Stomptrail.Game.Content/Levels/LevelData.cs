@@ -7,6 +7,8 @@ public sealed class LevelData
     public string Name = "";
     /// <summary>The setting's name: the road's and the sky's colours and the props beside the road.</summary>
     public string Setting = LevelSettings.FernValley.Name;
+    /// <summary>The boss at the end of the lineup (one of <see cref="BossModels.Ids"/>); null: the setting's.</summary>
+    public string? Boss;
     /// <summary>The z of the finish line; the lineup stands beyond it.</summary>
     public float Length;
     public bool Joystick = true;

@@ -83,6 +83,7 @@ public static class LevelFile
             BaseSpeed = r.Number("baseSpeed", 12f, min: 1, max: 60),
             PointMulti = r.Number("pointMulti", 1f, min: 0, max: 100),
         };
+        level.Boss = r.Choice("boss", BossModels.ForSetting(level.Setting), BossModels.Ids);
         if (r.Object("slope") is { } slope)
         {
             var s = new FieldReader(name, source, slope, "slope.");
@@ -220,7 +221,7 @@ public static class LevelFile
                 throw new ContentException(name, $"objects[{i}].length: the stretch from z {d.Z.ToString(System.Globalization.CultureInfo.InvariantCulture)} runs past the finish line at {level.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)}{o.LineOf(item)}");
             level.Objects.Add(d);
         }
-        r.RefuseOthers("name", "setting", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
+        r.RefuseOthers("name", "setting", "boss", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
         LevelLimits.Check(level, name);
         return level;
     }

@@ -273,7 +273,7 @@ internal static class DinoBuilder
     }
 
     // A cone of the given base width and length standing on a point, its tip along a direction.
-    private static void Spike(string name, SceneObject parent, SurfaceMaterial material, Vector3 baseAt, Vector3 direction,
+    internal static void Spike(string name, SceneObject parent, SurfaceMaterial material, Vector3 baseAt, Vector3 direction,
         float width, float length)
     {
         var dir = Vector3.Normalize(direction);

@@ -55,31 +55,8 @@ public static class DinoModels
     /// <summary>A detached model of a species facing +z with its feet at y = 0; nothing in it is awake yet.</summary>
     public static SceneObject Build(int species) => Build(Blueprints[Check(species)], species);
 
-    /// <summary>
-    /// A species dressed as the lineup's boss: a darker skin with gold trim (or the golden king's own
-    /// gold), a crown and horns.
-    /// </summary>
-    public static SceneObject BuildBoss(int species)
-    {
-        var bp = Blueprints[Check(species)];
-        bool golden = bp.Has(DinoFeature.Crown);
-        var boss = bp with
-        {
-            Name = bp.Name + "Boss",
-            Main = golden ? bp.Main : Darker(bp.Main, 0.5f),
-            Belly = golden ? bp.Belly : Darker(bp.Belly, 0.62f),
-            Accent = BossGold,
-            Horn = BossGold,
-            Features = bp.Features | DinoFeature.Crown | (bp.Quadruped ? DinoFeature.None : DinoFeature.Horns),
-        };
-        return Build(boss, species);
-    }
-
-    private static readonly Color BossGold = new(1f, 0.8f, 0.2f);
-
-    private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k + 0.04f, c.A);
-
-    private static SceneObject Build(DinoBlueprint bp, int species)
+    /// <summary>A model of a blueprint at a species' scale, on the shared rig and animations (the bosses' builds too).</summary>
+    internal static SceneObject Build(DinoBlueprint bp, int species)
     {
         var model = new SceneObject(bp.Name) { LocalScale = new Vector3(Scales[species]) };
         var machine = model.Add(new AnimMachine());

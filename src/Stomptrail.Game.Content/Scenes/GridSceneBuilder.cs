@@ -80,6 +80,9 @@ public static class GridSceneBuilder
         var canvas = scene.Add(BuildCanvas(gridSystem));
         PauseMenuBuilder.Gear(canvas, PauseMenuBuilder.Build(scene), Ui.TopRight, new Vector2(-100f, -438f));
         KeyCursor(canvas);
+        var pedestalLabel = display.FindDescendant("LevelText")!;
+        display.Add(new NextRunLabel { display = display.GetComponent<GridDino>(), label = pedestalLabel.GetComponent<TextLabel>() });
+        MergeHintBuilder.Build(canvas, canvas.FindDescendant("PurchaseButton")!.GetComponent<UiRect>()!, cells[0], cells[1], pedestalLabel);
         camera.Add(new ViewAboveBar { canvas = canvas.GetComponent<Canvas>(), barHeight = BarHeight, basePitch = CameraPitch });
     }
 
@@ -268,7 +271,8 @@ public static class GridSceneBuilder
             // A pooled dinosaur shows nothing until its level is set.
             currentDino = pool == null ? models[0] : null,
             dinoEvolveLevel = 0,
-            levelText = label,
+            // The pedestal's label names the next run's species instead (NextRunLabel).
+            levelText = pickable ? label : null,
             effectParticleSystem = shine,
             modelPool = pool,
         });

@@ -56,6 +56,10 @@ public static class RunnerUi
         Ui.Label(menu, "LevelCaption", "LEVEL", Ui.Top, new Vector2(0, -360), new Vector2(600, 90), 64f);
         var number = Ui.Label(menu, "LevelNumber", "1", Ui.Top, new Vector2(0, -450), new Vector2(600, 170), 150f);
         menu.Add(new LevelNumberLabel { label = number });
+        var bestPill = Ui.Image(menu, "BestFinish", Ui.Top, new Vector2(0, -600), new Vector2(520, 84), Palette.PanelBack, Sprite.Pill);
+        var best = Ui.Label(bestPill.SceneObject, "Text", "", 50f);
+        best.Color = Palette.Gold;
+        menu.Add(new BestFinishLabel { label = best, pill = bestPill.SceneObject });
 
         // Low on the screen, under the dinosaur in a portrait window and in a short landscape one alike.
         var call = Ui.Label(menu, "TapToStart", "TAP TO START", Ui.Bottom, new Vector2(-40, 150), new Vector2(900, 130), 84f);
@@ -249,9 +253,16 @@ public static class RunnerUi
         Ui.Label(success, "Title", "LEVEL COMPLETE!", Ui.Centre, new Vector2(0, 360), new Vector2(840, 150), 96f, Color.FromHex("#FFE066"));
         CoinIcon.Register();
         Ui.Image(success, "CoinIcon", Ui.Centre, new Vector2(-230, 170), new Vector2(110, 110), Color.White, Sprite.Icon(CoinIcon.Id));
-        var current = Ui.Label(success, "Currency", "0", Ui.Centre, new Vector2(20, 170), new Vector2(380, 110), 84f, Color.White, TextAnchor.MiddleLeft);
-        Ui.Label(success, "Plus", "+", Ui.Centre, new Vector2(-230, 30), new Vector2(110, 110), 84f, Color.FromHex("#7CFF8A"));
-        var reward = Ui.Label(success, "Reward", "0", Ui.Centre, new Vector2(20, 30), new Vector2(380, 110), 84f, Color.FromHex("#7CFF8A"), TextAnchor.MiddleLeft);
+        var current = Ui.Label(success, "Currency", "0", Ui.Centre, new Vector2(20, 190), new Vector2(380, 110), 84f, Color.White, TextAnchor.MiddleLeft);
+        Ui.Label(success, "Plus", "+", Ui.Centre, new Vector2(-230, 60), new Vector2(110, 110), 84f, Color.FromHex("#7CFF8A"));
+        var reward = Ui.Label(success, "Reward", "0", Ui.Centre, new Vector2(20, 60), new Vector2(380, 110), 84f, Color.FromHex("#7CFF8A"), TextAnchor.MiddleLeft);
+        // What the run reached, and the mark of a new best on the card's top edge.
+        var reach = Ui.Label(success, "Reach", "", Ui.Centre, new Vector2(0, -55), new Vector2(840, 100), 76f, Palette.Gold);
+        var mark = Ui.Image(success, "NewBest", Ui.Centre, new Vector2(0, 470), new Vector2(360, 96), Palette.Go, Sprite.Pill, shadow: true);
+        Ui.Label(mark.SceneObject, "Text", BestFinish.NewBestText, 58f);
+        mark.SceneObject.Add(new Pulse { scale = 1.08f, seconds = 0.5f });
+        mark.SceneObject.SetActive(false);
+        success.Add(new FinishLabels { reachText = reach, newBest = mark.SceneObject });
         ui.currentCurrencyText = current;
         ui.levelCurrencyText = reward;
         Ui.Button(success, UIManager.NextButtonName, "NEXT", Ui.Centre, new Vector2(0, -200), new Vector2(560, 170), Palette.Go, 84f)

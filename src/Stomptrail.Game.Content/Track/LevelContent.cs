@@ -107,7 +107,7 @@ public sealed class LevelContent : Behaviour
             dinos = LineupProps.DinoTemplates(table!), multi = multipliers, gradient = LineupProps.BarColors,
             barOffset = LineupProps.BarOffset, bar = LineupProps.Bar, bossOffset = -12f,
         });
-        lineup.Add(new BossDress());
+        lineup.Add(new BossDress { boss = BossModels.Of(data) });
         return lineup;
     }
 

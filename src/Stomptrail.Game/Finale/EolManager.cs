@@ -21,6 +21,9 @@ public sealed class EolManager : Behaviour
     public Template? levelSpriteTemplate;
     public SceneObject? headBoneTransform;
 
+    /// <summary>How far the finale's run reaches, as <see cref="BestFinish"/> stores it; 0 before the finale.</summary>
+    public int reached;
+
     private int _maxLevel = 10;
 
     protected override void Start()
@@ -92,6 +95,15 @@ public sealed class EolManager : Behaviour
         if (j >= 10) return boss;
         if (eolDinos.Count == 0) return boss;
         return eolDinos[Math.Clamp(j, 0, eolDinos.Count - 1)];
+    }
+
+    /// <summary>The finish a run to this target reaches: the boss, or the multiplier of the target's bar.</summary>
+    public int ReachOf(SceneObject? target)
+    {
+        if (target == null) return 0;
+        if (IsBoss(target)) return BestFinish.BossDefeated;
+        int place = eolDinos.IndexOf(target);
+        return place >= 0 && place < multi.Count ? BestFinish.AtMultiplier(multi[place]) : 0;
     }
 
     public bool IsBoss(SceneObject? dinoTransform) => dinoTransform != null && ReferenceEquals(dinoTransform, boss);

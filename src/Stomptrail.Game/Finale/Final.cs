@@ -57,6 +57,7 @@ public sealed class Final : Behaviour
         var target = eol?.TargetPoint(level);
         bool isBoss = eol != null && eol.IsBoss(target);
         eol?.SpareFromThePlayer(target, level);
+        if (eol != null) eol.reached = eol.ReachOf(target);
         if (mainCam != null) mainCam.Enabled = false;
         var movement = player.GetComponent<Movement>();
         if (movement != null) movement.canMove = false;

@@ -12,6 +12,9 @@ public sealed class GameManager : Singleton<GameManager>
     public GameEvent onGameFail = new();
     public GameEvent animSet = new();
 
+    /// <summary>The won run's finish, recorded with the win; none before it.</summary>
+    public RunFinish finish;
+
     protected override void Awake()
     {
         Time.TargetFrameRate = 60;
@@ -42,6 +45,7 @@ public sealed class GameManager : Singleton<GameManager>
         OnGameSuccess.Invoke();
         Engine.KeyStore!.SetInt(StoredKeys.LastScene, 1);
         WonLevel.Mark(Engine.KeyStore);
+        finish = BestFinish.Record(Engine.KeyStore, BestFinish.ReachOfThisRun());
     }
 
     private static void ShowFail() => UIManager.Instance?.Fail();

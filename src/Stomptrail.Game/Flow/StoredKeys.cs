@@ -25,6 +25,9 @@ public static class StoredKeys
 
     /// <summary>The music's switch: 0 when off; absent (or any other value) is on.</summary>
     public const string MusicOn = "MusicOn";
+    /// <summary>1 once the merge screen's hint has shown (or was not needed): it shows on the first visit alone.</summary>
+    public const string MergeHintSeen = "MergeHintSeen";
+
     /// <summary>A level won whose Next has not come yet: see <see cref="WonLevel"/>.</summary>
     public const string LevelWon = "LevelWon";
 

@@ -4,17 +4,20 @@ using Stomptrail.Platform;
 
 namespace Stomptrail.Game.Tests.Feedback;
 
-/// <summary>The boss is a boss: its own species and dress, its label, and a bar that empties with the fight's blows.</summary>
+/// <summary>The boss is a boss: its setting's build and dress, taller than the player, its label, and a bar that empties with the fight's blows.</summary>
 public class BossLookTests
 {
     [Theory]
     [InlineData(0, 1)]
     [InlineData(4, 5)]
-    [InlineData(5, 6)]
-    [InlineData(6, 8)]
+    [InlineData(7, 8)]
     [InlineData(8, 8)]
-    public void The_boss_wears_the_species_above_the_players_and_the_long_neck_gives_way_to_the_golden_king(int player, int boss) =>
+    public void The_boss_stands_as_tall_as_the_species_above_the_players_and_never_shrinks_up_the_species(int player, int boss)
+    {
         Assert.Equal(boss, BossDress.SpeciesOver(player));
+        Assert.True(BossDress.HeightOver(player) >= DinoModels.Top(boss) - 1e-4f);
+        if (player > 0) Assert.True(BossDress.HeightOver(player) >= BossDress.HeightOver(player - 1));
+    }
 
     [Fact]
     public void Fought_at_the_finale_the_boss_is_dressed_labelled_and_its_bar_empties_with_each_blow()
@@ -31,8 +34,11 @@ public class BossLookTests
         int playerSpecies = s.Player.GetComponent<EvolutionSystem>()!._evoIndex;
         Assert.Equal(BossDress.SpeciesOver(playerSpecies), dress.Species);
         var model = bossRoot.GetComponentInChildren<AnimMachine>()!.SceneObject;
-        Assert.Equal(DinoModels.SpeciesName(dress.Species) + "Boss", model.Name);
+        Assert.Equal(BossModels.Thornjaw, model.Name);
         Assert.NotNull(model.FindDescendant("crownC"));
+        ModelBounds.Of(model, out var low, out var high);
+        // The lineup makes the boss a quarter larger than its model.
+        Assert.Equal(BossDress.HeightOver(playerSpecies) * 1.25f, high.Y - low.Y, 1);
         var bar = bossRoot.GetComponent<BossBar>()!;
         Assert.Contains(bossRoot.GetComponentsInChildren<TextLabel>(), l => l.Text == BossBar.Caption);
         Assert.Equal(1f, bar.Health);

@@ -50,7 +50,7 @@ public sealed class GridSceneTests
         var shown = camera.WorldToScreenPoint(display.SceneObject.Position);
         Assert.InRange(shown.Y, camera.WorldToScreenPoint(f.CellPosition(11)).Y, labelsBottom);
         // Its label shows on the pedestal, above the back row and clear of the top labels.
-        var displayLabel = camera.WorldToScreenPoint(display.levelText!.SceneObject.Position);
+        var displayLabel = camera.WorldToScreenPoint(f.Engine.FindFirst<NextRunLabel>()!.label!.SceneObject.Position);
         Assert.InRange(displayLabel.Y, camera.WorldToScreenPoint(f.CellPosition(11)).Y, labelsBottom);
         foreach (var rect in new[] { top, f.Currency.GetComponent<UiRect>()! })
         {
@@ -61,7 +61,7 @@ public sealed class GridSceneTests
         }
         Assert.Equal(8, display.DinoEvolveLevel);
         Assert.True(display.dinos[8].ActiveSelf);
-        Assert.Equal("LVL 9", display.levelText!.Text);
+        Assert.Equal("NEXT RUN: GOLDEN KING", f.Engine.FindFirst<NextRunLabel>()!.label!.Text);
 
         // Large touch targets: both buttons at least 120 canvas units each way.
         foreach (var button in f.Engine.FindAll<UiButton>())
