@@ -36,6 +36,8 @@ public static class RunnerUi
         BuildMenu(scene, menu, ui);
         var pause = PauseMenuBuilder.Build(scene);
         PauseMenuBuilder.Gear(menu, pause, Ui.TopRight, new Vector2(-100f, -538f));
+        // Over all of the start screen: while it shows, a tap only dismisses it.
+        NewKindCardUi.Build(menu);
         BuildGame(game);
         // The progress bar shows from the start screen on; the finale hides it.
         game.FindChild("LevelSlider")?.SetParent(canvas, keepWorldPose: false);
