@@ -54,3 +54,6 @@ shot setting-desert-canyon "$(past ',"LevelIndex":10,"EvolveIndex":4,"EOLIndex":
 shot setting-volcano "$(past ',"LevelIndex":20,"EvolveIndex":5,"EOLIndex":3')" "" --scene MainScene --frames 700 --autoplay
 shot setting-snowfield "$(past ',"LevelIndex":30,"EvolveIndex":5,"EOLIndex":4')" "" --scene MainScene --frames 700 --autoplay
 shot setting-night-jungle "$(past ',"LevelIndex":40,"EvolveIndex":6,"EOLIndex":5')" "" --scene MainScene --frames 700 --autoplay
+
+# The runner's nine species side by side at their sizes, from behind and above, in a wide window.
+checkshot species SpeciesCheck --frames 40 --size 1600x480

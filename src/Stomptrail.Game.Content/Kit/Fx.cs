@@ -119,6 +119,14 @@ public static class Fx
         PlayOnAwake = true,
     };
 
+    /// <summary>Small bright glints rising off a golden skin, a few at a time: a shine, not a cloud.</summary>
+    public static ParticleEffect Glints(int seed = 31) => new()
+    {
+        Looping = true, Rate = 7f, Speed = 0.6f, Direction = MathEx.Up, Spread = 60f, EmitRadius = 0.7f, Size = 0.2f,
+        EndSizeFactor = 0.1f, Lifetime = 0.7f, Gravity = -0.3f, StartColor = Color.FromHex("#FFFBE0"), Seed = seed, MaxParticles = 12,
+        PlayOnAwake = true,
+    };
+
     /// <summary>A soft looping aura that shows while a power-up runs.</summary>
     public static ParticleEffect Aura(Color color, int seed) => new()
     {

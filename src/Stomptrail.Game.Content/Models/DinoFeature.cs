@@ -19,4 +19,7 @@ internal enum DinoFeature
 
     /// <summary>A row of small bumps along the spine, so the back reads as a reptile's from behind.</summary>
     BackBumps = 2048,
+
+    /// <summary>Glints of light that keep rising off the skin: the golden king's shine.</summary>
+    Shine = 4096,
 }

@@ -63,6 +63,7 @@ public static class DinoModels
         var rig = DinoBuilder.Build(bp, model);
         rig.Bind(machine);
         AddGraph(machine, rig);
+        if (bp.Has(DinoFeature.Shine)) Fx.Add(model, "Shine", Fx.Glints(), new Vector3(0f, bp.HipHeight + bp.Body.Y * 0.4f, 0f));
         return model;
     }
 
@@ -222,7 +223,7 @@ public static class DinoModels
         new()
         {
             Name = "LongNeck",
-            Main = new Color(0.72f, 0.8f, 0.3f), Belly = new Color(0.93f, 0.95f, 0.7f), Accent = new Color(0.52f, 0.62f, 0.2f),
+            Main = new Color(0.72f, 0.8f, 0.3f), Belly = new Color(0.93f, 0.95f, 0.7f), Accent = new Color(0.9f, 0.68f, 0.28f),
             Quadruped = true,
             HipHeight = 0.95f, Body = new Vector3(1.0f, 0.9f, 1.7f), BodyPitch = 0f,
             ChestAt = new Vector3(0, 0.15f, 0.65f), NeckLength = 1.05f, NeckThickness = 0.36f, NeckAngle = 55f,
@@ -243,7 +244,7 @@ public static class DinoModels
             TailLength = 1.7f, TailThickness = 0.58f, TailDroop = 8f,
             LegAt = new Vector3(0.3f, -0.16f, -0.12f), LegThickness = 0.34f, Foot = new Vector3(0.32f, 0.14f, 0.5f),
             ArmAt = new Vector3(0.28f, -0.2f, 0.1f), ArmLength = 0.2f, ArmThickness = 0.1f,
-            Features = DinoFeature.Teeth | DinoFeature.Crown,
+            Features = DinoFeature.Teeth | DinoFeature.Crown | DinoFeature.Shine,
         },
     };
 }
