@@ -5,7 +5,7 @@ namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The runner scene reads and builds only the level it plays: in a fresh process its load costs the
-/// same with the five hand-made level files as with all fifty.
+/// same with the five hand-made level files as with the hundred of the game.
 /// </summary>
 public class RunnerLoadTests
 {
@@ -35,22 +35,22 @@ public class RunnerLoadTests
     }
 
     [Fact]
-    public void The_runner_loads_as_fast_with_fifty_level_files_as_with_five()
+    public void The_runner_loads_as_fast_with_a_hundred_level_files_as_with_five()
     {
         using var five = Content(5);
-        using var fifty = Content(50);
-        Assert.Equal(50, Directory.GetFiles(Path.Combine(fifty.Root, LevelFile.Folder)).Length);
+        using var hundred = Content(LevelGenerator.LastNumber);
+        Assert.Equal(LevelGenerator.LastNumber, Directory.GetFiles(Path.Combine(hundred.Root, LevelFile.Folder)).Length);
 
         // The best of a few fresh processes each, taken in turns, so that a busy moment of the shared
-        // machine falls on both. Alone, both load in 27-35 ms; building every level's content cost fifty times one.
+        // machine falls on both. Alone, both load in 27-35 ms; building every level's content cost a hundred times one.
         var withFive = new List<double>();
-        var withFifty = new List<double>();
+        var withHundred = new List<double>();
         for (int i = 0; i < 4; i++)
         {
             withFive.Add(LoadMs(five));
-            withFifty.Add(LoadMs(fifty));
+            withHundred.Add(LoadMs(hundred));
         }
-        double a = withFive.Min(), b = withFifty.Min();
-        Assert.True(b < a * 1.5 + 10, $"five level files: {a:0.0} ms, fifty: {b:0.0} ms");
+        double a = withFive.Min(), b = withHundred.Min();
+        Assert.True(b < a * 1.5 + 10, $"five level files: {a:0.0} ms, a hundred: {b:0.0} ms");
     }
 }

@@ -19,8 +19,16 @@ public static class LevelProofCurve
     /// <summary>The lowest lineup place the bot may reach on a level without a boss fight.</summary>
     public const int LowestPlace = 4;
 
-    /// <summary>How many levels the bot may lose, and how many places it may move, from one level to the next.</summary>
+    /// <summary>
+    /// How many levels the bot may lose from one level to the next: three, or a tenth of its level late
+    /// in the game, where one run gains twenty levels and more.
+    /// </summary>
     public const int MaxStep = 3;
+
+    public static int MaxFall(int level) => Math.Max(MaxStep, (int)MathF.Round(level * 0.1f));
+
+    /// <summary>How many places the bot may move from one level to the next: half the row, so the place varies but never swings end to end.</summary>
+    public const int MaxPlaceStep = LineupProps.Places / 2;
 
     public static bool IsBossLevel(int number) => number % LevelCurve.BossEvery == 0;
 
@@ -61,11 +69,12 @@ public static class LevelProofCurve
         for (int i = 1; i < curve.Count; i++)
         {
             var (before, after) = (curve[i - 1], curve[i]);
-            if (after.Bot.Level < before.Bot.Level - MaxStep)
+            // The level after a boss level is a breather, shorter, against a lineup five levels up: it may end lower.
+            if (after.Bot.Level < before.Bot.Level - MaxFall(before.Bot.Level) && !IsBossLevel(before.Number))
                 yield return Line($"level {after.Number}: the bot ends at lv{after.Bot.Level}, after lv{before.Bot.Level} on the level before");
             // A boss beaten moves the whole lineup up, so places are compared only between levels without one.
             if (before.Bot.Place != LevelProof.BossPlace && after.Bot.Place != LevelProof.BossPlace
-                && Math.Abs(after.Bot.Place - before.Bot.Place) > MaxStep)
+                && Math.Abs(after.Bot.Place - before.Bot.Place) > MaxPlaceStep)
                 yield return Line($"level {after.Number}: the bot reaches place {after.Bot.PlaceText}, after place {before.Bot.PlaceText} on the level before");
         }
     }

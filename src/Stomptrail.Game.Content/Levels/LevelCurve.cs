@@ -20,14 +20,19 @@ public sealed class LevelCurve
     /// <summary>The lineup place a good player reaches on a level without a boss fight.</summary>
     public const int TargetPlace = 7;
 
-    /// <summary>How many levels above the lineup's top a good player ends a boss level (the boss needs one).</summary>
-    public const int BossMargin = 4;
+    /// <summary>
+    /// How many levels above the lineup's top a good player ends a boss level (the boss needs one): more
+    /// late in the game, where a level's gain is many levels and a short run falls short by more.
+    /// </summary>
+    public int BossMargin => 4 + (int)MathF.Round(4f * T);
 
     /// <summary>
     /// The points on offer to a player who takes every good choice, against the gain the target asks:
-    /// a real player misses some, and the bot is proved on what it gets.
+    /// a real player misses some, and the bot is proved on what it gets. Late in the game the joystick
+    /// levels, whose slope and speed pickups carry a dinosaur past more of what lies beside its lane,
+    /// offer more.
     /// </summary>
-    public const float Offer = 1.3f;
+    public float Offer => 1.3f + (Joystick ? 0.3f * Math.Clamp((T - 0.5f) / 0.5f, 0f, 1f) : 0f);
 
     public LevelCurve(int number, LevelPoint table)
     {
@@ -82,8 +87,8 @@ public sealed class LevelCurve
     /// <summary>Drag steering runs at 0.85 of the base speed, so its base is higher for the same pace.</summary>
     public float BaseSpeed => Joystick ? 13f : 15f;
 
-    /// <summary>The multiplier of eaten rivals, rising from 1.5 to 3.</summary>
-    public float PointMulti => MathF.Round((1.5f + 1.5f * T) * 20f) / 20f;
+    /// <summary>The multiplier of eaten rivals, rising from 1.5 to 2.5: a rival missed or eaten late in the game weighs less.</summary>
+    public float PointMulti => MathF.Round((1.5f + T) * 20f) / 20f;
 
     /// <summary>How much a bad gate takes for each point its partner gives: the bad gates grow denser and deeper.</summary>
     public float BadGateRatio => 0.85f + 0.65f * T;

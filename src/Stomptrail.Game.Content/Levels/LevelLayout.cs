@@ -144,6 +144,7 @@ internal sealed class LevelLayout
             FileName = LevelGenerator.FileName(curve.Number),
             Name = LevelNames.For(curve.Number),
             Setting = LevelSettings.ForLevel(curve.Number).Name,
+            Boss = BossModels.ForSetting(LevelSettings.ForLevel(curve.Number).Name),
             Length = curve.Length,
             Joystick = curve.Joystick,
             StartBoost = curve.StartBoost,
@@ -448,7 +449,7 @@ internal sealed class LevelLayout
     private float SolveScale()
     {
         var table = _curve.Table;
-        float goal = table.TotalPoints(_curve.StartLevel) + _curve.Gain * LevelCurve.Offer;
+        float goal = table.TotalPoints(_curve.StartLevel) + _curve.Gain * _curve.Offer;
         float lo = 0.01f, hi = 60f;
         for (int i = 0; i < 48; i++)
         {
@@ -472,7 +473,7 @@ internal sealed class LevelLayout
     /// The level a real player can be expected at, where one who takes every good choice has
     /// <paramref name="points"/>: the rivals are weaker or stronger than that, not than the best case.
     /// </summary>
-    private int Expected(float points, float start) => _curve.Table.LevelFor(start + (points - start) / LevelCurve.Offer);
+    private int Expected(float points, float start) => _curve.Table.LevelFor(start + (points - start) / _curve.Offer);
 
     /// <summary>
     /// Walks the road as a good player would and returns its points at the finish; with
