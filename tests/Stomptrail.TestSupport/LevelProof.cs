@@ -19,9 +19,9 @@ public static class LevelProof
     public const int BossPlace = LineupProps.Places + 1;
 
     /// <summary>
-    /// Frames a run may take before it counts as stuck. A player who never steers can spend most of a
-    /// level knocked back again and again behind a stronger rival, at the rival's pace, until the
-    /// rival turns off the road before the finish.
+    /// Frames a run may take before it counts as stuck: ten minutes, far beyond the slowest level. A
+    /// stronger rival steps off the road once it has knocked the dinosaur back, so even a player who
+    /// never steers is held up only for a moment by each.
     /// </summary>
     private const int RunFrameLimit = 60 * 600;
 
@@ -214,18 +214,23 @@ public static class LevelProof
         store.Flush();
     }
 
-    /// <summary>A finger that taps the start screen once and then stays off the screen.</summary>
+    /// <summary>
+    /// A finger that taps the start screen and then stays off the screen. A "NEW" card takes the first
+    /// tap, so until the run has started it taps again every second.
+    /// </summary>
     private sealed class StartTapOnly : IInputSource
     {
         private long _first = -1;
+        private bool _started;
 
         public void Sample(long frame, ref InputFrame input)
         {
             if (_first < 0) _first = frame;
             long since = frame - _first;
             input.SetViewport(0.5f, 0.45f);
-            // Down for a frame a little after the screen settles, then up for good.
-            input.Held = since is >= 30 and < 32;
+            _started |= GameManager.Instance?.gameStatus == GameStatus.PLAY;
+            // Down for a frame a little after the screen settles, then up for good once the run is on.
+            input.Held = !_started && since >= 30 && (since - 30) % 60 < 2;
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class AIDino : Behaviour
     public void StepAside(float dinosaurX)
     {
         // A marching row's members keep to their row: it carries them across the road anyway.
-        if (_asideX != null || !onGamePlay || SceneObject.GetComponentInParent<MarchingRow>() != null) return;
+        if (_asideX != null || SceneObject.GetComponentInParent<MarchingRow>() != null) return;
         float x = SceneObject.Position.X;
         // Level with the dinosaur it goes to the side with more road, the right when both have as much.
         float side = x > dinosaurX || (x == dinosaurX && dinosaurX <= 0f) ? 1f : -1f;

@@ -47,7 +47,7 @@ public class LevelProofCurveTests
         },
         {
             "the place swinging six places from one level to the next, with no level lost",
-            "12 boss 5, 10 4 1, 14 10 1, 10 5 1",
+            "12 boss 5, 10 4 1, 14 10 1, 13 9 1",
             new[] { 3 }
         },
         {
