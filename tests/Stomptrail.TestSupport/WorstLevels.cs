@@ -49,6 +49,8 @@ public static class WorstLevels
         "fences" => string.Join(", ", Enumerable.Range(0, count).Select(_ => $"{{\"kind\": \"obstacle\", \"z\": {z}, \"x\": 0, \"penalty\": 5, \"breakable\": true}}")),
         "cavemen" => Groups(count, 8, (n, i) => $"{{\"kind\": \"cavemen\", \"z\": {z}, \"x\": {(i % 2 == 0 ? 1 : -1)}, \"count\": {n}}}"),
         "units" => Groups(count, 12, (n, i) => $"{{\"kind\": \"units\", \"z\": {z}, \"x\": {i}, \"count\": {n}, \"grade\": \"gold\"}}"),
+        // Bridges, the stretch of the most shapes, as long as the level's end leaves room for.
+        "stretches of ground" => string.Join(", ", Enumerable.Range(0, count).Select(_ => $"{{\"kind\": \"bridge\", \"z\": {z}, \"length\": 50}}")),
         _ => string.Join(", ", Enumerable.Range(0, count).Select(_ => $"{{\"kind\": \"gate\", \"z\": {z}, \"x\": 0, \"value\": 6}}")),
     };
 

@@ -25,16 +25,20 @@ public sealed class NewKindCard : Behaviour
     {
         dismiss?.onClick.AddListener(Dismiss);
         Hide();
+        // The level is open by now, so the card is up before the first tap can reach the start control.
+        Check();
     }
 
-    protected override void Update()
+    protected override void Update() => Check();
+
+    private void Check()
     {
         var level = LevelManager.Instance?.levelObj;
         if (level == null || ReferenceEquals(level, _level)) return;
-        // Once per level opened: the cards of what it holds that the player has not met.
-        _level = level;
+        // Once per level opened, when it has been read: the cards of what it holds that the player has not met.
         var data = level.GetComponent<LevelContent>()?.data;
         if (data == null) return;
+        _level = level;
         KindCards.Unmet(data, Engine.KeyStore, _queue);
         ShowNext();
     }

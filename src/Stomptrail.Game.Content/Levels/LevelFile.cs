@@ -218,13 +218,42 @@ public static class LevelFile
                     break;
             }
             if (d.Length > 0f && d.Z + d.Length > level.Length)
-                throw new ContentException(name, $"objects[{i}].length: the stretch from z {d.Z.ToString(System.Globalization.CultureInfo.InvariantCulture)} runs past the finish line at {level.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)}{o.LineOf(item)}");
+                throw new ContentException(name, $"objects[{i}].length: the stretch from z {Num(d.Z)} runs past the finish line at {Num(level.Length)}{o.LineOf(item)}");
+            if (level.Slope is { } ramp && OnSlope(d, ramp))
+                throw new ContentException(name, $"objects[{i}]: \"{LevelFileWriter.KindName(kind)}\" must lie on flat road, " +
+                                                 $"not on the slope from z {Num(ramp.Start)} to {Num(ramp.End)} (or where it rolls onto it){o.LineOf(item)}");
             level.Objects.Add(d);
         }
         r.RefuseOthers("name", "setting", "boss", "length", "steering", "startBoost", "baseSpeed", "pointMulti", "slope", "objects");
         LevelLimits.Check(level, name);
         return level;
     }
+
+    /// <summary>
+    /// Whether a stretch of ground, or a boulder's roll, reaches onto the slope: they are built flat at the
+    /// height where they begin, so on the ramp they would float or sink.
+    /// </summary>
+    private static bool OnSlope(LevelObjectData d, SlopeData ramp)
+    {
+        float from, to;
+        if (LevelFileWriter.IsGround(d.Kind))
+        {
+            from = d.Z;
+            to = d.Z + d.Length;
+        }
+        else if (d.Kind == LevelObjectKind.Boulder)
+        {
+            from = d.Z - RollingBoulder.WakeDistance;
+            to = d.Z;
+        }
+        else
+        {
+            return false;
+        }
+        return from < ramp.End && to > ramp.Start;
+    }
+
+    private static string Num(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool TryKind(string text, out LevelObjectKind kind)
     {

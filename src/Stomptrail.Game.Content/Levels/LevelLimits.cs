@@ -9,7 +9,8 @@ namespace Stomptrail.Game.Content;
 /// each pickup of a row, each coin, each caveman and each unit of a group, a mirrored object twice. A
 /// stretch is about what the camera sees ahead, so the density limits what is drawn at once. Besides
 /// every object, the kinds that cost most have limits of their own: a rival is a whole dinosaur that
-/// runs, a fence bursts into planks, a caveman throws spears, a unit flees. The real levels hold at
+/// runs, a fence bursts into planks, a caveman throws spears, a unit flees, a stretch of ground (a ford,
+/// a bridge...) is many shapes along the road. The real levels hold at
 /// most 172 objects, 33 in a stretch, and 4 rivals, 3 fences, 8 cavemen and 7 units in a stretch.
 /// </summary>
 public static class LevelLimits
@@ -24,8 +25,10 @@ public static class LevelLimits
     public static readonly Rule Fences = new("fences", o => o.Kind == LevelObjectKind.Obstacle && o.Breakable, 200, 4);
     public static readonly Rule Cavemen = new("cavemen", o => o.Kind == LevelObjectKind.Cavemen, 100, 8);
     public static readonly Rule Units = new("units", o => o.Kind == LevelObjectKind.Units, 120, 8);
+    /// <summary>Water, sand, bridges, lava, ice and night: each a stretch of many shapes, and more than a few at one spot is no track.</summary>
+    public static readonly Rule Ground = new("stretches of ground", o => LevelFileWriter.IsGround(o.Kind), 60, 4);
 
-    public static readonly Rule[] All = [Objects, Rivals, Fences, Cavemen, Units];
+    public static readonly Rule[] All = [Objects, Rivals, Fences, Cavemen, Units, Ground];
 
     /// <summary>Refuses a level beyond any limit, naming the file, the rule and the object (with its line) that goes past it.</summary>
     public static void Check(LevelData level, string file)
@@ -94,10 +97,13 @@ public static class LevelLimits
                         for (int i = 0; i < o.Count; i++) spots.Add(new Spot(o.Z, o));
                         break;
                     case LevelObjectKind.Ford:
-                        // The water, and its fish where they jump.
+                    {
+                        // The water, and its fish where they jump: pickups, named by the ford in a message.
                         spots.Add(new Spot(o.Z, o));
-                        for (int i = 0; i < o.Count; i++) spots.Add(new Spot(FordFish.Z(o, i), o));
+                        var fish = new LevelObjectData { Kind = LevelObjectKind.Pickup, Index = o.Index, Line = o.Line };
+                        for (int i = 0; i < o.Count; i++) spots.Add(new Spot(FordFish.Z(o, i), fish));
                         break;
+                    }
                     default:
                         spots.Add(new Spot(o.Z, o));
                         break;

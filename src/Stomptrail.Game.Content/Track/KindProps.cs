@@ -140,6 +140,12 @@ public static class KindProps
             shine.GetComponent<MeshRenderer>()!.Material.Unlit = true;
         }
         patch.stepEffect = Fx.Add(root, "Frost", Fx.Burst(Color.White, 20, 3f, 0.25f, 0.6f, 1f, 67));
+        // The slide's trail: frost left lying where the feet went, fading slowly.
+        patch.trail = Fx.Add(root, "SlideTrail", new ParticleEffect
+        {
+            Looping = true, Rate = 40f, Speed = 0.2f, Direction = MathEx.Up, Spread = 90f, EmitRadius = 0.35f, Size = 0.35f,
+            EndSizeFactor = 0.6f, Lifetime = 1.2f, Gravity = 0f, StartColor = new Color(1f, 1f, 1f, 0.8f), Seed = 83, MaxParticles = 64,
+        });
         return root;
     }
 

@@ -271,7 +271,8 @@ public sealed class RunnerBot
             float dz = p.Z - pos.Z;
             // What crosses the road counts where it will be when the dinosaur gets there.
             float eta = pace > 0.5f ? MathF.Max(dz, 0f) / pace : 0f;
-            if (o.GetComponent<SlidingWall>() is { } wall) p.X = wall.XAt(eta);
+            var wall = o.GetComponent<SlidingWall>();
+            if (wall != null) p.X = wall.XAt(eta);
             else if (o.Parent?.GetComponent<MarchingRow>() is { } row) p.X = row.XAfter(o.LocalPosition.X, eta);
             var ai = o.GetComponent<AIDino>();
             bool isRival = ai != null;
@@ -309,6 +310,15 @@ public sealed class RunnerBot
             {
                 value = shield ? 1f : -pc.point * 2f - 8f;
                 if (!shield && dz < CrossingAhead) AddToLanes(blocked, p.X, value * weight);
+                if (wall != null && !shield)
+                {
+                    // A wall sweeps on while the dinosaur passes it, and the arrival is never exact: keep out
+                    // of where it is a moment either side of it too.
+                    AddToLanes(score, wall.XAt(eta - 0.25f), value * weight, 2.9f);
+                    AddToLanes(score, wall.XAt(eta + 0.25f), value * weight, 2.9f);
+                    AddToLanes(score, p.X, value * weight, 2.9f);
+                    continue;
+                }
             }
             else
             {
@@ -328,7 +338,7 @@ public sealed class RunnerBot
             if (dz < 1f || dz > LookAhead) continue;
             AddToLanes(score, o.Position.X, 6f);
         }
-        ScoreGround(score, pos, shield);
+        ScoreGround(score, blocked, pos, shield);
         // A lane beyond one that is blocked just ahead is reached only through the hit.
         int current = NearestLane(pos.X);
         for (int l = 0; l < 3; l++)
@@ -345,8 +355,11 @@ public sealed class RunnerBot
         return MathEx.Clamp(LaneX(best), -halfWidth, halfWidth);
     }
 
-    /// <summary>Lava costs each lane it lies in by how much of it is ahead; dunes cost a little, for the time they lose.</summary>
-    private void ScoreGround(Span<float> score, Vector3 pos, bool shield)
+    /// <summary>
+    /// Lava costs each lane it lies in by how much of it is ahead, and close ahead it is no lane to cross
+    /// on the way to another; dunes cost a little, for the time they lose.
+    /// </summary>
+    private void ScoreGround(Span<float> score, Span<float> blocked, Vector3 pos, bool shield)
     {
         for (int i = 0; i < _ground.Count; i++)
         {
@@ -358,8 +371,13 @@ public sealed class RunnerBot
                 ? (shield ? 0f : -((g.burn?.point ?? 1f) * 8f + 40f) * (0.5f + share))
                 : -10f * share;
             float centre = g.SceneObject.Position.X;
+            bool near = g.kind == GroundKind.Lava && g.StartZ - pos.Z < CrossingAhead;
             for (int l = 0; l < 3; l++)
-                if (MathF.Abs(LaneX(l) - centre) < g.halfWidth + 1f) score[l] += cost;
+            {
+                if (MathF.Abs(LaneX(l) - centre) >= g.halfWidth + 1f) continue;
+                score[l] += cost;
+                if (near) blocked[l] += cost;
+            }
         }
     }
 

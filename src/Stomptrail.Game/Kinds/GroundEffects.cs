@@ -62,7 +62,9 @@ public sealed class GroundEffects : Behaviour
             if (g.kind == GroundKind.Bridge) limit = MathF.Min(limit, BridgeLimit(g, pos.Z));
             bool inside = running && g.Contains(pos);
             if (inside && !_inside[i]) StepIn(g, m.SceneObject);
+            if (!inside && _inside[i]) g.trail?.Stop();
             _inside[i] = inside;
+            if (inside && g.trail != null) g.trail.SceneObject.Position = new Vector3(pos.X, pos.Y + 0.1f, pos.Z);
             if (!inside) continue;
             switch (g.kind)
             {
@@ -139,6 +141,7 @@ public sealed class GroundEffects : Behaviour
         };
         if (cue is { } c) Engine.Sound.Play(c);
         if (g.kind != GroundKind.Lava) PlayAt(g.stepEffect, player);
+        PlayAt(g.trail, player);
     }
 
     private void Burn(GroundPatch g, SceneObject player)

@@ -40,6 +40,9 @@ public sealed class GroundPatch : Behaviour
     /// <summary>Played where the dinosaur is when it steps in (a splash, a puff of sand, the lava's smoke).</summary>
     public ParticleEffect? stepEffect;
 
+    /// <summary>Follows the dinosaur's feet while it is in the patch (the slide's trail on ice), if any.</summary>
+    public ParticleEffect? trail;
+
     public bool Contains(Vector3 p)
     {
         var o = SceneObject.Position;

@@ -125,6 +125,13 @@ public class GroundKindTests
         float x = s.Player.Position.X;
         s.Run(0.3f);
         Assert.True(s.Player.Position.X < x - 0.3f, "the dinosaur stopped sliding at once");
+        // It leaves a trail on the ice, and none beyond it.
+        var trail = s.Engine.FindFirst<GroundPatch>()!.trail!;
+        Assert.True(trail.IsPlaying);
+        Assert.Equal(s.Player.Position.Z, trail.SceneObject.Position.Z, 0);
+        Assert.True(k.RunTo(145f));
+        Assert.False(trail.IsPlaying);
+        Assert.Equal(1f, s.Movement.grip);
     }
 
     [Fact]
@@ -133,12 +140,17 @@ public class GroundKindTests
         using var k = new KindLevel("""
             {"kind": "darkness", "z": 40, "length": 60},
             {"kind": "pickupRow", "z": 50, "x": 3, "count": 2, "points": 1},
-            {"kind": "pickupRow", "z": 150, "x": 3, "count": 2, "points": 1}
+            {"kind": "pickupRow", "z": 150, "x": 3, "count": 2, "points": 1},
+            {"kind": "rival", "z": 70, "x": -3, "level": 3}
             """);
         var s = k.Scene;
         var meat = s.Level.SceneObject.FindDescendant("Objects")!.Children.Where(c => c.Name == "Pickup").ToList();
         bool Glows(SceneObject o) => o.GetComponentsInChildren<MeshRenderer>().All(r => r.Material.Unlit);
         Assert.Equal([true, true, false, false], meat.Select(Glows));
+        // A rival in the dark shows by its eyes alone.
+        var rival = s.Engine.FindFirst<AIDino>()!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).SelectMany(r => r.Materials).ToList();
+        Assert.Contains(rival, m => m.Unlit && m.Name.EndsWith(" eye", StringComparison.Ordinal));
+        Assert.DoesNotContain(rival, m => m.Unlit && !m.Name.EndsWith(" eye", StringComparison.Ordinal));
 
         s.StartRun();
         Assert.True(k.RunTo(30f));

@@ -17,22 +17,21 @@ public class KindBotTests
         {"kind": "dunes", "z": 60, "x": 3, "length": 40, "width": 2.5, "mirror": true},
         {"kind": "bridge", "z": 110, "length": 30, "width": 3},
         {"kind": "pickupRow", "z": 115, "x": 0, "count": 5, "points": 2},
-        {"kind": "lava", "z": 150, "x": -3, "length": 20, "points": 4},
-        {"kind": "lava", "z": 150, "x": 0, "length": 20, "points": 4},
-        {"kind": "slider", "z": 185, "penalty": 7, "period": 2.5, "phase": 0.25},
-        {"kind": "ice", "z": 200, "length": 40},
-        {"kind": "boulder", "z": 250, "x": 0, "speed": 10},
-        {"kind": "darkness", "z": 260, "length": 120},
-        {"kind": "pickupRow", "z": 270, "x": -3, "count": 5, "points": 2},
-        {"kind": "countGate", "z": 300, "x": -2.5, "from": -10, "to": 12},
-        {"kind": "gate", "z": 300, "x": 2.5, "value": 5},
-        {"kind": "march", "z": 340, "count": 3, "level": 1}
+        {"kind": "lava", "z": 162, "x": 0, "length": 18, "points": 4},
+        {"kind": "slider", "z": 200, "penalty": 7, "period": 2.5, "phase": 0.25},
+        {"kind": "ice", "z": 215, "length": 40},
+        {"kind": "boulder", "z": 300, "x": 0, "speed": 10},
+        {"kind": "darkness", "z": 320, "length": 120},
+        {"kind": "pickupRow", "z": 330, "x": -3, "count": 5, "points": 2},
+        {"kind": "countGate", "z": 360, "x": -2.5, "from": -10, "to": 12},
+        {"kind": "gate", "z": 360, "x": 2.5, "value": 5},
+        {"kind": "march", "z": 410, "count": 3, "level": 1}
         """;
 
     [Fact]
     public void The_bot_plays_a_level_of_every_new_kind_to_its_finale_without_a_burn_or_a_hit()
     {
-        using var k = new KindLevel(EveryKind, length: 420f, options: ["--autoplay"]);
+        using var k = new KindLevel(EveryKind, length: 480f, options: ["--autoplay"]);
         var s = k.Scene;
         var cues = new CueLog(s.Engine);
         long allocated = 0;
@@ -45,7 +44,7 @@ public class KindBotTests
             Assert.True(++frames < 60 * 60, "the bot did not reach the finish in a minute");
         }
         _output.WriteLine($"{frames} frames, {allocated / frames} B a frame, {s.Points.currentPoint} points; cues: {string.Join(" ", cues.Since.Select(c => c.Cue.Name).Distinct())}");
-        Assert.True(s.Player.Position.Z >= 419f);
+        Assert.True(s.Player.Position.Z >= 479f);
         Assert.Empty(s.Engine.Exceptions);
         Assert.Empty(cues.Of(KindCues.LavaBurn));
         Assert.Empty(cues.Of(Cues.StoneThud));

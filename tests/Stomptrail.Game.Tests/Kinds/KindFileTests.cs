@@ -61,6 +61,24 @@ public class KindFileTests
         Assert.Contains(fragment, ex.Message);
     }
 
+    [Theory]
+    [InlineData("{\"kind\":\"ford\",\"z\":90,\"length\":20}", "objects[0]: \"ford\" must lie on flat road, not on the slope from z 100 to 160")]
+    [InlineData("{\"kind\":\"lava\",\"z\":150,\"length\":20}", "objects[0]: \"lava\" must lie on flat road")]
+    [InlineData("{\"kind\":\"boulder\",\"z\":200}", "objects[0]: \"boulder\" must lie on flat road")]
+    [InlineData("{\"kind\":\"ice\",\"z\":160,\"length\":20}", null)]
+    [InlineData("{\"kind\":\"boulder\",\"z\":210}", null)]
+    [InlineData("{\"kind\":\"slider\",\"z\":130}", null)]
+    public void Ground_and_a_boulders_roll_keep_off_the_slope(string obj, string? fault)
+    {
+        var text = $"{{\"length\":400,\"slope\":{{\"start\":100,\"end\":160,\"drop\":10}},\"objects\":[{obj}]}}";
+        if (fault == null)
+        {
+            Assert.Single(LevelFile.Parse(text, "slope.json").Objects);
+            return;
+        }
+        Assert.Contains(fault, Assert.Throws<ContentException>(() => LevelFile.Parse(text, "slope.json")).Message);
+    }
+
     [Fact]
     public void A_march_counts_against_the_rivals_of_a_stretch()
     {

@@ -17,8 +17,10 @@ internal sealed class KindLevel : IDisposable
     {
         Directory.CreateDirectory(_content[LevelFile.Folder]);
         File.Copy(ContentFolder.File(LevelPointFile.FileName), _content[LevelPointFile.FileName]);
-        File.WriteAllText(Path.Combine(_content[LevelFile.Folder], "level01.json"),
-            $"{{\"name\": \"Kinds\", \"length\": {length}, \"steering\": \"{steering}\", \"objects\": [{objects}]}}");
+        var text = $"{{\"name\": \"Kinds\", \"length\": {length}, \"steering\": \"{steering}\", \"objects\": [{objects}]}}";
+        // A level the game would refuse fails here, by its message, rather than as an empty track.
+        LevelFile.Parse(text, "level01.json");
+        File.WriteAllText(Path.Combine(_content[LevelFile.Folder], "level01.json"), text);
         ContentFolder.Override = _content.Root;
         var setup = GameSetup.AtLevel(0).With(keys);
         if (options != null) setup.Options = options;

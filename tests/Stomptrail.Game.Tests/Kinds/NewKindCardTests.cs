@@ -49,6 +49,18 @@ public class NewKindCardTests
         s.StartRun();
     }
 
+    [Fact]
+    public void A_tap_on_the_very_first_frame_meets_the_card_not_the_start_control()
+    {
+        using var k = new KindLevel(FordAndLava, cardsSeen: false);
+        var s = k.Scene;
+        s.Tap(0.5f, 0.45f);
+        s.Frame(10);
+        Assert.False(s.Movement.isGameStart);
+        Assert.Equal(1, s.Store.GetInt("KindSeen_ford"));
+        Assert.Equal("LAVA", Title(s));
+    }
+
     [Theory]
     [InlineData("KindSeen_ford", "LAVA")]
     [InlineData("KindSeen_lava", "RIVER FORD")]
