@@ -39,7 +39,8 @@ public static class DinoFactory
         badge.Add(new BadgeGivesWay());
 
         root.Add(new DinoLevel { canvas = canvas, scaleEase = EaseKind.OutQuad });
-        root.Add(new EvolutionSystem { dinoParent = holder, evoValues = EvoValues(), _evoIndex = 0, rotEase = EaseKind.OutCubic, point = table });
+        var evolution = root.Add(new EvolutionSystem { dinoParent = holder, evoValues = EvoValues(), _evoIndex = 0, rotEase = EaseKind.OutCubic, point = table });
+        badge.GetComponent<CameraPullScale>()!.evolution = evolution;
         root.Add(new ParentVarible { particleControl = effects, AI = false });
         root.Add(new AnimationControl { maxGetHitTimer = 0.5f });
         root.Add(new CharacterMover { Radius = 0.7f, Height = 2.2f });
@@ -72,7 +73,6 @@ public static class DinoFactory
         root.GetComponent<Movement>()!.slopeParticle = slopeSmoke;
 
         // What only the player has: a light ring on the ground, its gains and losses, and the cue of a stronger rival.
-        var evolution = root.GetComponent<EvolutionSystem>()!;
         GroundRing(root, evolution);
         root.Add(new PointsPopup { text = tuning.Floating });
         root.Add(new StrongRivalCue { text = tuning.Floating });

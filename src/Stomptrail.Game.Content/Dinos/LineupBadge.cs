@@ -5,8 +5,8 @@ namespace Stomptrail.Game.Content;
 
 /// <summary>
 /// The "lv" badge template over a lineup dinosaur: a pill that turns green or red with the player's level,
-/// with the "+" or skull mark beside the number, no bigger than its drawing however big its dinosaur, fading
-/// away as the player comes up to its dinosaur.
+/// with the "+" or skull mark beside the number, no bigger than its drawing however big its dinosaur (but
+/// as much bigger as the camera is pulled back), fading away as the player comes up to its dinosaur.
 /// </summary>
 public static class LineupBadge
 {
@@ -21,6 +21,8 @@ public static class LineupBadge
         DinoFactory.AddMark(o, pill, new Vector3(0.6f, 0f, 0.1f), 0.5f);
         o.Add(new LevelSpriteRenderer { greenColor = DinoFactory.BadgeGreen, redColor = DinoFactory.BadgeRed });
         o.Add(new BadgeSizeCap());
+        // Half the pull: the row's badges stand among its multipliers, which do not grow.
+        o.Add(new CameraPullScale { share = 0.5f });
         o.Add(new NearBadgeFade());
         return o;
     });

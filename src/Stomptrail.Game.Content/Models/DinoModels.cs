@@ -4,9 +4,8 @@ using Stomptrail.Platform;
 namespace Stomptrail.Game.Content;
 
 /// <summary>
-/// The dinosaur species, one for each level of the merge grid, built from primitives. Species 0 to
-/// <see cref="EvolutionSystem.TopSpecies"/> are the runner's evolution steps, the ones above it the merge
-/// grid's largest forms. Every model shares one rig: the model root carries the <see cref="AnimMachine"/>
+/// The dinosaur species, one for each level of the merge grid and each evolution step of the runner (0 to
+/// <see cref="EvolutionSystem.TopSpecies"/>), built from primitives. Every model shares one rig: the model root carries the <see cref="AnimMachine"/>
 /// and the model's scale; its first child "root" holds the bones under "pelvis"; its second child "skin"
 /// is the body's renderer, whose material every main-colour part shares.
 /// </summary>
@@ -26,7 +25,8 @@ public static class DinoModels
     public const string RoarState = "Roar";
     public const string AttackState = "Attack";
 
-    // Each step a clear size up; the camera pulls back as the dinosaur evolves.
+    // Each step a clear size up from behind; the camera pulls back as the dinosaur evolves, and these stay
+    // small enough that its pull-back keeps the last species within a quarter of the window's height.
     private static readonly float[] Scales = { 0.8f, 0.92f, 1.0f, 1.22f, 1.33f, 1.55f, 1.76f, 1.92f, 2.1f };
 
     /// <summary>The model root's uniform local scale for a species.</summary>

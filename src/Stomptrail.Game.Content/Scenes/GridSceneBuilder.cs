@@ -22,7 +22,7 @@ public static class GridSceneBuilder
     /// <summary>Where the display dinosaur's pedestal stands, behind the last row.</summary>
     public static readonly Vector3 PedestalPosition = new(0f, 0f, 5.8f);
 
-    // The model of each level, 0 to GridDino.TopLevel (the runner species, then the grid-only giants).
+    // The model of each level, 0 to GridDino.TopLevel (the runner's species).
     private static readonly Func<int, SceneObject>? Models = DinoModels.Build;
 
     public static void Build(Scene scene) => Build(scene, Models);

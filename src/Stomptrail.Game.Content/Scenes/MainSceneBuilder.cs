@@ -172,10 +172,12 @@ public static class MainSceneBuilder
 
         var rigs = new Rigs
         {
-            Running = Rig(scene, "CM Running", 20, CameraOffset, true, new Vector3(0f, 1.2f, 4.5f)),
-            Slope = Rig(scene, "CM Slope", 30, new Vector3(0f, 8f, -9f), false, new Vector3(0f, 0f, 8f)),
-            Final = Rig(scene, "CM Final", 10, new Vector3(0f, 9f, -11f), true, new Vector3(0f, 1f, 10f)),
-            Boss = Rig(scene, "CM Boss", 40, new Vector3(7f, 6f, -7f), false, new Vector3(0f, 2f, 4f)),
+            // Pulled back furthest at the last species: the running view to keep the road ahead in sight, the
+            // finale's, which starts farther back, less, so the row's badges and multipliers stay apart.
+            Running = Rig(scene, "CM Running", 20, CameraOffset, RunningPull, new Vector3(0f, 1.2f, 4.5f)),
+            Slope = Rig(scene, "CM Slope", 30, new Vector3(0f, 8f, -9f), null, new Vector3(0f, 0f, 8f)),
+            Final = Rig(scene, "CM Final", 10, new Vector3(0f, 9f, -11f), FinalPull, new Vector3(0f, 1f, 10f)),
+            Boss = Rig(scene, "CM Boss", 40, new Vector3(7f, 6f, -7f), null, new Vector3(0f, 2f, 4f)),
         };
         // The finale's view looks straight down the row, whichever way the dinosaur curves onto it.
         rigs.Final.SceneObject.Add(new LockCameraZ { m_ZPosition = 0f });
@@ -193,7 +195,10 @@ public static class MainSceneBuilder
             source = source.SceneObject.GetComponent<CameraManager>(), followOffset = rig.FollowOffset, lookOffset = rig.LookAtOffset,
         });
 
-    private static VirtualCamera Rig(Scene scene, string name, int priority, Vector3 offset, bool withManager, Vector3 lookOffset)
+    private const float RunningPull = 2.8f, FinalPull = 2.6f;
+
+    /// <summary>A rig; with a pull, it pulls back that far at the last species (the rules' camera manager).</summary>
+    private static VirtualCamera Rig(Scene scene, string name, int priority, Vector3 offset, float? pull, Vector3 lookOffset)
     {
         var o = scene.Add(new SceneObject(name));
         var vcam = o.Add(new VirtualCamera
@@ -201,8 +206,8 @@ public static class MainSceneBuilder
             Priority = priority, FollowOffset = offset, LookAtOffset = lookOffset, FieldOfView = 60f, FarClip = 160f,
             NoiseFrequency = 8f,
         });
-        if (withManager)
-            o.Add(new CameraManager { startOffsetY = offset, baseOffsetY = 1f, maxOffsetY = 2.8f, final = priority < 20 });
+        if (pull is { } most)
+            o.Add(new CameraManager { startOffsetY = offset, baseOffsetY = 1f, maxOffsetY = most, final = priority < 20 });
         return vcam;
     }
 }

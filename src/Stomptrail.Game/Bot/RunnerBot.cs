@@ -135,7 +135,7 @@ public sealed class RunnerBot
     {
         var player = movement.SceneObject;
         var pos = player.Position;
-        // Looked up once per dinosaur: the shield sits deep in a tree of seven species models.
+        // Looked up once per dinosaur: the shield sits deep in a tree of nine species models.
         if (!ReferenceEquals(_player, player))
         {
             _player = player;

@@ -84,6 +84,24 @@ public class BadgePlacementTests
         Assert.InRange(ScreenGap(s.Player), -4f, MostPixels);
     }
 
+    [Theory]
+    [InlineData(0, EvolutionSystem.TopSpecies)]
+    [InlineData(3, 6)]
+    [InlineData(7, 4)]
+    public void The_players_badge_keeps_just_above_the_head_of_the_species_it_evolves_into(int from, int to)
+    {
+        using var s = Scene(startSpecies: from);
+        s.StartRun();
+        s.ClearTrack();
+        var table = s.Points.levelPoints;
+        float points = table.TotalPoints(table.LevelOnEvolve(to)) + 0.5f - s.Points.currentPoint;
+        if (points > 0f) s.Feed(points);
+        else s.PutAhead(TrackProps.Fence(-points), s.Player.Position.X, 3f);
+        Assert.True(s.RunUntil(() => s.Player.GetComponent<EvolutionSystem>()!._evoIndex == to, 3f), "no evolution");
+        s.Run(1.5f);
+        Assert.InRange(ScreenGap(s.Player), -4f, MostPixels);
+    }
+
     /// <summary>The pill's height on the screen, in pixels.</summary>
     private static float ScreenHeight(SceneObject dino)
     {

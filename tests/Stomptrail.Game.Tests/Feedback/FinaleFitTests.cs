@@ -14,14 +14,16 @@ namespace Stomptrail.Game.Tests.Feedback;
 public class FinaleFitTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(960, 540)]
-    [InlineData(720, 1600)]
-    public void Every_clear_world_label_of_the_finale_and_the_boss_fight_is_whole_on_the_screen(int width, int height)
+    [InlineData(540, 960, 0)]
+    [InlineData(1280, 720, 0)]
+    [InlineData(960, 540, 0)]
+    [InlineData(720, 1600, 0)]
+    [InlineData(540, 960, EvolutionSystem.TopSpecies)]
+    [InlineData(1280, 720, EvolutionSystem.TopSpecies)]
+    public void Every_clear_world_label_of_the_finale_and_the_boss_fight_is_whole_on_the_screen(int width, int height, int species)
     {
         var multipliersSeen = new HashSet<string>();
-        PlayFinale(width, height, (s, list, frames) =>
+        PlayFinale(width, height, species, (s, list, frames) =>
         {
             for (int i = 0; i < list.WorldCount; i++)
             {
@@ -41,13 +43,15 @@ public class FinaleFitTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void No_clear_lineup_badge_lies_over_a_clear_multiplier(int width, int height)
+    [InlineData(540, 960, 0)]
+    [InlineData(1280, 720, 0)]
+    [InlineData(540, 960, EvolutionSystem.TopSpecies)]
+    [InlineData(1280, 720, EvolutionSystem.TopSpecies)]
+    public void No_clear_lineup_badge_lies_over_a_clear_multiplier(int width, int height, int species)
     {
         var badges = new List<NearBadgeFade>();
         int badgesSeen = 0;
-        PlayFinale(width, height, (s, list, frames) =>
+        PlayFinale(width, height, species, (s, list, frames) =>
         {
             var cam = Camera.Main!;
             if (badges.Count == 0) s.Engine.FindAll(badges);
@@ -79,14 +83,17 @@ public class FinaleFitTests
     /// <summary>A bold glyph is more than half the font size wide.</summary>
     private static Vector2 TextHalf(in UiDrawCommand c) => new(0.28f * c.FontSize * (c.Text?.Length ?? 0), 0.5f * c.FontSize);
 
-    /// <summary>Runs level 1 fed to level 12 through the finale and the boss fight, frame by frame, with each frame's drawing.</summary>
-    private static void PlayFinale(int width, int height, Action<RunnerScene, UiDrawList, int> eachFrame)
+    /// <summary>
+    /// Runs level 1, starting as a species, fed to level 12 or on from its start, through the finale and the
+    /// boss fight, frame by frame, with each frame's drawing.
+    /// </summary>
+    private static void PlayFinale(int width, int height, int species, Action<RunnerScene, UiDrawList, int> eachFrame)
     {
-        using var s = new RunnerScene();
+        using var s = new RunnerScene(0, (StoredKeys.EvolveIndex, species));
         s.Engine.Input.ScreenWidth = width;
         s.Engine.Input.ScreenHeight = height;
         s.StartRun();
-        s.FeedToLevel(12);
+        if (s.Points.level < 12) s.FeedToLevel(12);
         s.RunToFinish();
         var list = new UiDrawList();
         int frames = 0;

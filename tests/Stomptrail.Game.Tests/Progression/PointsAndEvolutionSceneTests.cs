@@ -125,7 +125,7 @@ public class PointsAndEvolutionSceneTests
     }
 
     [Theory]
-    [InlineData(7, 7)] // the merge grid's two largest forms, the long-neck giant and the golden king
+    [InlineData(7, 7)] // the long-neck giant and the golden king
     [InlineData(8, 8)]
     [InlineData(int.MaxValue, 8)]
     [InlineData(-2, 0)]
