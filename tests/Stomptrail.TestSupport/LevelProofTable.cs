@@ -54,12 +54,16 @@ public static class LevelProofTable
         if (curve.Count > 1)
         {
             var steps = curve.Zip(curve.Skip(1)).ToList();
-            int worstDrop = steps.Max(s => s.First.Bot.Level - s.Second.Bot.Level);
+            // The level after a boss level is a breather against a lineup five levels up: its fall is told apart.
+            int worstDrop = steps.Where(s => !LevelProofCurve.IsBossLevel(s.First.Number)).Select(s => s.First.Bot.Level - s.Second.Bot.Level).DefaultIfEmpty(0).Max();
+            var afterBoss = steps.Where(s => LevelProofCurve.IsBossLevel(s.First.Number)).Select(s => s.First.Bot.Level - s.Second.Bot.Level).ToList();
+            string breather = afterBoss.Count == 0 ? ""
+                : string.Create(CultureInfo.InvariantCulture, $" (after a boss fight, on the shorter level that follows it, by up to {Math.Max(0, afterBoss.Max())})");
             var sameLineup = steps.Where(s => s.First.Bot.Place != LevelProof.BossPlace && s.Second.Bot.Place != LevelProof.BossPlace).ToList();
             string places = sameLineup.Count == 0 ? ""
                 : string.Create(CultureInfo.InvariantCulture, $", and between two levels without a boss fight its place moves by at most {sameLineup.Max(s => Math.Abs(s.Second.Bot.Place - s.First.Bot.Place))}");
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"The bot's level at the finish climbs from lv{curve[0].Bot.Level} (level {curve[0].Number}) to lv{curve[^1].Bot.Level} (level {curve[^1].Number}); from one level to the next it falls by at most {Math.Max(0, worstDrop)}{places}.");
+                $"The bot's level at the finish climbs from lv{curve[0].Bot.Level} (level {curve[0].Number}) to lv{curve[^1].Bot.Level} (level {curve[^1].Number}); from one level to the next it falls by at most {Math.Max(0, worstDrop)}{breather}{places}.");
         }
         var lower = results.Where(r => r.Number >= LevelProofCurve.EffortPaysFrom).ToList();
         int behind = lower.Count(r => r.Still.Place < r.Bot.Place);

@@ -173,9 +173,11 @@ internal sealed class LevelLayout
         EmitCavemen();
         if (_dark)
         {
-            // The night closes in over the middle of the road, past the safe start and short of the finish.
-            float from = MathF.Round(MathF.Max(_safeZ, _curve.Length * 0.3f));
-            _level.Objects.Add(new LevelObjectData { Kind = LevelObjectKind.Darkness, Z = from, Length = MathF.Round(_curve.Length * 0.75f) - from });
+            // The night closes in over the middle of the road, past the safe start and short of the finish;
+            // past the slope, which its flat shape cannot follow.
+            float from = MathF.Round(MathF.Max(_safeZ, _level.Slope is { } slope ? slope.End + 5f : _curve.Length * 0.3f));
+            float to = MathF.Round(MathF.Max(from + 60f, _curve.Length * 0.75f));
+            _level.Objects.Add(new LevelObjectData { Kind = LevelObjectKind.Darkness, Z = from, Length = MathF.Min(to, _curve.Length - FinishRoom) - from });
         }
         _level.Objects.Sort((a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.X.CompareTo(b.X));
         for (int i = 0; i < _level.Objects.Count; i++) _level.Objects[i].Index = i;
@@ -240,7 +242,7 @@ internal sealed class LevelLayout
             _sections.RemoveAt(drop);
         }
         Spread();
-        KeepSpeedOffTheSlope();
+        KeepOffTheSlope();
     }
 
     private static bool HasRivals(Kind kind) => kind is Kind.Rivals or Kind.ShieldRow or Kind.March;
@@ -306,25 +308,51 @@ internal sealed class LevelLayout
         return slope == null || z + SpeedClearance < slope.Start || z > slope.End + SpeedClearanceAfter;
     }
 
-    /// <summary>A speed pickup on the slope or just before it would do nothing: it trades places with a section so that it speeds the dinosaur up.</summary>
-    private void KeepSpeedOffTheSlope()
+    /// <summary>
+    /// Whether a section may stand where it is: a speed pickup where it speeds the dinosaur up, and ground
+    /// and a boulder's roll off the slope, whose ramp their flat shapes cannot follow.
+    /// </summary>
+    private bool AllowedAt(Section s)
+    {
+        if (s.Kind == Kind.Speed) return SpeedAllowedAt(s.Z);
+        if (_level.Slope is not { } slope) return true;
+        (float from, float to) = s.Kind switch
+        {
+            Kind.Ford or Kind.Dunes or Kind.Bridge or Kind.Lava => (s.Z, s.Z + s.Length),
+            // The ice is cut short before the slope; only its own stretch must lie off it.
+            Kind.Ice => (s.Z, s.Z + s.Extent),
+            Kind.Darkness => (s.Z, s.Z + DarkSection),
+            Kind.Boulder => (s.Z + BoulderLead - RollingBoulder.WakeDistance, s.Z + BoulderLead),
+            _ => (0f, -1f),
+        };
+        return to < from || to < slope.Start - 1f || from > slope.End + 1f;
+    }
+
+    /// <summary>
+    /// A section that may not stand where the spread put it (see <see cref="AllowedAt"/>) trades places
+    /// with another until every one may; one that finds no place becomes a row of meat.
+    /// </summary>
+    private void KeepOffTheSlope()
     {
         for (int i = 0; i < _sections.Count; i++)
         {
-            if (_sections[i].Kind != Kind.Speed || SpeedAllowedAt(_sections[i].Z)) continue;
+            if (AllowedAt(_sections[i])) continue;
             bool moved = false;
             for (int j = 0; j < _sections.Count && !moved; j++)
             {
-                if (_sections[j].Kind == Kind.Speed) continue;
+                if (_sections[j].Kind == _sections[i].Kind) continue;
                 (_sections[i], _sections[j]) = (_sections[j], _sections[i]);
                 Spread();
-                moved = _sections.TrueForAll(s => s.Kind != Kind.Speed || SpeedAllowedAt(s.Z)) && CalmOpening();
+                moved = _sections.TrueForAll(AllowedAt) && CalmOpening();
                 if (!moved)
                 {
                     (_sections[i], _sections[j]) = (_sections[j], _sections[i]);
                     Spread();
                 }
             }
+            // A kind the level is meant to hold is laid out again, with another slope.
+            if (!moved && _sections[i].Kind != Kind.Speed)
+                throw new InvalidOperationException($"level {_curve.Number}: no place off the slope for its {_sections[i].Kind}");
             if (!moved)
             {
                 // Nowhere to go: the pickup becomes a row of meat.
@@ -641,6 +669,7 @@ internal sealed class LevelLayout
                 if (emit)
                 {
                     float length = MathF.Min(s.First ? s.Extent + 10f : s.Length, _curve.Length - FinishRoom - s.Z);
+                    if (_level.Slope is { } slope && s.Z < slope.Start) length = MathF.Min(length, slope.Start - 2f - s.Z);
                     Put(new LevelObjectData { Kind = LevelObjectKind.Ice, Z = s.Z, Length = MathF.Round(MathF.Max(10f, length)) });
                     Meat(s.Z + 3f, s.LaneB * LaneX, s.Count, meat);
                 }
