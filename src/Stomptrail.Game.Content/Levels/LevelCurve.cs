@@ -28,11 +28,11 @@ public sealed class LevelCurve
 
     /// <summary>
     /// The points on offer to a player who takes every good choice, against the gain the target asks:
-    /// a real player misses some, and the bot is proved on what it gets. Late in the game the joystick
-    /// levels, whose slope and speed pickups carry a dinosaur past more of what lies beside its lane,
-    /// offer more.
+    /// a real player misses some, and the bot is proved on what it gets. Late in the game, where one run
+    /// gains twenty levels and more, the levels offer more: the joystick levels, whose slope and speed
+    /// pickups carry a dinosaur past more of what lies beside its lane, most.
     /// </summary>
-    public float Offer => 1.3f + (Joystick ? 0.3f * Math.Clamp((T - 0.5f) / 0.5f, 0f, 1f) : 0f);
+    public float Offer => 1.3f + (Joystick ? 0.25f * Math.Clamp((T - 0.5f) / 0.5f, 0f, 1f) : 0.1f * Math.Clamp((T - 0.8f) / 0.2f, 0f, 1f));
 
     public LevelCurve(int number, LevelPoint table)
     {
@@ -69,9 +69,6 @@ public sealed class LevelCurve
 
     /// <summary>A boss level's length against its setting's first: longer than every other of its ten.</summary>
     public const float BossLength = 1.35f;
-
-    /// <summary>Whether this is the tenth level of its setting, where the boss waits behind the lineup.</summary>
-    public bool BossLevel => Number % BossEvery == 0;
 
     /// <summary>Sections come with the road's length: this many units hold a curve's worth of them.</summary>
     private float Room => Length / 640f;
