@@ -5,7 +5,7 @@
 source "$(dirname "$0")/shots.sh"
 
 # Every card met, so the bot's first tap starts the run.
-seen=',"KindSeen_ford":1,"KindSeen_dunes":1,"KindSeen_bridge":1,"KindSeen_lava":1,"KindSeen_slider":1,"KindSeen_ice":1,"KindSeen_boulder":1,"KindSeen_darkness":1,"KindSeen_countGate":1,"KindSeen_march":1'
+seen=',"KindSeen_ford":1,"KindSeen_dunes":1,"KindSeen_dustDevil":1,"KindSeen_bridge":1,"KindSeen_lava":1,"KindSeen_slider":1,"KindSeen_ice":1,"KindSeen_boulder":1,"KindSeen_darkness":1,"KindSeen_countGate":1,"KindSeen_march":1'
 
 # kind NAME SETTING FRAMES OBJECTS: the kind's level in its setting, shot after FRAMES frames of the bot.
 kind() {
@@ -19,6 +19,7 @@ kind() {
 
 kind ford "fern valley" 300 '{"kind": "ford", "z": 40, "length": 40, "fish": 5, "points": 3}'
 kind dunes "desert canyon" 300 '{"kind": "dunes", "z": 40, "x": 3, "length": 50, "width": 3, "mirror": true}, {"kind": "pickupRow", "z": 50, "x": 0, "count": 4, "points": 2}'
+kind dustDevil "desert canyon" 215 '{"kind": "dustDevil", "z": 55, "x": 0, "sway": 2}, {"kind": "pickupRow", "z": 60, "x": 3, "count": 3, "points": 2}'
 kind bridge "fern valley" 290 '{"kind": "bridge", "z": 40, "length": 40, "width": 3}, {"kind": "pickupRow", "z": 50, "x": 0, "count": 5, "points": 2}, {"kind": "obstacle", "z": 75, "x": 0, "penalty": 2}'
 kind lava "volcano" 300 '{"kind": "lava", "z": 40, "x": 3, "length": 50, "mirror": true, "points": 3}, {"kind": "pickupRow", "z": 55, "x": 0, "count": 4, "points": 2}'
 kind slider "desert canyon" 225 '{"kind": "slider", "z": 50, "penalty": 6, "period": 3}, {"kind": "slider", "z": 62, "penalty": 6, "period": 3, "phase": 0.5}'

@@ -26,6 +26,7 @@ public static class KindCards
         new(LevelObjectKind.Darkness, "DARKNESS", "Only your light shows the way"),
         new(LevelObjectKind.CountGate, "COUNTING GATE", "It pays what it shows as you pass"),
         new(LevelObjectKind.March, "MARCHING ROW", "Eat them, or slip through a gap"),
+        new(LevelObjectKind.DustDevil, "DUST DEVIL", "Its whirl throws you sideways"),
     ];
 
     /// <summary>The card of a kind, or none for the kinds every level has had from the start.</summary>
@@ -129,6 +130,11 @@ public static class KindCards
                 d.Add(IconShape.Rect(P(0.8f, 0.44f), P(0.06f, 0.66f), 0.03f, Color.FromHex("#2F6FD6")));
                 d.Add(IconShape.Rect(P(0.5f, 0.8f), P(0.6f, 0.08f), 0.03f, KindProps.CounterGold));
                 d.Add(IconShape.Triangle(P(0.42f, 0.36f), P(0.5f, 0.54f), P(0.58f, 0.36f), Color.White));
+                break;
+            case LevelObjectKind.DustDevil:
+                for (int i = 0; i < 5; i++)
+                    d.Add(IconShape.Rect(P(0.5f + (i % 2 == 0 ? 0.04f : -0.04f), 0.16f + i * 0.16f), P(0.2f + i * 0.13f, 0.1f), 0.05f, KindProps.Sand));
+                d.Add(IconShape.Triangle(P(0.94f, 0.5f), P(0.8f, 0.6f), P(0.8f, 0.4f), Color.White));
                 break;
             case LevelObjectKind.March:
                 for (int i = 0; i < 3; i++)

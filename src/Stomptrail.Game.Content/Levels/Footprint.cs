@@ -38,6 +38,8 @@ public readonly record struct Footprint(float X0, float X1, float Z0, float Z1)
             LevelObjectKind.March => Box(0f, 5f, o.Z - 1.2f, o.Z + 1.2f),
             LevelObjectKind.Boulder => Box(x, 1.3f, o.Z - 1.3f, o.Z + 1.3f),
             LevelObjectKind.CountGate => Box(x, 2.2f, o.Z - 0.4f, o.Z + 0.4f),
+            // Where it sways, as wide as it reaches.
+            LevelObjectKind.DustDevil => Box(x, o.Sway + 1.2f, o.Z - 1.2f, o.Z + 1.2f),
             _ => Box(x, 1.1f, o.Z - 1.1f, o.Z + 1.1f),
         };
     }

@@ -51,6 +51,7 @@ public enum LevelObjectKind
     Darkness,
     CountGate,
     March,
+    DustDevil,
 }
 
 /// <summary>One placed object: where it stands and the values its kind reads.</summary>
@@ -85,4 +86,7 @@ public sealed class LevelObjectData
     /// <summary>A counting gate's value when the dinosaur is <see cref="Over"/> away; it reaches <see cref="Value"/> as it is passed.</summary>
     public int From;
     public float Over;
+    /// <summary>A dust devil's sideways throw (units a second) and how far it sways from its x.</summary>
+    public float Push;
+    public float Sway;
 }

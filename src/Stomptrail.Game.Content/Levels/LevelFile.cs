@@ -213,6 +213,12 @@ public static class LevelFile
                     d.Speed = o.Number("speed", 3f, min: 1, max: 8);
                     o.RefuseOthers("kind", "z", "count", "level", "points", "speed");
                     break;
+                case LevelObjectKind.DustDevil:
+                    d.X = o.Number("x", 0f, min: -4, max: 4);
+                    d.Push = o.Number("push", 6f, min: 1, max: 12);
+                    d.Sway = o.Number("sway", 1.5f, min: 0, max: 3);
+                    o.RefuseOthers("kind", "z", "x", "mirror", "push", "sway");
+                    break;
                 default:
                     o.RefuseOthers("kind", "z", "x", "mirror");
                     break;

@@ -108,6 +108,10 @@ public static class LevelFileWriter
                 Field("to", Num(o.Value));
                 Field("over", Num(o.Over));
                 break;
+            case LevelObjectKind.DustDevil:
+                Field("push", Num(o.Push));
+                Field("sway", Num(o.Sway));
+                break;
             case LevelObjectKind.March:
                 Field("count", Num(o.Count));
                 Field("level", Num(o.Level));
@@ -144,6 +148,7 @@ public static class LevelFileWriter
         LevelObjectKind.Darkness => "darkness",
         LevelObjectKind.CountGate => "countGate",
         LevelObjectKind.March => "march",
+        LevelObjectKind.DustDevil => "dustDevil",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 

@@ -17,7 +17,8 @@ internal static class KindCueRecipes
         .Add(KindCues.NightFalls, new(NightFalls, 0.4f, Polyphony: 1))
         .Add(KindCues.CountTick, new(CountTick, 0.3f, Polyphony: 2))
         .Add(KindCues.MarchDrum, new(MarchDrum, 0.45f, Polyphony: 1))
-        .Add(KindCues.NewCard, new(NewCard, 0.45f, Polyphony: 1));
+        .Add(KindCues.NewCard, new(NewCard, 0.45f, Polyphony: 1))
+        .Add(KindCues.DustDevil, new(DustDevil, 0.42f, Polyphony: 1));
 
     // Water thrown up: a bright band of noise falling in pitch and a small low plop.
     private static Span<float> Splash(GameRandom r)
@@ -119,6 +120,16 @@ internal static class KindCueRecipes
         var s = Buffer(0.6f);
         Add(s, Fm(0.25f, 1046.5f, 1046.5f, 2f, 1.2f, 0.08f, new(0.003f, 0.1f, 0.05f)));
         Add(s, Fm(0.35f, 1318.5f, 1318.5f, 2f, 1.2f, 0.08f, new(0.003f, 0.15f, 0.08f)), 0.12f);
+        return s;
+    }
+
+    // A whirl of wind: band-passed noise sweeping up and down, throbbing as it spins.
+    private static Span<float> DustDevil(GameRandom r)
+    {
+        var s = Buffer(0.7f);
+        var air = Filter(Noise(0.65f, r, new(0.08f, 0.2f, 0.2f, TremoloHz: 9f, TremoloDepth: 0.6f)), FilterMode.Band, 700f, 2600f, 1.6f);
+        Add(s, air);
+        Add(s, Filter(Noise(0.5f, r, new(0.1f, 0.15f, 0.15f)), FilterMode.Band, 2400f, 900f, 1.2f), 0.15f, 0.6f);
         return s;
     }
 }

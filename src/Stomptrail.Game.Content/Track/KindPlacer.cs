@@ -41,6 +41,9 @@ internal static class KindPlacer
             case LevelObjectKind.Boulder:
                 Put(objects, KindProps.Boulder(o.Points, o.Speed), x);
                 break;
+            case LevelObjectKind.DustDevil:
+                Put(objects, KindProps.DustDevil(o.Push, o.Sway), x);
+                break;
             case LevelObjectKind.March:
                 Put(rivals, KindProps.March(table, o.Count, o.Level, o.Points, o.Speed), 0f);
                 break;

@@ -228,6 +228,28 @@ public static class KindProps
         return root;
     }
 
+    /// <summary>A whirl of sand: a spinning funnel of pale ochre rings and blowing dust.</summary>
+    public static SceneObject DustDevil(float push, float sway)
+    {
+        var root = new SceneObject("DustDevil");
+        var column = Empty(root, "Column");
+        for (int i = 0; i < 5; i++)
+        {
+            float w = 0.9f + i * 0.45f;
+            Mesh(column, "Ring" + i, PrimitiveShape.Cylinder, new Color(0.78f, 0.52f, 0.26f, 0.75f - i * 0.07f),
+                V(0.15f * (i % 2 == 0 ? 1 : -1), 0.4f + i * 0.75f, 0), V(w, 0.5f, w));
+        }
+        Mesh(column, "Streak", PrimitiveShape.Box, Color.FromHex("#B87A36"), V(0.5f, 1.6f, 0), V(0.12f, 2.6f, 0.12f), V(0, 0, 18));
+        Fx.Add(root, "Dust", new ParticleEffect
+        {
+            Looping = true, Rate = 18f, Speed = 2.5f, Direction = MathEx.Up, Spread = 60f, EmitRadius = 1.2f, Size = 0.45f,
+            EndSizeFactor = 2f, Lifetime = 1f, Gravity = -0.3f, StartColor = new Color(0.9f, 0.76f, 0.52f, 0.6f), Seed = 89,
+            MaxParticles = 24, PlayOnAwake = true,
+        }, V(0, 0.3f, 0));
+        root.Add(new DustDevil { push = push, sway = sway, column = column });
+        return root;
+    }
+
     /// <summary>A row of small rivals walking across the road, evenly spaced around its round.</summary>
     public static SceneObject March(LevelPoint table, int count, int level, float points, float speed)
     {

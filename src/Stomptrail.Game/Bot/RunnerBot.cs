@@ -29,6 +29,7 @@ public sealed class RunnerBot
     private readonly List<ICollectable> _powerUps = new();
     // Ground that costs to run in (lava, dunes): scored by the stretch of it ahead in each lane.
     private readonly List<GroundPatch> _ground = new();
+    private readonly List<DustDevil> _whirls = new();
     private int _waitFrames;
     private float _targetX;
     private int _refresh;
@@ -227,6 +228,8 @@ public sealed class RunnerBot
         for (int i = 0; i < _fixedPoints.Count; i++) _fixedZ[i] = _fixedPoints[i].SceneObject.Position.Z;
         _powerUps.Clear();
         _engine.FindAll(_powerUps);
+        _whirls.Clear();
+        _engine.FindAll(_whirls);
         _ground.Clear();
         _engine.FindAll(_ground);
         for (int i = _ground.Count - 1; i >= 0; i--)
@@ -339,6 +342,15 @@ public sealed class RunnerBot
             AddToLanes(score, o.Position.X, 6f);
         }
         ScoreGround(score, blocked, pos, shield);
+        // A dust devil throws the dinosaur off its line: keep out of where it will be.
+        for (int i = 0; i < _whirls.Count; i++)
+        {
+            var w = _whirls[i];
+            float dz = w.SceneObject.Position.Z - pos.Z;
+            if (dz < -DustDevil.ReachZ || dz > LookAhead) continue;
+            float eta = pace > 0.5f ? MathF.Max(dz, 0f) / pace : 0f;
+            AddToLanes(score, w.XAt(eta), -14f * (1f - MathF.Max(dz, 0f) / (LookAhead * 1.4f)), DustDevil.ReachX + 0.6f);
+        }
         // A lane beyond one that is blocked just ahead is reached only through the hit.
         int current = NearestLane(pos.X);
         for (int l = 0; l < 3; l++)

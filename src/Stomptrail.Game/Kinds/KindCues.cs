@@ -16,4 +16,5 @@ public static class KindCues
     public static readonly SoundCue CountTick = new(nameof(CountTick));
     public static readonly SoundCue MarchDrum = new(nameof(MarchDrum));
     public static readonly SoundCue NewCard = new(nameof(NewCard));
+    public static readonly SoundCue DustDevil = new(nameof(DustDevil));
 }

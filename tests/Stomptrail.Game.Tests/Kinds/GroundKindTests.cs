@@ -43,10 +43,12 @@ public class GroundKindTests
         Assert.Equal(share, k.SpeedOver(0.5f) / road, 2);
     }
 
-    [Fact]
-    public void A_bridge_holds_the_dinosaur_on_it_however_hard_it_steers_and_lets_it_go_after()
+    [Theory]
+    [InlineData("joystick")]
+    [InlineData("drag")]
+    public void A_bridge_holds_the_dinosaur_on_it_however_hard_it_steers_and_lets_it_go_after(string steering)
     {
-        using var k = new KindLevel("""{"kind": "bridge", "z": 40, "length": 30, "width": 3}""");
+        using var k = new KindLevel("""{"kind": "bridge", "z": 40, "length": 30, "width": 3}""", steering);
         var s = k.Scene;
         s.StartRun();
         s.Finger.Down(0.5f, 0.3f);
@@ -62,6 +64,15 @@ public class GroundKindTests
             if (s.Player.Position.Z > 40.5f) widest = MathF.Max(widest, MathF.Abs(s.Player.Position.X));
         }
         Assert.InRange(widest, 0.5f, 0.95f);
+        if (steering == "drag")
+        {
+            // The finger's target was held on the bridge too: past it, a new drag takes the dinosaur off its line.
+            Assert.True(k.RunTo(72f));
+            s.Finger.Down(0.5f, 0.3f);
+            s.Frame(2);
+            s.Drag(0.6f);
+            s.Finger.Up();
+        }
         Assert.True(k.RunTo(80f));
         Assert.True(s.Player.Position.X > 2.5f, "the dinosaur is held after the bridge");
     }
@@ -132,6 +143,31 @@ public class GroundKindTests
         Assert.True(k.RunTo(145f));
         Assert.False(trail.IsPlaying);
         Assert.Equal(1f, s.Movement.grip);
+    }
+
+    [Fact]
+    public void On_ice_a_new_heading_takes_the_dinosaur_across_only_slowly_in_the_joystick_levels()
+    {
+        using var k = new KindLevel("""{"kind": "ice", "z": 60, "length": 80}""");
+        var s = k.Scene;
+        s.StartRun();
+        float Across(float dx)
+        {
+            float x0 = s.Player.Position.X;
+            s.Finger.Down(0.5f, 0.3f);
+            s.Frame(2);
+            s.Drag(dx, frames: 2);
+            s.Finger.Up();
+            s.Run(0.5f);
+            return MathF.Abs(s.Player.Position.X - x0);
+        }
+        Assert.True(k.RunTo(20f));
+        float road = Across(0.2f);
+        Across(-0.2f);
+        Assert.True(k.RunTo(70f));
+        float ice = Across(-0.2f);
+        Assert.True(road > 1f, $"on the road the new heading took it {road:0.00} across");
+        Assert.True(ice < road * 0.6f, $"on ice {ice:0.00} across, on the road {road:0.00}");
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public class KindBotTests
         {"kind": "pickupRow", "z": 330, "x": -3, "count": 5, "points": 2},
         {"kind": "countGate", "z": 360, "x": -2.5, "from": -10, "to": 12},
         {"kind": "gate", "z": 360, "x": 2.5, "value": 5},
-        {"kind": "march", "z": 410, "count": 3, "level": 1}
+        {"kind": "dustDevil", "z": 390, "x": 0, "sway": 1.5},
+        {"kind": "march", "z": 420, "count": 3, "level": 1}
         """;
 
     [Fact]
@@ -49,6 +50,7 @@ public class KindBotTests
         Assert.Empty(cues.Of(KindCues.LavaBurn));
         Assert.Empty(cues.Of(Cues.StoneThud));
         Assert.Empty(cues.Of(Cues.KnockBack));
+        Assert.Empty(cues.Of(KindCues.DustDevil));
         Assert.NotEmpty(cues.Of(KindCues.Splash));
         Assert.True(allocated / frames <= 1024, $"{allocated / frames} bytes a frame");
     }

@@ -18,7 +18,8 @@ public class KindFileTests
             { "kind": "boulder", "z": 240, "x": 3, "speed": 10 },
             { "kind": "darkness", "z": 250, "length": 120 },
             { "kind": "countGate", "z": 300, "x": -2.5, "from": -10, "to": 12 },
-            { "kind": "march", "z": 340, "count": 3, "level": 2 }
+            { "kind": "march", "z": 340, "count": 3, "level": 2 },
+            { "kind": "dustDevil", "z": 370, "x": 1, "push": 5 }
           ]
         }
         """;
@@ -30,7 +31,8 @@ public class KindFileTests
         var o = level.Objects;
         Assert.Equal(
             [LevelObjectKind.Ford, LevelObjectKind.Dunes, LevelObjectKind.Bridge, LevelObjectKind.Lava, LevelObjectKind.Slider,
-             LevelObjectKind.Ice, LevelObjectKind.Boulder, LevelObjectKind.Darkness, LevelObjectKind.CountGate, LevelObjectKind.March],
+             LevelObjectKind.Ice, LevelObjectKind.Boulder, LevelObjectKind.Darkness, LevelObjectKind.CountGate, LevelObjectKind.March,
+             LevelObjectKind.DustDevil],
             o.Select(k => k.Kind));
         Assert.Equal((30f, 4, 2f), (o[0].Length, o[0].Count, o[0].Points));
         Assert.Equal((3f, 40f, 2.5f, true), (o[1].X, o[1].Length, o[1].Width, o[1].Mirror));
@@ -40,6 +42,7 @@ public class KindFileTests
         Assert.Equal((6f, 10f), (o[6].Points, o[6].Speed)); // penalty by default
         Assert.Equal((-10, 12, 40f), (o[8].From, o[8].Value, o[8].Over));
         Assert.Equal((3, 2, 5f, 3f), (o[9].Count, o[9].Level, o[9].Points, o[9].Speed));
+        Assert.Equal((1f, 5f, 1.5f), (o[10].X, o[10].Push, o[10].Sway));
 
         var text = LevelFileWriter.Write(level);
         var again = LevelFile.Parse(text, "again.json");

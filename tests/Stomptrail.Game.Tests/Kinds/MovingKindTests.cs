@@ -99,6 +99,35 @@ public class MovingKindTests
     private static Color TrackGainBlue => Stomptrail.Game.Content.TrackProps.GainBlue;
 
     [Theory]
+    [InlineData(1f, true)]
+    [InlineData(-0.5f, true)]
+    [InlineData(3.5f, false)]
+    public void A_dust_devil_throws_a_dinosaur_running_through_it_sideways_away_from_its_middle(float whirlX, bool thrown)
+    {
+        using var k = new KindLevel($$"""{"kind": "dustDevil", "z": 80, "x": {{whirlX}}, "push": 6, "sway": 0}""");
+        var s = k.Scene;
+        var cues = new CueLog(s.Engine);
+        s.StartRun();
+        Assert.True(k.RunTo(70f));
+        float before = s.Points.currentPoint;
+        Assert.Equal(0f, s.Player.Position.X, 2);
+        Assert.True(k.RunTo(90f));
+        float x = s.Player.Position.X;
+        if (thrown)
+        {
+            // Out of its reach on the side it stood from the middle.
+            Assert.True(MathF.Abs(x - whirlX) > 1.5f && MathF.Sign(x - whirlX) == MathF.Sign(0f - whirlX), $"x {x}");
+            Assert.Single(cues.Of(KindCues.DustDevil));
+        }
+        else
+        {
+            Assert.Equal(0f, x, 2);
+            Assert.Empty(cues.Of(KindCues.DustDevil));
+        }
+        Assert.Equal(before, s.Points.currentPoint);
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(6, false)]
     public void A_marching_row_crosses_the_road_and_each_member_is_a_rival_eaten_or_knocking_back(int level, bool eaten)
