@@ -4,7 +4,8 @@ namespace Stomptrail.Game.Content;
 /// When the kinds of track object beyond the first eleven come into the generated levels: each first
 /// in a level of its own between 6 and 60, alone there among the new kinds, then mixed into the levels
 /// after it. A setting's own kind (the ford, the dunes, the lava, the ice, the darkness) comes back in
-/// every level of its setting from its first on, in the second round of the settings too; the others
+/// every level of its setting from its first on, in the second round of the settings too (the desert has
+/// two, the dunes and the dust devil); the others
 /// may turn up anywhere after their first, more often as the curve climbs.
 /// </summary>
 public static class KindSchedule
@@ -15,6 +16,7 @@ public static class KindSchedule
     [
         new(LevelObjectKind.Ford, 7, LevelSettings.FernValley.Name),
         new(LevelObjectKind.Dunes, 12, LevelSettings.DesertCanyon.Name),
+        new(LevelObjectKind.DustDevil, 14, LevelSettings.DesertCanyon.Name),
         new(LevelObjectKind.Bridge, 16, null),
         new(LevelObjectKind.Lava, 22, LevelSettings.Volcano.Name),
         new(LevelObjectKind.Slider, 27, null),

@@ -47,7 +47,7 @@ internal sealed class LevelLayout
     private enum Kind
     {
         Gates, Obstacle, Rivals, Meat, ShieldRow, Speed, CoinField, Herd,
-        Ford, Dunes, Bridge, Lava, Slider, Ice, Boulder, Darkness, CountGate, March,
+        Ford, Dunes, Bridge, Lava, Slider, Ice, Boulder, Darkness, CountGate, March, DustDevil,
     }
 
     /// <summary>The section that brings each kind of the schedule onto the road.</summary>
@@ -63,6 +63,7 @@ internal sealed class LevelLayout
         LevelObjectKind.Darkness => Kind.Darkness,
         LevelObjectKind.CountGate => Kind.CountGate,
         LevelObjectKind.March => Kind.March,
+        LevelObjectKind.DustDevil => Kind.DustDevil,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a kind of the schedule"),
     };
 
@@ -98,7 +99,7 @@ internal sealed class LevelLayout
             Kind.Ford or Kind.Dunes or Kind.Bridge or Kind.Lava => Length,
             // The ice runs on under the sections after it: only its row of meat takes road of its own.
             Kind.Ice => (Count - 1) * MeatSpacing + 6f,
-            Kind.Slider or Kind.March => 4f,
+            Kind.Slider or Kind.March or Kind.DustDevil => 4f,
             Kind.Boulder => BoulderLead + 3f,
             Kind.Darkness => DarkSection,
             Kind.CountGate => 2f,
@@ -444,6 +445,9 @@ internal sealed class LevelLayout
                 s.Offset = _rng.Range(0, 2);
                 s.Noise = _rng.Range(2.5f, 3.5f);
                 break;
+            case Kind.DustDevil:
+                s.Noise = _rng.Range(0.85f, 1.15f);
+                break;
         }
         return s;
     }
@@ -705,6 +709,11 @@ internal sealed class LevelLayout
                 }
                 break;
             }
+            case Kind.DustDevil:
+                // It takes nothing, but throws the dinosaur out of its lane: gently the first time.
+                if (emit)
+                    Put(new LevelObjectData { Kind = LevelObjectKind.DustDevil, Z = s.Z + 2f, X = s.LaneA * LaneX, Push = MathF.Round((s.First ? 4f : 5f + 4f * _curve.T) * s.Noise), Sway = s.First ? 1f : 1.5f });
+                break;
             case Kind.March:
             {
                 // Weak enough to eat at first; later now and then too strong, a row to slip through.
