@@ -18,12 +18,12 @@ public class GenerateLevelsCommandTests
         var again = Path.Combine(temp.Root, "again");
         foreach (var dir in new[] { first, again })
         {
-            var r = GameProcess.Run(false, "--generate-levels", "6", "50", "--out", dir);
+            var r = GameProcess.Run(false, "--generate-levels", "6", "100", "--out", dir);
             Assert.Equal(0, r.ExitCode);
-            Assert.Contains("wrote 45 levels, level06.json to level50.json", r.Out);
+            Assert.Contains("wrote 95 levels, level06.json to level100.json", r.Out);
         }
-        Assert.Equal(45, Directory.GetFiles(first).Length);
-        for (int n = 6; n <= 50; n++)
+        Assert.Equal(95, Directory.GetFiles(first).Length);
+        for (int n = 6; n <= 100; n++)
         {
             var bytes = File.ReadAllBytes(Path.Combine(first, LevelGenerator.FileName(n)));
             Assert.Equal(File.ReadAllBytes(Shipped(n)), bytes);
@@ -32,21 +32,21 @@ public class GenerateLevelsCommandTests
     }
 
     [Fact]
-    public void A_level_past_the_shipped_ones_is_made_and_the_game_reads_it()
+    public void The_last_level_is_made_with_three_digits_and_the_game_reads_it()
     {
         using var temp = new TempFolder();
-        var r = GameProcess.Run(false, "--generate-levels", "99", "99", "--out", temp.Root);
+        var r = GameProcess.Run(false, "--generate-levels", "100", "100", "--out", temp.Root);
         Assert.Equal(0, r.ExitCode);
-        var level = LevelFile.Load(Path.Combine(temp.Root, "level99.json"));
-        Assert.InRange(level.Length, 450f, 800f);
+        var level = LevelFile.Load(Path.Combine(temp.Root, "level100.json"));
+        Assert.InRange(level.Length, 600f, 1100f);
         Assert.NotEmpty(level.Objects);
     }
 
     [Theory]
     [InlineData("FROM (7) comes after TO (6)", "7", "6", "--out", "{dir}")]
-    [InlineData("level numbers go from 1 to 99", "0", "5", "--out", "{dir}")]
-    [InlineData("level numbers go from 1 to 99", "1", "100", "--out", "{dir}")]
-    [InlineData("level numbers go from 1 to 99", "-3", "2", "--out", "{dir}")]
+    [InlineData("level numbers go from 1 to 100", "0", "5", "--out", "{dir}")]
+    [InlineData("level numbers go from 1 to 100", "1", "101", "--out", "{dir}")]
+    [InlineData("level numbers go from 1 to 100", "-3", "2", "--out", "{dir}")]
     [InlineData("needs two whole level numbers", "six", "50", "--out", "{dir}")]
     [InlineData("needs two whole level numbers", "6", "--out", "{dir}")]
     [InlineData("needs two whole level numbers", "6", "7", "8", "--out", "{dir}")]

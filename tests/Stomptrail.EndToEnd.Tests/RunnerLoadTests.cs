@@ -4,7 +4,7 @@ namespace Stomptrail.EndToEnd.Tests;
 
 /// <summary>
 /// The runner scene reads and builds only the level it plays: a fresh process that opens the first level
-/// plays it whatever the forty-nine other level files hold. (A damaged level is told when it is played:
+/// plays it whatever the other ninety-nine level files hold. (A damaged level is told when it is played:
 /// <see cref="DamagedFilesTests"/>. How the load costs compare is measured in bench/: <c>scenes</c>.)
 /// </summary>
 public class RunnerLoadTests
@@ -13,7 +13,7 @@ public class RunnerLoadTests
     public void The_runner_reads_only_the_level_it_plays_and_leaves_the_other_files_unread()
     {
         var shipped = LevelFile.ListFiles();
-        Assert.Equal(50, shipped.Length);
+        Assert.Equal(LevelGenerator.LastNumber, shipped.Length);
         using var content = new TempFolder();
         File.Copy(ContentFolder.File(LevelPointFile.FileName), Path.Combine(content.Root, LevelPointFile.FileName));
         var levels = Directory.CreateDirectory(Path.Combine(content.Root, LevelFile.Folder)).FullName;

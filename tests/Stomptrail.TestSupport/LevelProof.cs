@@ -19,9 +19,9 @@ public static class LevelProof
     public const int BossPlace = LineupProps.Places + 1;
 
     /// <summary>
-    /// Frames a run may take before it counts as stuck. A player who never steers can spend most of a
-    /// level knocked back again and again behind a stronger rival, at the rival's pace, until the
-    /// rival turns off the road before the finish.
+    /// Frames a run may take before it counts as stuck: ten minutes, far beyond the slowest level. A
+    /// stronger rival steps off the road once it has knocked the dinosaur back, so even a player who
+    /// never steers is held up only for a moment by each.
     /// </summary>
     private const int RunFrameLimit = 60 * 600;
 
@@ -32,6 +32,10 @@ public static class LevelProof
         public int Place;
         /// <summary>Seconds from the start tap to the finish line.</summary>
         public float Seconds;
+        /// <summary>The dinosaur's species as it crosses the finish line.</summary>
+        public int Species;
+        /// <summary>Seconds from the start to the first loss (points taken, or a knock-back); none when the run lost nothing.</summary>
+        public float? FirstLoss;
 
         public string PlaceText => Place == BossPlace ? "boss" : Place.ToString(CultureInfo.InvariantCulture);
     }
@@ -112,40 +116,86 @@ public static class LevelProof
     }
 
     /// <summary>Plays one level from the state the steady player had there, tapping to start and never steering.</summary>
-    public static Finish PlayStill(LevelResult level)
+    public static Finish PlayStill(LevelResult level) => PlayFrom(level.Ints, level.Floats, autoplay: false);
+
+    /// <summary>
+    /// The stored state the level curve plans a level for (the grid's best species, the bosses beaten),
+    /// past the tutorial on that level: what a level is played from without the whole game loop before it.
+    /// </summary>
+    public static Dictionary<string, int> PlannedState(int number, LevelPoint table)
+    {
+        var curve = new LevelCurve(number, table);
+        return new Dictionary<string, int>
+        {
+            [StoredKeys.FirstTimeGameOpen] = 1,
+            [StoredKeys.TutorialCompleted] = 1,
+            [StoredKeys.LevelIndex] = number - 1,
+            [StoredKeys.EvolveIndex] = curve.StartEvolve,
+            [StoredKeys.EOLIndex] = curve.BossesBefore,
+        };
+    }
+
+    /// <summary>
+    /// Plays one level from a stored state: by the bot, or tapping to start and never steering; with
+    /// <paramref name="seconds"/>, only that long after the start (the finish then holds the level and
+    /// the species it had, and the place 0).
+    /// </summary>
+    public static Finish PlayFrom(Dictionary<string, int> stored, Dictionary<string, float> floats, bool autoplay, float seconds = float.MaxValue)
     {
         using var data = new TempFolder();
-        var ints = new Dictionary<string, int>(level.Ints) { [StoredKeys.LastScene] = 0 };
-        WriteStore(data.Root, ints, level.Floats);
-        var host = NewHost(data.Root, autoplay: false);
-        host.ChooseInput(new StartTapOnly());
+        var ints = new Dictionary<string, int>(stored) { [StoredKeys.LastScene] = 0 };
+        WriteStore(data.Root, ints, floats);
+        var host = NewHost(data.Root, autoplay);
+        host.ChooseInput(autoplay ? null : new StartTapOnly());
         host.LoadFirstScene();
         for (int i = 0; i < 600 && host.Engine.Scene.Name != SceneControl.gameSceneName; i++) host.Frame(Time.FixedStep);
-        var finish = Watch(host, RunFrameLimit);
+        var finish = Watch(host, RunFrameLimit, seconds);
         host.Engine.Quit();
         return finish;
     }
 
-    /// <summary>Runs frames of a runner scene until its dinosaur crosses the finish line.</summary>
-    private static Finish Watch(GameHost host, int limit)
+    /// <summary>Runs frames of a runner scene until its dinosaur crosses the finish line, or until <paramref name="seconds"/> after the start.</summary>
+    private static Finish Watch(GameHost host, int limit, float seconds = float.MaxValue)
     {
         var engine = host.Engine;
         var scene = engine.Scene;
         float started = -1f;
+        float? firstLoss = null;
+        CalculatePoints? points = null;
+        Triggers? triggers = null;
+        float lastPoints = 0f;
         for (int i = 0; i < limit; i++)
         {
             host.Frame(Time.FixedStep);
             if (!ReferenceEquals(scene, engine.Scene)) break;
             var gm = GameManager.Instance;
-            if (started < 0f && gm != null && gm.gameStatus == GameStatus.PLAY) started = engine.Time.GameTime;
+            if (started < 0f && gm != null && gm.gameStatus == GameStatus.PLAY)
+            {
+                started = engine.Time.GameTime;
+                points = engine.FindFirst<CalculatePoints>();
+                triggers = points?.GetComponent<Triggers>();
+                lastPoints = points?.currentPoint ?? 0f;
+            }
+            if (started >= 0f && firstLoss == null && points != null)
+            {
+                if (points.currentPoint < lastPoints || triggers?.onHitProses == true) firstLoss = engine.Time.GameTime - started;
+                lastPoints = points.currentPoint;
+                if (engine.Time.GameTime - started >= seconds)
+                    return new Finish { Level = points.level, Seconds = seconds, Species = points.evolveLevel, FirstLoss = firstLoss };
+            }
             var final = engine.FindFirst<Final>();
             if (final?._player == null) continue;
-            int level = final._player.GetComponent<CalculatePoints>()?.level ?? 1;
+            var calculated = final._player.GetComponent<CalculatePoints>();
+            int level = calculated?.level ?? 1;
             var eol = LevelManager.Instance?.levelObj?.eol?.GetComponent<EolManager>();
             var target = eol?.TargetPoint(level);
             int place = eol == null || target == null ? 0
                 : eol.IsBoss(target) ? BossPlace : eol.eolDinos.IndexOf(target) + 1;
-            return new Finish { Level = level, Place = place, Seconds = engine.Time.GameTime - Math.Max(started, 0f) };
+            return new Finish
+            {
+                Level = level, Place = place, Seconds = engine.Time.GameTime - Math.Max(started, 0f),
+                Species = calculated?.evolveLevel ?? 0, FirstLoss = firstLoss,
+            };
         }
         throw new InvalidOperationException($"level {engine.KeyStore?.GetInt(StoredKeys.LevelIndex) + 1} did not reach its finish line in {limit} frames");
     }
@@ -164,18 +214,23 @@ public static class LevelProof
         store.Flush();
     }
 
-    /// <summary>A finger that taps the start screen once and then stays off the screen.</summary>
+    /// <summary>
+    /// A finger that taps the start screen and then stays off the screen. A "NEW" card takes the first
+    /// tap, so until the run has started it taps again every second.
+    /// </summary>
     private sealed class StartTapOnly : IInputSource
     {
         private long _first = -1;
+        private bool _started;
 
         public void Sample(long frame, ref InputFrame input)
         {
             if (_first < 0) _first = frame;
             long since = frame - _first;
             input.SetViewport(0.5f, 0.45f);
-            // Down for a frame a little after the screen settles, then up for good.
-            input.Held = since is >= 30 and < 32;
+            _started |= GameManager.Instance?.gameStatus == GameStatus.PLAY;
+            // Down for a frame a little after the screen settles, then up for good once the run is on.
+            input.Held = !_started && since >= 30 && (since - 30) % 60 < 2;
         }
     }
 }

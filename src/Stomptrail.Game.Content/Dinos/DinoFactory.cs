@@ -55,7 +55,7 @@ public static class DinoFactory
             maxHorizontalDistance = TrackBuilder.HalfWidth - 0.9f,
             isBoosting = tuning.StartBoost,
             enableBoost = tuning.StartBoost,
-            boostSpeedMultiplier = 2.2f,
+            boostSpeedMultiplier = TrackPace.BoostFactor,
             slopeCam = tuning.SlopeCam,
             slopeRotCurve = Wobble.Curve(0.9f, 211),
             defaultFov = 60f,
@@ -116,7 +116,7 @@ public static class DinoFactory
         root.Add(new ParentVarible { particleControl = effects, AI = true });
         root.Add(new AnimationControl { maxGetHitTimer = 0.5f });
         root.Add(new Triggers());
-        root.Add(new AIDino { moveSpeed = moveSpeed });
+        root.Add(new AIDino { moveSpeed = moveSpeed, stepAsideX = TrackBuilder.HalfWidth + 2.5f });
         root.Add(new PointClass { point = points });
         root.Add(new PathFollower());
         float r = 0.6f + DinoModels.Scale(species) * 0.35f;

@@ -9,7 +9,7 @@ namespace Stomptrail.Game.Content;
 public sealed class LevelCurve
 {
     /// <summary>The level numbers the curve climbs over; past it the curve holds its last values.</summary>
-    public const int CurveLevels = 50;
+    public const int CurveLevels = 100;
 
     /// <summary>Levels in a row between two boss fights: the last level of each setting ends with one.</summary>
     public const int BossEvery = LevelSettings.LevelsPerSetting;
@@ -20,14 +20,19 @@ public sealed class LevelCurve
     /// <summary>The lineup place a good player reaches on a level without a boss fight.</summary>
     public const int TargetPlace = 7;
 
-    /// <summary>How many levels above the lineup's top a good player ends a boss level (the boss needs one).</summary>
-    public const int BossMargin = 4;
+    /// <summary>
+    /// How many levels above the lineup's top a good player ends a boss level (the boss needs one): more
+    /// late in the game, where a level's gain is many levels and a short run falls short by more.
+    /// </summary>
+    public int BossMargin => 4 + (int)MathF.Round(4f * T);
 
     /// <summary>
     /// The points on offer to a player who takes every good choice, against the gain the target asks:
-    /// a real player misses some, and the bot is proved on what it gets.
+    /// a real player misses some, and the bot is proved on what it gets. Late in the game, where one run
+    /// gains twenty levels and more, the levels offer more: the joystick levels, whose slope and speed
+    /// pickups carry a dinosaur past more of what lies beside its lane, most.
     /// </summary>
-    public const float Offer = 1.3f;
+    public float Offer => 1.3f + (Joystick ? 0.25f * Math.Clamp((T - 0.5f) / 0.5f, 0f, 1f) : 0.1f * Math.Clamp((T - 0.8f) / 0.2f, 0f, 1f));
 
     public LevelCurve(int number, LevelPoint table)
     {
@@ -40,13 +45,33 @@ public sealed class LevelCurve
     public int Number { get; }
     public LevelPoint Table { get; }
 
-    /// <summary>How far along the curve the level is, 0 for level 1 and 1 from level 50 on.</summary>
+    /// <summary>How far along the curve the level is, 0 for level 1 and 1 from level 100 on.</summary>
     public float T { get; }
 
     private int Rows { get; }
 
-    /// <summary>About 450 units for the first level, 800 for the fiftieth: 35 to 60 seconds of running.</summary>
-    public float Length => MathF.Round((450f + 350f * T) / 10f) * 10f;
+    /// <summary>
+    /// Each setting's levels grow a little one after another and its boss level is the longest of its
+    /// ten; the level after a boss is a breather, shorter, and each setting starts a little longer than
+    /// the one before. The first generated level is not much shorter than the last hand-made one.
+    /// </summary>
+    public float Length
+    {
+        get
+        {
+            int setting = (Number - 1) / BossEvery;
+            int place = (Number - 1) % BossEvery;
+            float start = 670f + 14f * setting;
+            float grown = place == BossEvery - 1 ? start * BossLength : start * (1f + 0.025f * place);
+            return MathF.Round(grown / 10f) * 10f;
+        }
+    }
+
+    /// <summary>A boss level's length against its setting's first: longer than every other of its ten.</summary>
+    public const float BossLength = 1.35f;
+
+    /// <summary>Sections come with the road's length: this many units hold a curve's worth of them.</summary>
+    private float Room => Length / 640f;
 
     /// <summary>Slope stretches and drag levels take turns: even levels steer by joystick and have a slope.</summary>
     public bool Joystick => Number % 2 == 0 || Number == 1;
@@ -59,8 +84,8 @@ public sealed class LevelCurve
     /// <summary>Drag steering runs at 0.85 of the base speed, so its base is higher for the same pace.</summary>
     public float BaseSpeed => Joystick ? 13f : 15f;
 
-    /// <summary>The multiplier of eaten rivals, rising from 1.5 to 3.</summary>
-    public float PointMulti => MathF.Round((1.5f + 1.5f * T) * 20f) / 20f;
+    /// <summary>The multiplier of eaten rivals, rising from 1.5 to 2.5: a rival missed or eaten late in the game weighs less.</summary>
+    public float PointMulti => MathF.Round((1.5f + T) * 20f) / 20f;
 
     /// <summary>How much a bad gate takes for each point its partner gives: the bad gates grow denser and deeper.</summary>
     public float BadGateRatio => 0.85f + 0.65f * T;
@@ -122,10 +147,11 @@ public sealed class LevelCurve
     public float Gain => Table.TotalPoints(TargetLevel) - Table.TotalPoints(StartLevel);
 
     /// <summary>Gate pairs, obstacles, rival pairs and meat rows along the road, each growing or thinning with the curve.</summary>
-    public int GatePairs => (int)MathF.Round(5f + 5f * T);
-    public int Obstacles => (int)MathF.Round(3f + 9f * T);
-    public int RivalPairs => (int)MathF.Round(2f + T);
-    public int MeatRows => (int)MathF.Round(5f - 3f * T);
+    public int GatePairs => (int)MathF.Round((5f + 5f * T) * Room);
+    public int Obstacles => (int)MathF.Round((3f + 9f * T) * Room);
+    /// <summary>Rival pairs grow less with the road: rivals run from the start, and more of them would crowd where they start.</summary>
+    public int RivalPairs => (int)MathF.Round((2f + T) * MathF.Min(Room, 1.15f));
+    public int MeatRows => (int)MathF.Round((5f - 3f * T) * Room);
 
     /// <summary>
     /// The gate pairs that offer two good gates of different value instead of a good and a bad one:

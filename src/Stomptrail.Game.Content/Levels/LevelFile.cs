@@ -13,14 +13,40 @@ public static class LevelFile
 {
     public const string Folder = "levels";
 
-    /// <summary>The level files in play order (by file name).</summary>
+    /// <summary>The level files in play order: by the number in the name (level99.json before level100.json), then by name.</summary>
     public static string[] ListFiles()
     {
         var dir = Path.Combine(ContentFolder.Path, Folder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
+        Array.Sort(files, PlayOrder);
         return files;
+    }
+
+    /// <summary>Names compared with their runs of digits as numbers, so that more digits never sort a later level first.</summary>
+    public static int PlayOrder(string a, string b)
+    {
+        string x = Path.GetFileName(a), y = Path.GetFileName(b);
+        int i = 0, j = 0;
+        while (i < x.Length && j < y.Length)
+        {
+            if (char.IsAsciiDigit(x[i]) && char.IsAsciiDigit(y[j]))
+            {
+                int si = i, sj = j;
+                while (i < x.Length && char.IsAsciiDigit(x[i])) i++;
+                while (j < y.Length && char.IsAsciiDigit(y[j])) j++;
+                var dx = x.AsSpan(si, i - si).TrimStart('0');
+                var dy = y.AsSpan(sj, j - sj).TrimStart('0');
+                int byNumber = dx.Length != dy.Length ? dx.Length.CompareTo(dy.Length) : dx.SequenceCompareTo(dy);
+                if (byNumber != 0) return byNumber;
+                continue;
+            }
+            if (x[i] != y[j]) return x[i].CompareTo(y[j]);
+            i++;
+            j++;
+        }
+        int rest = (x.Length - i).CompareTo(y.Length - j);
+        return rest != 0 ? rest : string.CompareOrdinal(x, y);
     }
 
     public static LevelData Load(string path) => Parse(ContentException.ReadText(path), Path.GetFileName(path));

@@ -16,6 +16,7 @@ public static class LevelFileWriter
         sb.Append("{\n");
         Line(sb, $"\"name\": {Text(level.Name)}");
         Line(sb, $"\"setting\": {Text(level.Setting)}");
+        Line(sb, $"\"boss\": {Text(BossModels.Of(level))}");
         Line(sb, $"\"length\": {Num(level.Length)}");
         Line(sb, $"\"steering\": \"{(level.Joystick ? "joystick" : "drag")}\"");
         Line(sb, $"\"startBoost\": {Bool(level.StartBoost)}");

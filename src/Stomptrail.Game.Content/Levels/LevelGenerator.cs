@@ -14,9 +14,9 @@ public static class LevelGenerator
     /// <summary>The seed the shipped levels are made with.</summary>
     public const int ShippedSeed = 23;
 
-    /// <summary>The first and last level numbers the files can be named with (level01.json to level99.json).</summary>
+    /// <summary>The first and last level numbers the generator makes (level01.json to level100.json).</summary>
     public const int FirstNumber = 1;
-    public const int LastNumber = 99;
+    public const int LastNumber = 100;
 
     /// <summary>The file name of a level number, as the shipped files are named.</summary>
     public static string FileName(int number) => $"level{number:00}.json";

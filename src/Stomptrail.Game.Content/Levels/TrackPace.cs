@@ -14,6 +14,24 @@ public static class TrackPace
         return drag ? level.BaseSpeed * 0.85f : level.BaseSpeed;
     }
 
+    /// <summary>The start boost of a drag level runs at this many times the base speed.</summary>
+    public const float BoostFactor = 2.2f;
+
+    /// <summary>The first seconds of a run, in which a player who taps at the middle and never steers meets nothing that takes.</summary>
+    public const float SafeSeconds = 5f;
+
+    /// <summary>
+    /// The farthest a dinosaur gets in <paramref name="seconds"/> from the start: with the whole start
+    /// boost in a drag level, and a tenth more for the speed a run may have been given besides.
+    /// </summary>
+    public static float Reach(LevelData level, float seconds)
+    {
+        float boost = level.StartBoost ? MathF.Min(seconds, DebugOptions.DefaultBoostTime) : 0f;
+        float z = boost * level.BaseSpeed * BoostFactor;
+        for (float t = boost; t < seconds; t += 0.05f) z += MathF.Min(0.05f, seconds - t) * At(level, z);
+        return z * 1.1f;
+    }
+
     /// <summary>Seconds from the start line to <paramref name="z"/>.</summary>
     public static float SecondsTo(LevelData level, float z)
     {

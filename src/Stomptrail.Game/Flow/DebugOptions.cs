@@ -7,7 +7,10 @@ public sealed class DebugOptions
 {
     [ThreadStatic] private static DebugOptions? _current;
 
-    private float _boostTime = 1.5f;
+    /// <summary>How long the start boost of a drag level lasts while the finger stays off, unless the panel changes it.</summary>
+    public const float DefaultBoostTime = 1.5f;
+
+    private float _boostTime = DefaultBoostTime;
     private readonly DebugOptionsContainer _container;
 
     private DebugOptions()

@@ -25,8 +25,33 @@ public sealed class AIDino : Behaviour
     public Curve? slopeRotationCurve;
     public float randomStartTimeValue;
 
+    /// <summary>How far from the road's middle a rival stands once it has stepped aside: beside the road, out of every lane.</summary>
+    public float stepAsideX = 7.5f;
+
+    /// <summary>How fast it steps aside, in units a second.</summary>
+    public const float StepAsideSpeed = 9f;
+
     private AnimMachine? _anim;
     private WorldSprite? _badge;
+    private float? _asideX;
+
+    /// <summary>Whether it has knocked the dinosaur back and left the road.</summary>
+    public bool SteppedAside => _asideX != null;
+
+    /// <summary>
+    /// After knocking the dinosaur back, a stronger rival steps off the road on the side away from it,
+    /// so that a dinosaur that does not steer is knocked back once and runs on, not again and again
+    /// behind it at its pace.
+    /// </summary>
+    public void StepAside(float dinosaurX)
+    {
+        // A marching row's members keep to their row: it carries them across the road anyway.
+        if (_asideX != null || SceneObject.GetComponentInParent<MarchingRow>() != null) return;
+        float x = SceneObject.Position.X;
+        // Level with the dinosaur it goes to the side with more road, the right when both have as much.
+        float side = x > dinosaurX || (x == dinosaurX && dinosaurX <= 0f) ? 1f : -1f;
+        _asideX = side * stepAsideX;
+    }
 
     protected override void Start()
     {
@@ -83,6 +108,12 @@ public sealed class AIDino : Behaviour
     protected override void Update()
     {
         if (onGamePlay) SceneObject.Position += MathEx.Forward * moveSpeed * Time.DeltaTime;
+        if (_asideX is float aside)
+        {
+            var at = SceneObject.Position;
+            float step = StepAsideSpeed * Time.DeltaTime;
+            SceneObject.Position = at with { X = MathF.Abs(aside - at.X) <= step ? aside : at.X + MathF.Sign(aside - at.X) * step };
+        }
         if (slopePath == null) return;
         var pos = SceneObject.Position;
         float t = slopePath.GetClosestTimeOnPath(pos);

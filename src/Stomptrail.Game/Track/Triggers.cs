@@ -119,6 +119,7 @@ public sealed class Triggers : Behaviour
         if (onHitProses) return;
         onHitProses = true;
         KnockBack(obj);
+        obj.GetComponent<AIDino>()?.StepAside(SceneObject.Position.X);
     }
 
     private void KnockBack(SceneObject obj)

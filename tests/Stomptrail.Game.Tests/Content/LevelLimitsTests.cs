@@ -68,7 +68,7 @@ public class LevelLimitsTests
     public void The_games_own_levels_are_well_within_the_limits()
     {
         var levels = LevelFile.ListFiles().Select(LevelFile.Load).ToList();
-        Assert.Equal(50, levels.Count);
+        Assert.Equal(LevelGenerator.LastNumber, levels.Count);
         // The generated ones keep a margin under every limit of a stretch.
         foreach (var level in levels.Skip(5))
             foreach (var rule in LevelLimits.All)

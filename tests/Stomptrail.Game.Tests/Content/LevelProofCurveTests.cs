@@ -26,6 +26,11 @@ public class LevelProofCurveTests
             new int[0]
         },
         {
+            "the breather after a boss level may end lower than the boss fight",
+            "12 boss 5, 10 5 1, 10 5 1, 12 7 1, 13 8 1, 12 7 1, 12 7 1, 12 7 1, 12 7 2, 22 boss 9, 16 6 1, 17 7 1",
+            new int[0]
+        },
+        {
             "level 1 is not judged: the fall from its boss fight and the never-steering player's place there",
             "12 boss boss, 8 4 1, 9 5 1",
             new int[0]
@@ -39,6 +44,11 @@ public class LevelProofCurveTests
             "the last level of a setting that does not reach the boss",
             "12 boss 5, 10 5 1, 10 5 1, 12 7 1, 13 8 1, 12 7 1, 12 7 1, 12 7 1, 12 7 2, 14 9 1",
             new[] { 10 }
+        },
+        {
+            "the place swinging six places from one level to the next, with no level lost",
+            "12 boss 5, 10 4 1, 14 10 1, 13 9 1",
+            new[] { 3 }
         },
         {
             "the bot losing four levels from one level to the next, at a step of three places",

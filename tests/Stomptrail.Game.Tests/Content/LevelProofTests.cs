@@ -1,14 +1,15 @@
+using Stomptrail.Game.Content;
 using Stomptrail.TestSupport;
 
 namespace Stomptrail.Game.Tests.Content;
 
 /// <summary>
-/// The fifty shipped levels played as docs/levels.md plays them: the bot through the whole game loop,
+/// The hundred shipped levels played as docs/levels.md plays them: the bot through the whole game loop,
 /// then a player who never steers from the same stored state.
 /// </summary>
 public class LevelProofTests
 {
-    private const int Levels = 50;
+    private const int Levels = LevelGenerator.LastNumber;
 
     [Fact]
     [Trait(TestSpeed.Trait, TestSpeed.Long)]
@@ -17,6 +18,6 @@ public class LevelProofTests
         var results = LevelProof.Run(Levels);
         Assert.Equal(Enumerable.Range(1, Levels), results.Select(r => r.Number));
 
-        Assert.Empty(LevelProofCurve.Faults(results));
+        Assert.Empty(LevelProofCurve.Faults(results).Concat(LevelProofCurve.PlayFaults(results)));
     }
 }

@@ -15,7 +15,7 @@ public class SettingBossTests
     [InlineData(40, BossModels.Shadeclaw)]
     public void The_boss_fight_of_each_setting_shows_that_settings_boss_with_its_name_over_its_label(int levelIndex, string boss)
     {
-        using var s = new RunnerScene(levelIndex);
+        using var s = new RunnerScene(levelIndex, SeenCards.All);
         Assert.Equal(boss, BossModels.ForSetting(s.Level.GetComponent<LevelContent>()!.data!.Setting));
         s.StartRun();
         s.FeedToLevel(12);

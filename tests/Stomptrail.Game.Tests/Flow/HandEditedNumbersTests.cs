@@ -47,7 +47,7 @@ public class HandEditedNumbersTests
     [InlineData(int.MaxValue, "2147483646")]
     public void ALevelCounterOutOfRangeShowsALevelTheNextControlCanGoOnFrom(int stored, string shown)
     {
-        using var s = new RunnerScene(stored);
+        using var s = new RunnerScene(stored, SeenCards.All);
         s.Frame(2);
         Assert.Equal(shown, s.Ui.menuPanel!.FindDescendant("LevelNumber")!.GetComponent<TextLabel>()!.Text);
         s.StartRun();

@@ -44,15 +44,15 @@ public class RoutingAndLevelChoiceTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(49, 49)]
-    [InlineData(50, 0)]
-    [InlineData(57, 7)]
-    [InlineData(113, 13)]
+    [InlineData(99, 99)]
+    [InlineData(100, 0)]
+    [InlineData(107, 7)]
+    [InlineData(213, 13)]
     public void TheStoredLevelCounterOpensOneChildInACycle(int stored, int child)
     {
         using var s = new RunnerScene(stored);
         var lm = s.Levels;
-        Assert.Equal(50, lm.SceneObject.ChildCount);
+        Assert.Equal(LevelGenerator.LastNumber, lm.SceneObject.ChildCount);
         for (int i = 0; i < lm.SceneObject.ChildCount; i++)
             Assert.Equal(i == child, lm.SceneObject.GetChild(i).ActiveSelf);
         Assert.Equal(stored, lm.currentLevelIndex);

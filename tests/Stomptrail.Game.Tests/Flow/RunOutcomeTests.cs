@@ -93,7 +93,7 @@ public class RunOutcomeTests
     [Fact]
     public void ARunReportsMenuLevelGameplayAndCompletionInOrderToTheServiceAndTheFile()
     {
-        using var s = new RunnerScene(7);
+        using var s = new RunnerScene(7, SeenCards.All);
         s.Frame();
         Assert.Equal(new[] { "main_menu_loaded", "level_started:9" }, s.Engine.Analytics.Sent);
         s.StartRun();
