@@ -25,6 +25,12 @@ public static class StoredKeys
 
     /// <summary>The music's switch: 0 when off; absent (or any other value) is on.</summary>
     public const string MusicOn = "MusicOn";
+
+    /// <summary>The volumes, in whole percent from 0 to 100; absent is 100: see <see cref="Volumes"/>.</summary>
+    public const string MasterVolume = "MasterVolume";
+    public const string SoundVolume = "SoundVolume";
+    public const string MusicVolume = "MusicVolume";
+
     /// <summary>A level won whose Next has not come yet: see <see cref="WonLevel"/>.</summary>
     public const string LevelWon = "LevelWon";
 

@@ -29,6 +29,9 @@ public sealed class Sound
     private float _cueGain = 1f;
     private float _musicGain = 1f;
     private float _pauseGain = 1f;
+    private float _masterVolume = 1f;
+    private float _cueVolume = 1f;
+    private float _musicVolume = 1f;
     private short[]? _silence;
 
     /// <summary>A sound that plays <paramref name="bank"/> (by default the bank of no sounds).</summary>
@@ -44,6 +47,33 @@ public sealed class Sound
 
     /// <summary>The music's master switch.</summary>
     public bool MusicOn { get; set; } = true;
+
+    /// <summary>The volume of everything, from 0 (silence) to 1 (as made); see <see cref="Loudness"/>.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = Level(value);
+    }
+
+    /// <summary>The cues' volume, from 0 to 1, under the master volume.</summary>
+    public float CueVolume
+    {
+        get => _cueVolume;
+        set => _cueVolume = Level(value);
+    }
+
+    /// <summary>The music's volume, from 0 to 1, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Level(value);
+    }
+
+    /// <summary>
+    /// The gain of a volume setting: its square, so that equal steps sound like equal steps (half way
+    /// is about -12 dB) and 0 is silence.
+    /// </summary>
+    public static float Loudness(float volume) => volume * volume;
 
     /// <summary>Silence for this session (--mute), whatever the switches say.</summary>
     public bool Muted { get; set; }
@@ -93,7 +123,7 @@ public sealed class Sound
         volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 2f) : 1f;
         pan = float.IsFinite(pan) ? pan : 0f;
         _history.Add(new CuePlay(_time?.FrameCount ?? 0, cue, pitch, volume));
-        if (!SoundOn || Muted || volume == 0f) return;
+        if (CueTarget() == 0f || volume == 0f) return;
         var bank = _sinks.Count > 0 ? WaitForBank() : ReadyBank();
         if (bank == null || !bank.TryCue(cue, out var clip, out var recipe)) return;
         if (recipe.PitchJitter > 0f) pitch *= 1f + recipe.PitchJitter * (_random.Value() * 2f - 1f);
@@ -133,8 +163,8 @@ public sealed class Sound
         }
         var bank = listening ? WaitForBank() : ReadyBank();
 
-        float cueTarget = SoundOn && !Muted ? 1f : 0f;
-        float musicTarget = MusicOn && !Muted ? 1f : 0f;
+        float cueTarget = CueTarget();
+        float musicTarget = MusicOn && !Muted ? Loudness(_masterVolume) * Loudness(_musicVolume) : 0f;
         if (Frames == 0)
         {
             // The switches as they stand when sound starts: nothing to fade from.
@@ -142,6 +172,7 @@ public sealed class Sound
             _musicGain = musicTarget;
         }
         float cueStart = _cueGain;
+        // On and off the cues switch within a block; a new volume glides over one.
         _cueGain = cueTarget;
         float musicStart = _musicGain;
         _musicGain = MathEx.MoveTowards(_musicGain, musicTarget, MusicSwitchStep);
@@ -162,6 +193,10 @@ public sealed class Sound
         if (cueStart == 0f && _cueGain == 0f) _mixer.StopBus(Mixer.CueBus);
         Frames += AudioFormat.BlockFrames;
     }
+
+    private float CueTarget() => SoundOn && !Muted ? Loudness(_masterVolume) * Loudness(_cueVolume) : 0f;
+
+    private static float Level(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
 
     private void WriteSilence()
     {

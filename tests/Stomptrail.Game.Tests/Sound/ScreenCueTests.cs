@@ -81,7 +81,7 @@ public class ScreenCueTests
     }
 
     [Fact]
-    public void Buying_sounds_the_purchase_and_the_run_button_one_press()
+    public void Buying_sounds_the_purchase_the_greyed_button_the_refusal_and_the_run_button_one_press()
     {
         using var f = new GridFixture(currency: 100);
         f.Load();
@@ -89,14 +89,16 @@ public class ScreenCueTests
         log.Mark();
         f.Tap(RectOf(f.Purchase));
         long bought = log.Now;
-        // The price is now out of reach: the greyed button takes no press and sounds nothing.
+        // The price is now out of reach: the greyed button buys nothing and says so.
         f.Tap(RectOf(f.Purchase));
+        long refused = log.Now;
         Assert.Equal("0:0", f.Contents());
         f.Tap(RectOf(f.RunButton));
         long run = log.Now;
         f.Frame();
 
-        Assert.Equal([CueLog.Line(bought, Cues.Purchase), CueLog.Line(run, Cues.ButtonPress)], log.Lines);
+        Assert.Equal(
+            [CueLog.Line(bought, Cues.Purchase), CueLog.Line(refused, Cues.RefusedPress), CueLog.Line(run, Cues.ButtonPress)], log.Lines);
     }
 
     [Fact]
