@@ -98,7 +98,7 @@ public static class PauseMenuBuilder
     {
         var holder = Row(panel, row, name);
         var button = Ui.Button(holder, name, caption, Ui.Centre, Vector2.Zero, new Vector2(ButtonWidth, ButtonHeight), color, 62f);
-        button.onClick.AddListener(() => Engine.Current.Sound.Play(Cues.ButtonPress));
+        button.onClick.AddListener(() => Engine.Current.Sound.PlayAt(Cues.ButtonPress, button.SceneObject));
         button.onClick.AddListener(press);
         return button;
     }

@@ -46,7 +46,7 @@ public sealed class PurchaseButton : Behaviour
     }
 
     /// <summary>A press on the greyed button.</summary>
-    public void Refuse() => Engine.Sound.Play(Cues.RefusedPress);
+    public void Refuse() => Engine.Sound.PlayAt(Cues.RefusedPress, SceneObject);
 
     public void PurchaseDino()
     {
@@ -59,7 +59,7 @@ public sealed class PurchaseButton : Behaviour
             return;
         }
         gridCurrencySystem.RemoveCurrency(cost);
-        Engine.Sound.Play(Cues.Purchase);
+        Engine.Sound.PlayAt(Cues.Purchase, SceneObject);
         purchaseCount = StoredRanges.OneMore(purchaseCount, StoredRanges.MaxPurchaseCount);
         Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount);
         cost = 100 + 25 * purchaseCount;

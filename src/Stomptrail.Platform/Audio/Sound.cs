@@ -121,8 +121,8 @@ public sealed class Sound
     {
         pitch = float.IsFinite(pitch) && pitch > 0f ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
         volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 2f) : 1f;
-        pan = float.IsFinite(pan) ? pan : 0f;
-        _history.Add(new CuePlay(_time?.FrameCount ?? 0, cue, pitch, volume));
+        pan = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+        _history.Add(new CuePlay(_time?.FrameCount ?? 0, cue, pitch, volume, pan));
         if (CueTarget() == 0f || volume == 0f) return;
         var bank = _sinks.Count > 0 ? WaitForBank() : ReadyBank();
         if (bank == null || !bank.TryCue(cue, out var clip, out var recipe)) return;

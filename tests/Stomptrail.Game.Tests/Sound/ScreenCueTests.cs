@@ -102,6 +102,36 @@ public class ScreenCueTests
     }
 
     [Fact]
+    public void The_merge_screens_cues_sound_where_they_happen_on_screen()
+    {
+        using var f = new GridFixture(currency: 100);
+        // Three dinosaurs in three columns of the grid.
+        f.WriteSave("{\"dinoLevels\":[0,1,2],\"dinoGridIndex\":[0,2,7]}");
+        f.Load();
+        var log = new CueLog(f.Engine);
+        var cells = new[] { 0, 2, 7 }.OrderBy(c => f.ScreenOf(f.CellPosition(c)).X).ToArray();
+        var pans = new List<float>();
+        foreach (var cell in cells)
+        {
+            log.Mark();
+            f.PickAndDrag(cell, f.CellPosition(cell) + Lift);
+            pans.Add(log.Of(Cues.GridPickUp).Single().Pan);
+            f.Release();
+            f.Frame(30);
+        }
+        // From the left of the screen to its right, each further right.
+        Assert.True(pans[0] < -0.05f && pans[2] > 0.05f && pans[0] < pans[1] && pans[1] < pans[2], string.Join(", ", pans));
+
+        log.Mark();
+        f.Tap(RectOf(f.Purchase));
+        f.Tap(RectOf(f.RunButton));
+        var buy = log.Of(Cues.Purchase).Single();
+        var run = log.Of(Cues.ButtonPress).Single();
+        // BUY sits left of the middle, RUN right of it.
+        Assert.True(buy.Pan < -0.1f && run.Pan > 0.1f, $"BUY pans {buy.Pan}, RUN {run.Pan}");
+    }
+
+    [Fact]
     public void The_tutorial_sounds_the_tap_and_each_step_done_once()
     {
         using var t = new TutorialFixture();
