@@ -119,11 +119,19 @@ public sealed class SoundTests : IDisposable
         // ALSA's null device takes the samples like a card would (only without a clock).
         var home = NewFolder();
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var (r, wav, _) = Record(true, new Dictionary<string, string> { ["HOME"] = home }, "--frames", "120");
+        var (r, wav, _) = Record(true, new Dictionary<string, string> { ["HOME"] = home }, "--frames", "120", "--stats");
 
         Assert.DoesNotContain("no sound device", r.Err);
         Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
         IsTheMixFormat(wav);
-        Assert.True(wav.Seconds >= 1.9, $"only {wav.Seconds:0.00} s mixed in 2 s of play");
+        // The device pulls the mix; with no clock of its own it is held to the wall clock, a little ahead at most.
+        using var stats = System.Text.Json.JsonDocument.Parse(r.Out.Split('\n').Single(l => l.StartsWith("{\"frames\":", StringComparison.Ordinal)));
+        var root = stats.RootElement;
+        double wall = root.GetProperty("wallSeconds").GetDouble();
+        Assert.InRange(wav.Seconds, 1.9, wall + 0.3);
+        Assert.Equal(0, root.GetProperty("soundUnderruns").GetInt64());
+        // The bot's first presses sound within a block (and the limiter's look-ahead) of being raised.
+        Assert.InRange(root.GetProperty("soundCueWaitMsMax").GetDouble(), 0.01, 1000.0 * (735 + 63) / 44100);
+        Assert.True(root.GetProperty("soundDevicePullMsMax").GetDouble() > 0);
     }
 }

@@ -126,9 +126,9 @@ public static class PauseMenuBuilder
         var button = Ui.Button(holder, key, "", Ui.Centre, Vector2.Zero, new Vector2(ButtonWidth, ButtonHeight), Neutral, 62f);
         var obj = button.SceneObject;
         obj.FindChild("Caption")?.SetActive(false);
-        Ui.Label(obj, "Name", caption, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(290, 90), 46f, align: TextAnchor.MiddleLeft,
+        Ui.Label(obj, "Name", caption, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(260, 90), 40f, align: TextAnchor.MiddleLeft,
             pivot: new Vector2(0f, 0.5f));
-        var bar = Ui.Rect(obj, "Bar", new Vector2(0f, 0.5f), new Vector2(336, 0), new Vector2(230, 48), new Vector2(0f, 0.5f));
+        var bar = Ui.Rect(obj, "Bar", new Vector2(0f, 0.5f), new Vector2(310, 0), new Vector2(210, 48), new Vector2(0f, 0.5f));
         bar.Add(new UiImage(Palette.PanelBack, Sprite.Pill));
         var fillImage = Ui.Image(bar, "Fill", Ui.Centre, Vector2.Zero, Vector2.Zero, Palette.Gold, Sprite.Pill);
         var slider = bar.Add(new UiSlider { Interactable = true, FillImage = fillImage });
