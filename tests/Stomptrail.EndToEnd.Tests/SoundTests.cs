@@ -141,10 +141,14 @@ public sealed class SoundTests : IDisposable
         Assert.DoesNotContain("no sound device", r.Err);
         Assert.DoesNotContain("error", r.Err, StringComparison.OrdinalIgnoreCase);
         IsTheMixFormat(wav);
-        // The stream's fill steers the mix by at most a block a frame around what game time asks; the
-        // null device takes whatever it is given at once, so the stream only ever asks for more.
-        double asked = FramesOfGameTime(r, 120);
-        Assert.InRange(wav.Frames - asked, -AudioFormat.BlockFrames - Rounding, 121.0 * AudioFormat.BlockFrames + Rounding);
-        Assert.True(Rms(wav) > 0.005, "the mix sent to the device is silent");
+        // The device pulls the mix; with no clock of its own it is held to the wall clock. How much it
+        // pulls and how soon follow the machine's speed, which bench/ measures: here only that it
+        // pulled, that the figures are told, and that what it got is the mix.
+        using var stats = System.Text.Json.JsonDocument.Parse(r.Out.Split('\n').Single(l => l.StartsWith("{\"frames\":", StringComparison.Ordinal)));
+        var root = stats.RootElement;
+        Assert.True(root.GetProperty("soundDevicePullMsMax").GetDouble() > 0, "the device never pulled the mix");
+        Assert.True(root.GetProperty("soundUnderruns").GetInt64() >= 0);
+        Assert.True(root.GetProperty("soundCueWaitMsMax").GetDouble() > 0, "no cue was sent to the device");
+        Assert.True(wav.Frames > 0 && Rms(wav) > 0.005, "the mix sent to the device is silent");
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -7,35 +8,40 @@ using Sound = Stomptrail.Platform.Sound;
 namespace Stomptrail.Desktop;
 
 /// <summary>
-/// The sound device: the mixer's blocks go into a ring that raylib's audio stream drains from its
-/// own thread. The game mixes by game time and the device plays by its own clock, so the ring's
-/// level steers how many blocks a frame mixes: one more while it runs low, one fewer while it
-/// runs high. Latency stays between 3 and 6 blocks (50 to 100 ms) plus the device's own buffer.
-/// A machine without a sound device plays silently after one line saying so.
+/// The sound device: raylib's audio stream calls back from the device's own thread for samples,
+/// and the callback pulls them straight from the game's mix, which makes a block whenever the
+/// last has gone out. Nothing waits in a queue: a cue raised in a frame is in the next block the
+/// device takes (at most 16.7 ms later), and the device's clock, not the game's frames, paces the
+/// mix, so a slow frame does not starve it. Should the mix ever not answer in time, the last
+/// sample dies away instead of dropping to zero, which would click, and the sound counts an
+/// underrun. A device without a clock of its own (ALSA's null device) would pull as fast as it
+/// can: the mix keeps to the wall clock, a quarter of a second ahead at most, and the rest is
+/// silence. A machine without a sound device plays silently after one line saying so.
 /// </summary>
-internal sealed unsafe class AudioDevice : IAudioSink, IDisposable
+internal sealed unsafe class AudioDevice : IDisposable
 {
     public const string NoDeviceMessage = "no sound device: playing silently";
 
-    private const int LowFrames = 3 * AudioFormat.BlockFrames;
-    private const int HighFrames = 6 * AudioFormat.BlockFrames;
     private const float UnderrunFade = 0.995f;
+    private const double MostAheadSeconds = 0.25;
 
     // The stream's callback is a plain function, so what it reads is static: one device per process.
-    private static SampleRing? _ring;
+    private static Sound? _pulling;
     private static float _fadeLeft;
     private static float _fadeRight;
+    private static long _pulledFrames;
+    private static long _openedAt;
+    private static long _lastCallAt;
+    private static uint _lastFrames;
 
     private readonly Sound _sound;
-    private readonly SampleRing _own;
     private AudioStream _stream;
     private bool _disposed;
 
-    private AudioDevice(Sound sound, AudioStream stream, SampleRing ring)
+    private AudioDevice(Sound sound, AudioStream stream)
     {
         _sound = sound;
         _stream = stream;
-        _own = ring;
     }
 
     /// <summary>Opens the device and starts playing the sound's mix; null (after one logged line) when there is none.</summary>
@@ -58,60 +64,83 @@ internal sealed unsafe class AudioDevice : IAudioSink, IDisposable
             log.Info(NoDeviceMessage);
             return null;
         }
-        var ring = new SampleRing(1 << 15);
-        _ring = ring;
+        sound.PulledByDevice = true;
+        _pulling = sound;
         _fadeLeft = _fadeRight = 0f;
+        _pulledFrames = 0;
+        _openedAt = Stopwatch.GetTimestamp();
+        _lastCallAt = 0;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
-        var device = new AudioDevice(sound, stream, ring);
-        sound.AddSink(device);
-        sound.Pace = device.Pace;
-        return device;
-    }
-
-    public void Write(ReadOnlySpan<short> block) => _own.Write(block);
-
-    /// <summary>Blocks to mix this frame, given what game time asks for.</summary>
-    public int Pace(int blocks)
-    {
-        int frames = _own.Count / AudioFormat.Channels;
-        if (frames < LowFrames) return blocks + 1;
-        if (frames > HighFrames && blocks > 0) return blocks - 1;
-        return blocks;
+        return new AudioDevice(sound, stream);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _sound.RemoveSink(this);
-        _sound.Pace = null;
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         _stream = default;
-        _ring = null;
+        _pulling = null;
+        _sound.PulledByDevice = false;
     }
 
-    // On the device's thread: copy what the ring has; if it runs dry, let the last sample die
-    // away instead of dropping to zero, which would click.
+    // On the device's thread: the mix's next samples; if it cannot give them, let the last sample
+    // die away instead of dropping to zero, which would click.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
         var into = new Span<short>(buffer, (int)frames * AudioFormat.Channels);
-        int n = _ring?.Read(into) ?? 0;
+        CheckLate(frames);
+        int n = 0;
+        double ahead = (_pulledFrames + frames) / (double)AudioFormat.SampleRate - Stopwatch.GetElapsedTime(_openedAt).TotalSeconds;
+        if (ahead > MostAheadSeconds)
+        {
+            into.Clear();
+            return;
+        }
+        _pulledFrames += frames;
+        try
+        {
+            n = _pulling?.Pull(into) ?? 0;
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the device's thread: this buffer fades out like an underrun.
+        }
+        Fade(into, n, ref _fadeLeft, ref _fadeRight);
+    }
+
+    // A call that comes more than twice the last one's length, and 10 ms more, after it: the
+    // device's thread was kept waiting, and its buffer has likely run dry.
+    private static void CheckLate(uint frames)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_lastCallAt != 0)
+        {
+            double gap = Stopwatch.GetElapsedTime(_lastCallAt, now).TotalSeconds;
+            if (gap > 2.0 * _lastFrames / AudioFormat.SampleRate + 0.010) _pulling?.CountLateDeviceCall();
+        }
+        _lastCallAt = now;
+        _lastFrames = frames;
+    }
+
+    /// <summary>Carries on from sample <paramref name="n"/> with the last sample dying away.</summary>
+    private static void Fade(Span<short> into, int n, ref float left, ref float right)
+    {
         if (n >= 2)
         {
-            _fadeLeft = into[n - 2];
-            _fadeRight = into[n - 1];
+            left = into[n - 2];
+            right = into[n - 1];
         }
-        if (n == into.Length) return;
         for (int i = n & ~1; i < into.Length; i += 2)
         {
-            _fadeLeft *= UnderrunFade;
-            _fadeRight *= UnderrunFade;
-            into[i] = (short)_fadeLeft;
-            if (i + 1 < into.Length) into[i + 1] = (short)_fadeRight;
+            left *= UnderrunFade;
+            right *= UnderrunFade;
+            into[i] = (short)left;
+            if (i + 1 < into.Length) into[i + 1] = (short)right;
         }
     }
 }

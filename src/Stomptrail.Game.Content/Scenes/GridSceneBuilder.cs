@@ -372,6 +372,7 @@ public static class GridSceneBuilder
             gridCurrencySystem = currency,
         });
         buyButton.onClick.AddListener(purchase.PurchaseDino);
+        buyButton.onRefused.AddListener(purchase.Refuse);
 
         // Run button, green.
         var run = Ui.Rect(bar, "RunButton", new Vector2(0.5f, 0f), new Vector2(235f, 60f), ButtonSize, new Vector2(0.5f, 0f));

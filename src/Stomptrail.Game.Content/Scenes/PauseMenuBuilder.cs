@@ -37,14 +37,17 @@ public static class PauseMenuBuilder
         menu.pauseButtons.Add(Button(pause, 1, "Settings", "SETTINGS", Palette.Buy, menu.ShowSettings));
         menu.pauseButtons.Add(Button(pause, 2, "Quit", "QUIT", Neutral, menu.Quit));
 
-        var settings = Panel(backdrop, "SettingsPanel", "SETTINGS", 6, noteLine: true);
+        var settings = Panel(backdrop, "SettingsPanel", "SETTINGS", 9, noteLine: true);
         menu.settingsPanel = settings.obj;
         menu.settingsButtons.Add(Toggle(settings, 0, "Sound", "SOUND", menu.ToggleSound, out menu.soundValue));
         menu.settingsButtons.Add(Toggle(settings, 1, "Music", "MUSIC", menu.ToggleMusic, out menu.musicValue));
-        menu.settingsButtons.Add(Toggle(settings, 2, "FullScreen", "FULL SCREEN", menu.ToggleFullScreen, out menu.fullScreenValue));
-        menu.settingsButtons.Add(Toggle(settings, 3, "SmoothEdges", "SMOOTH EDGES", menu.ToggleSmoothEdges, out menu.smoothEdgesValue));
-        menu.settingsButtons.Add(Button(settings, 4, "Reset", "RESET PROGRESS", Danger, menu.AskReset));
-        menu.settingsButtons.Add(Button(settings, 5, "Back", "BACK", Neutral, menu.Back));
+        menu.settingsButtons.Add(Volume(settings, 2, StoredKeys.MasterVolume, "MASTER VOL"));
+        menu.settingsButtons.Add(Volume(settings, 3, StoredKeys.SoundVolume, "SOUND VOL"));
+        menu.settingsButtons.Add(Volume(settings, 4, StoredKeys.MusicVolume, "MUSIC VOL"));
+        menu.settingsButtons.Add(Toggle(settings, 5, "FullScreen", "FULL SCREEN", menu.ToggleFullScreen, out menu.fullScreenValue));
+        menu.settingsButtons.Add(Toggle(settings, 6, "SmoothEdges", "SMOOTH EDGES", menu.ToggleSmoothEdges, out menu.smoothEdgesValue));
+        menu.settingsButtons.Add(Button(settings, 7, "Reset", "RESET PROGRESS", Danger, menu.AskReset));
+        menu.settingsButtons.Add(Button(settings, 8, "Back", "BACK", Neutral, menu.Back));
         menu.note = Ui.Label(settings.obj, "Note", "", Ui.Bottom, new Vector2(0, 70), new Vector2(CardWidth - 80, 70), 34f, Palette.Ink);
         menu.note.OutlineWidth = 0f;
         menu.note.ShadowColor = Color.Clear;
@@ -95,7 +98,7 @@ public static class PauseMenuBuilder
     {
         var holder = Row(panel, row, name);
         var button = Ui.Button(holder, name, caption, Ui.Centre, Vector2.Zero, new Vector2(ButtonWidth, ButtonHeight), color, 62f);
-        button.onClick.AddListener(() => Engine.Current.Sound.Play(Cues.ButtonPress));
+        button.onClick.AddListener(() => Engine.Current.Sound.PlayAt(Cues.ButtonPress, button.SceneObject));
         button.onClick.AddListener(press);
         return button;
     }
@@ -110,6 +113,29 @@ public static class PauseMenuBuilder
             pivot: new Vector2(0f, 0.5f));
         value = Ui.Label(obj, "Value", PauseMenu.On, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(200, 90), 56f, Palette.Gold,
             TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+        return button;
+    }
+
+    /// <summary>
+    /// A volume: its name on the left, its bar, and its percent on the right. The row is a button so
+    /// that the highlight can rest on it; the bar takes the pointer's presses and drags.
+    /// </summary>
+    private static UiButton Volume(PanelParts panel, int row, string key, string caption)
+    {
+        var holder = Row(panel, row, key);
+        var button = Ui.Button(holder, key, "", Ui.Centre, Vector2.Zero, new Vector2(ButtonWidth, ButtonHeight), Neutral, 62f);
+        var obj = button.SceneObject;
+        obj.FindChild("Caption")?.SetActive(false);
+        Ui.Label(obj, "Name", caption, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(260, 90), 40f, align: TextAnchor.MiddleLeft,
+            pivot: new Vector2(0f, 0.5f));
+        var bar = Ui.Rect(obj, "Bar", new Vector2(0f, 0.5f), new Vector2(310, 0), new Vector2(210, 48), new Vector2(0f, 0.5f));
+        bar.Add(new UiImage(Palette.PanelBack, Sprite.Pill));
+        var fillImage = Ui.Image(bar, "Fill", Ui.Centre, Vector2.Zero, Vector2.Zero, Palette.Gold, Sprite.Pill);
+        var slider = bar.Add(new UiSlider { Interactable = true, FillImage = fillImage });
+        var value = Ui.Label(obj, "Value", Volumes.Caption(Volumes.Full), new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(130, 90), 46f,
+            Palette.Gold, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+        var volume = obj.Add(new VolumeSlider { key = key, slider = slider, value = value });
+        slider.onValueChanged.AddListener(volume.SetFromBar);
         return button;
     }
 

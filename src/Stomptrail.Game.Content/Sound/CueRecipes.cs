@@ -31,14 +31,14 @@ internal static class CueRecipes
         .Add(Cues.CoinCollected, new(CoinCollected, 0.35f, Polyphony: 4, PitchJitter: 0.01f))
         .Add(Cues.CoinBurst, new(CoinBurst, 0.45f, Polyphony: 2))
         .Add(Cues.CoinLanding, new(CoinLanding, 0.28f, Polyphony: 5, PitchJitter: 0.06f))
-        .Add(Cues.LineupBarPassed, new(LineupTick, 0.35f, Polyphony: 3))
+        .Add(Cues.LineupBarPassed, new(LineupTick, 0.62f, Polyphony: 3))
         .Add(Cues.BossHit, new(BossHit, 0.65f, PitchJitter: 0.05f))
         .Add(Cues.BossFall, new(BossFall, 0.65f, Polyphony: 1))
         .Add(Cues.FinaleRoar, new(FinaleRoar, 0.65f, Polyphony: 1))
         .Add(Cues.SuccessFanfare, new(SuccessFanfare, 0.58f, Polyphony: 1))
-        .Add(Cues.ButtonPress, new(ButtonPress, 0.35f, Polyphony: 2))
+        .Add(Cues.ButtonPress, new(ButtonPress, 0.62f, Polyphony: 2))
         .Add(Cues.Purchase, new(Purchase, 0.48f, Polyphony: 2))
-        .Add(Cues.RefusedPress, new(RefusedPress, 0.4f, Polyphony: 1))
+        .Add(Cues.RefusedPress, new(RefusedPress, 0.3f, Polyphony: 1))
         .Add(Cues.GridPickUp, new(GridPickUp, 0.35f, Polyphony: 2))
         .Add(Cues.GridDrop, new(GridDrop, 0.4f, Polyphony: 2))
         .Add(Cues.GridMerge, new(GridMerge, 0.5f, Polyphony: 2))
@@ -224,12 +224,12 @@ internal static class CueRecipes
         return s;
     }
 
-    // A woodblock tick; the finale raises its pitch bar by bar.
+    // A woodblock tick, round enough to cut through the music; the finale raises its pitch bar by bar.
     private static Span<float> LineupTick(GameRandom r)
     {
-        var s = Buffer(0.1f);
-        Add(s, Osc(0.08f, 1200f, 1150f, Wave.Sine, new(0.0005f, 0.018f, 0.02f)));
-        Add(s, Osc(0.08f, 3240f, 3200f, Wave.Sine, new(0.0005f, 0.008f, 0.02f)), 0f, 0.4f);
+        var s = Buffer(0.12f);
+        Add(s, Osc(0.1f, 1200f, 1150f, Wave.Sine, new(0.0005f, 0.04f, 0.03f)));
+        Add(s, Osc(0.1f, 3240f, 3200f, Wave.Sine, new(0.0005f, 0.012f, 0.02f)), 0f, 0.4f);
         return s;
     }
 
@@ -275,11 +275,11 @@ internal static class CueRecipes
         return s;
     }
 
-    // A soft click-pop.
+    // A soft click-pop, with body enough to be heard over the music.
     private static Span<float> ButtonPress(GameRandom r)
     {
-        var s = Buffer(0.08f);
-        Add(s, Osc(0.06f, 950f, 700f, Wave.Sine, new(0.001f, 0.015f, 0.02f)));
+        var s = Buffer(0.1f);
+        Add(s, Osc(0.08f, 950f, 700f, Wave.Sine, new(0.001f, 0.04f, 0.03f)));
         Add(s, Strike(0.008f, r, 3000f), 0f, 0.15f);
         return s;
     }
@@ -294,12 +294,12 @@ internal static class CueRecipes
         return s;
     }
 
-    // Two low, dull pulses: not this.
+    // Two low, dull pulses: not this. Duller and quieter than a press, so a refusal never startles.
     private static Span<float> RefusedPress(GameRandom r)
     {
         var s = Buffer(0.3f);
         for (int i = 0; i < 2; i++)
-            Add(s, Filter(Osc(0.09f, 196f, 196f, Wave.Square, new(0.005f, 0f, 0.03f)), FilterMode.Low, 900f, 900f), i * 0.12f);
+            Add(s, Filter(Osc(0.09f, 196f, 196f, Wave.Square, new(0.005f, 0.05f, 0.03f)), FilterMode.Low, 600f, 600f), i * 0.12f);
         return s;
     }
 

@@ -107,7 +107,7 @@ public sealed class MoneyAnimation : Behaviour
         {
             currentCount += 1;
             obj.SetActive(false);
-            Engine.Sound.Play(Cues.CoinLanding);
+            Engine.Sound.PlayAt(Cues.CoinLanding, target);
             OpenAndCloseParticle(targetParticle, currentCount);
         });
     }

@@ -124,7 +124,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
     {
         Animate();
         if (CheckStatus()) CalculateCost();
-        else Engine.Sound.Play(Cues.RefusedPress);
+        else Engine.Sound.PlayAt(Cues.RefusedPress, SceneObject);
     }
 
     /// <summary>Charges the current price and moves the stored pair on to the next price.</summary>
@@ -132,7 +132,7 @@ public abstract class UpgradeButton<TSelf> : Singleton<TSelf> where TSelf : Upgr
     {
         SetMoney(nextPrice);
         SetTotalMoney(Cost);
-        Engine.Sound.Play(Cues.Purchase);
+        Engine.Sound.PlayAt(Cues.Purchase, SceneObject);
         Cost = nextPrice;
         Count = StoredRanges.OneMore(purchasesBefore, StoredRanges.MaxUpgradeCount);
     }

@@ -23,7 +23,7 @@ public sealed class BarControl : Behaviour
     {
         if (!other.SceneObject.CompareTag(Tags.Player) || barMesh == null) return;
         // Each bar a step higher on the scale, as far as its multiplier reaches (X2.0 an octave).
-        Engine.Sound.Play(Cues.LineupBarPassed, ScalePitch.Below(multiValue));
+        Engine.Sound.PlayAt(Cues.LineupBarPassed, SceneObject, ScalePitch.Below(multiValue));
         var material = barMesh.Material;
         var original = material.GetColor(SurfaceMaterial.BaseColorProperty);
         var tweens = Engine.Tweens;

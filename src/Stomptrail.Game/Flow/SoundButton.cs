@@ -31,7 +31,7 @@ public sealed class SoundButton : Behaviour
     {
         bool on = SoundSwitches.Toggle(Engine, key);
         // Heard when the sound comes back on (or the music is switched); silent when the sound goes off.
-        Engine.Sound.Play(Cues.ButtonPress);
+        Engine.Sound.PlayAt(Cues.ButtonPress, SceneObject);
         Show(on);
     }
 

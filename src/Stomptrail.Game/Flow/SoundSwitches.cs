@@ -8,7 +8,7 @@ namespace Stomptrail.Game;
 /// </summary>
 public static class SoundSwitches
 {
-    /// <summary>Sets the sound as the stored switches say, before the first scene plays.</summary>
+    /// <summary>Sets the sound as the stored switches and volumes say, before the first scene plays.</summary>
     public static void Install(Engine engine) => Apply(engine);
 
     public static bool IsOn(KeyStore store, string key) => !store.HasKey(key) || store.GetInt(key) != 0;
@@ -19,6 +19,7 @@ public static class SoundSwitches
         if (store == null) return;
         engine.Sound.SoundOn = IsOn(store, StoredKeys.SoundOn);
         engine.Sound.MusicOn = IsOn(store, StoredKeys.MusicOn);
+        Volumes.Apply(engine.Sound, store);
     }
 
     /// <summary>Turns one switch over, stores it and applies it; returns whether it is now on.</summary>

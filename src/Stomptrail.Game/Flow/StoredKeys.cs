@@ -28,6 +28,11 @@ public static class StoredKeys
     /// <summary>1 once the merge screen's hint has shown (or was not needed): it shows on the first visit alone.</summary>
     public const string MergeHintSeen = "MergeHintSeen";
 
+    /// <summary>The volumes, in whole percent from 0 to 100; absent is 100: see <see cref="Volumes"/>.</summary>
+    public const string MasterVolume = "MasterVolume";
+    public const string SoundVolume = "SoundVolume";
+    public const string MusicVolume = "MusicVolume";
+
     /// <summary>A level won whose Next has not come yet: see <see cref="WonLevel"/>.</summary>
     public const string LevelWon = "LevelWon";
 

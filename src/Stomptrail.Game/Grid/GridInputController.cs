@@ -48,13 +48,13 @@ public sealed class GridInputController : Singleton<GridInputController>
             if (selectedDino.DinoEvolveLevel != GridDino.TopLevel)
             {
                 gridSystem.RemoveDino(selectedDino.SceneObject);
-                Engine.Sound.Play(Cues.GridPickUp);
+                Engine.Sound.PlayAt(Cues.GridPickUp, selectedDino.SceneObject);
             }
             else
             {
                 // The top level stays where it is: it has nothing left to merge with.
+                Engine.Sound.PlayAt(Cues.RefusedPress, selectedDino.SceneObject);
                 selectedDino = null;
-                Engine.Sound.Play(Cues.RefusedPress);
             }
         }
         else if (input.PointerHeld)

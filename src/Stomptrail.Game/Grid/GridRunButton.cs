@@ -13,7 +13,7 @@ public sealed class GridRunButton : Behaviour
     {
         if (isPressed) return;
         isPressed = true;
-        Engine.Sound.Play(Cues.ButtonPress);
+        Engine.Sound.PlayAt(Cues.ButtonPress, SceneObject);
         Engine.KeyStore!.SetInt(StoredKeys.LastScene, 0);
         Engine.LoadScene(SceneControl.routerSceneName);
     }

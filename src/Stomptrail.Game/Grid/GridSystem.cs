@@ -99,7 +99,7 @@ public sealed class GridSystem : Singleton<GridSystem>
             cell.isEmpty = false;
             cell.gridDino = dropped;
             dropped.lastGridIndex = target;
-            Engine.Sound.Play(Cues.GridDrop);
+            Engine.Sound.PlayAt(Cues.GridDrop, cell.gridTransform);
             // A move is a change of the grid like any other: the next visit must find it there.
             SaveGrid();
             StartRoutine(MoveTheDinoGrid(dino, cell.gridTransform, _unlockInput!));
@@ -117,7 +117,7 @@ public sealed class GridSystem : Singleton<GridSystem>
             Destroy(other.SceneObject);
             SpawnSpesificIndex(level + 1, target, true);
             // The higher the new level, the higher the merge rings.
-            Engine.Sound.Play(Cues.GridMerge, ScalePitch.Step(level));
+            Engine.Sound.PlayAt(Cues.GridMerge, cell.gridTransform, ScalePitch.Step(level));
             UnlockInput();
             OnSlotChange.Invoke();
         }
@@ -131,7 +131,7 @@ public sealed class GridSystem : Singleton<GridSystem>
             }
             grids[home].isEmpty = false;
             grids[home].gridDino = dropped;
-            Engine.Sound.Play(Cues.GridDrop);
+            Engine.Sound.PlayAt(Cues.GridDrop, grids[home].gridTransform);
             StartRoutine(MoveTheDinoGrid(dino, grids[home].gridTransform, _unlockInput!));
         }
     }

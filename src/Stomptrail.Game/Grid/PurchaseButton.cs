@@ -5,7 +5,8 @@ namespace Stomptrail.Game;
 
 /// <summary>
 /// The button that buys a baby dinosaur for the grid. Each purchase, counted over the whole game,
-/// raises the price by 25 from 100. Greyed out and disabled without the money or without a free cell.
+/// raises the price by 25 from 100. Greyed out without the money or without a free cell: a press
+/// then sounds refused, as the upgrade buttons do, and buys nothing.
 /// </summary>
 public sealed class PurchaseButton : Behaviour
 {
@@ -36,7 +37,7 @@ public sealed class PurchaseButton : Behaviour
         var grid = GridSystem.Instance;
         bool available = grid != null && grid.HasEmptySpace() && gridCurrencySystem != null && gridCurrencySystem.currency >= cost;
         SetGrayEffect(available);
-        if (button != null) button.Enabled = available;
+        if (button != null) button.Interactable = available;
     }
 
     public void SetGrayEffect(bool value)
@@ -44,18 +45,21 @@ public sealed class PurchaseButton : Behaviour
         for (int i = 0; i < grayEffects.Count; i++) grayEffects[i].Factor = value ? 0f : 1f;
     }
 
+    /// <summary>A press on the greyed button.</summary>
+    public void Refuse() => Engine.Sound.PlayAt(Cues.RefusedPress, SceneObject);
+
     public void PurchaseDino()
     {
         var grid = GridSystem.Instance;
-        // The button is disabled when either is lacking; this keeps a stray call from taking money for nothing.
+        // The button is greyed when either is lacking; this keeps a stray call from taking money for nothing.
         if (grid == null || gridCurrencySystem == null || !grid.HasEmptySpace() || gridCurrencySystem.currency < cost)
         {
-            Engine.Sound.Play(Cues.RefusedPress);
+            Refuse();
             CalculateButton();
             return;
         }
         gridCurrencySystem.RemoveCurrency(cost);
-        Engine.Sound.Play(Cues.Purchase);
+        Engine.Sound.PlayAt(Cues.Purchase, SceneObject);
         purchaseCount = StoredRanges.OneMore(purchaseCount, StoredRanges.MaxPurchaseCount);
         Engine.KeyStore!.SetInt(StoredKeys.PurchaseCount, purchaseCount);
         cost = 100 + 25 * purchaseCount;

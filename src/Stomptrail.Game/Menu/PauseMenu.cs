@@ -4,12 +4,14 @@ namespace Stomptrail.Game;
 
 /// <summary>
 /// A screen's pause and settings panels. While either shows the game is paused. The pause panel
-/// offers Resume, Settings and Quit; the settings panel the sound, the music, full screen, smooth
-/// edges and "reset progress" (asked again before it is done), and Back. The sound and music
-/// switches are the stored ones ("SoundOn", "MusicOn") that the screens' speaker buttons turn. The gear of the start
+/// offers Resume, Settings and Quit; the settings panel the sound, the music, the three volumes
+/// (master, sound, music), full screen, smooth edges and "reset progress" (asked again before it is
+/// done), and Back. The sound and music switches are the stored ones ("SoundOn", "MusicOn") that
+/// the screens' speaker buttons turn. The gear of the start
 /// screen and of the merge screen opens the settings on their own: Back then resumes at once.
 /// Keys and the gamepad move a highlight over the panel's buttons and press it (the pause control
-/// hands them here); the pointer presses them as any button.
+/// hands them here), and Left and Right move a highlighted volume; the pointer presses them as any
+/// button and drags a volume's bar.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -158,6 +160,9 @@ public sealed class PauseMenu : Behaviour
         PlaceFocus();
     }
 
+    /// <summary>Moves the highlighted volume by <paramref name="steps"/> steps (nothing on another row).</summary>
+    public void MoveSetting(int steps) => Focused?.GetComponent<VolumeSlider>()?.Move(steps);
+
     /// <summary>Presses the highlighted button, as a click would.</summary>
     public void PressFocused()
     {
@@ -170,6 +175,7 @@ public sealed class PauseMenu : Behaviour
     {
         SetValue(soundValue, Engine.Sound.SoundOn);
         SetValue(musicValue, Engine.Sound.MusicOn);
+        for (int i = 0; i < settingsButtons.Count; i++) settingsButtons[i].GetComponent<VolumeSlider>()?.Refresh();
         var display = Engine.Display;
         SetValue(fullScreenValue, display.FullScreen);
         SetValue(smoothEdgesValue, display.SmoothEdgesWanted);

@@ -5,14 +5,15 @@ namespace Stomptrail.Game;
 /// <summary>
 /// "Reset progress": the progress files (the key store and the merge grid's file, each with its
 /// backup) are kept aside under dated names, name.reset-(local time), and the game starts afresh,
-/// tutorial and all. The sound and music switches are the player's settings, not progress: they
+/// tutorial and all. The sound and music switches and the volumes are the player's settings, not progress: they
 /// stay as they are. When a file cannot be moved aside, the files already moved come back and
 /// nothing is reset.
 /// </summary>
 public static class ProgressReset
 {
     /// <summary>The values a reset keeps: the player's own settings.</summary>
-    public static readonly string[] KeptKeys = { StoredKeys.SoundOn, StoredKeys.MusicOn };
+    public static readonly string[] KeptKeys =
+        { StoredKeys.SoundOn, StoredKeys.MusicOn, StoredKeys.MasterVolume, StoredKeys.SoundVolume, StoredKeys.MusicVolume };
 
     /// <summary>Resets; returns false (and tells the player why) when nothing could be changed.</summary>
     public static bool Run(Engine engine)

@@ -64,7 +64,7 @@ public sealed class CaveManController : Behaviour
         spearObj.SetParent(null, keepWorldPose: true);
         var spear = spearObj.GetComponent<Spear>();
         if (spear != null && target != null) spear.StartRoutine(spear.MoveThePlayerRoutine(target));
-        Engine.Sound.Play(Cues.SpearThrown);
+        Engine.Sound.PlayAt(Cues.SpearThrown, SceneObject);
         currentSpear = null;
         isFighting = false;
         animator?.SetTrigger(IdleId);

@@ -48,7 +48,7 @@ public sealed class Spear : Behaviour
         var hips = body?.CurrentDinoAnim()?.GetBone(HumanBone.Hips);
         me.SetParent(hips, keepWorldPose: true);
         bloodParticle?.Play();
-        Engine.Sound.Play(Cues.SpearHit);
+        Engine.Sound.PlayAt(Cues.SpearHit, SceneObject);
         // Timed by the dinosaur, not by the spear: an evolution hides the species the spear sits in,
         // and a routine of a hidden object would stop, leaving the spear there for good.
         (hips != null && body != null ? (Behaviour)body : this).StartRoutine(DeadRoutine());

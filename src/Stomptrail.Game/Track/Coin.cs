@@ -33,7 +33,7 @@ public sealed class Coin : Behaviour
             yield return null;
         }
         GameCurrencyManager.Instance?.AddCurrency(coinValue);
-        Engine.Sound.Play(Cues.CoinCollected);
+        Engine.Sound.PlayAt(Cues.CoinCollected, SceneObject);
         SceneObject.GetComponentInParent<CoinParent>()?.RemoveCoin(this);
         SceneObject.Remove();
     }

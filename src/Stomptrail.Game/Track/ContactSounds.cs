@@ -16,14 +16,14 @@ public static class ContactSounds
     public static void Pickup(Engine engine, SceneObject pickup, float points)
     {
         var sound = engine.Sound;
-        if (pickup.GetComponentInParent<GateControl>() != null) sound.Play(points < 0f ? Cues.BadGate : Cues.GoodGate);
-        else sound.Play(Cues.MeatPickup, Streaks.GetValue(engine, static _ => new PitchStreak()).Next(engine.Time.GameTimeExact));
+        if (pickup.GetComponentInParent<GateControl>() != null) sound.PlayAt(points < 0f ? Cues.BadGate : Cues.GoodGate, pickup);
+        else sound.PlayAt(Cues.MeatPickup, pickup, Streaks.GetValue(engine, static _ => new PitchStreak()).Next(engine.Time.GameTimeExact));
     }
 
     /// <summary>A rival eaten: the chomp, and the shield's block when only the shield made it possible.</summary>
-    public static void RivalEaten(Engine engine, bool stronger)
+    public static void RivalEaten(Engine engine, SceneObject rival, bool stronger)
     {
-        engine.Sound.Play(Cues.RivalEaten);
-        if (stronger) engine.Sound.Play(Cues.ShieldBlock);
+        engine.Sound.PlayAt(Cues.RivalEaten, rival);
+        if (stronger) engine.Sound.PlayAt(Cues.ShieldBlock, rival);
     }
 }

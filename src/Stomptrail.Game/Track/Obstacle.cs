@@ -16,7 +16,7 @@ public sealed class Obstacle : Behaviour
 
     public void Break()
     {
-        if (breakSound is { } cue) Engine.Sound.Play(cue);
+        if (breakSound is { } cue) Engine.Sound.PlayAt(cue, SceneObject);
         if (!breakable)
         {
             explosion?.Play();

@@ -55,7 +55,7 @@ public sealed class Triggers : Behaviour
             case ContactKind.EndOfLevel:
                 _dinoLevel?.UpgradeScale(false, false);
                 plus?.Play();
-                Engine.Sound.Play(Cues.RivalEaten);
+                Engine.Sound.PlayAt(Cues.RivalEaten, obj);
                 other.Enabled = false;
                 obj.Remove();
                 finalCam?.ShakeCamera(1.5f, 0.2f);
@@ -90,7 +90,7 @@ public sealed class Triggers : Behaviour
             obj.GetComponent<Obstacle>()?.Break();
             if (ShieldOn)
             {
-                Engine.Sound.Play(Cues.ShieldBlock);
+                Engine.Sound.PlayAt(Cues.ShieldBlock, obj);
                 return;
             }
             var col = obj.GetComponent<Collider>();
@@ -107,7 +107,7 @@ public sealed class Triggers : Behaviour
         {
             _dinoLevel?.UpgradeScale(false, false);
             _parentVarible?.particleControl?.plus?.Play();
-            ContactSounds.RivalEaten(Engine, stronger: !Contest.PlayerWins(playerLevel, rivalLevel));
+            ContactSounds.RivalEaten(Engine, obj, stronger: !Contest.PlayerWins(playerLevel, rivalLevel));
             var col = obj.GetComponent<Collider>();
             if (col != null) col.Enabled = false;
             var rival = obj.GetComponent<AIDino>();
@@ -153,7 +153,7 @@ public sealed class Triggers : Behaviour
         {
             if (_triggers.movement != null) _triggers.movement.baseSpeed *= -5f;
             _triggers._animationControl?.GetHit();
-            _triggers.Engine.Sound.Play(Cues.KnockBack);
+            _triggers.Engine.Sound.PlayAt(Cues.KnockBack, _triggers.SceneObject);
         }
 
         public void Recover()

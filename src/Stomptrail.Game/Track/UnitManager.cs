@@ -37,7 +37,7 @@ public sealed class UnitManager : Singleton<UnitManager>
         var obj = targetUnit?.SceneObject;
         if (obj == null || !obj.IsAlive || obj.IsRemovalPending) return;
         if (UnitCollectedEvent.ListenerCount > 0) UnitCollectedEvent.Invoke();
-        Engine.Sound.Play(Cues.UnitCollected);
+        Engine.Sound.PlayAt(Cues.UnitCollected, obj);
         obj.Remove();
     }
 }

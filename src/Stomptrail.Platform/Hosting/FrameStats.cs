@@ -130,6 +130,7 @@ public sealed class FrameStats
         json.WriteNumber("startupMs", Round(StartupMs, 1));
         if (engine.Sound.BankBuildMs is { } bankMs) json.WriteNumber("soundBankMs", Round(bankMs, 1));
         json.WriteNumber("soundWaitMs", Round(engine.Sound.BankWaitMs, 1));
+        WriteDeviceSound(json, engine.Sound);
         if (warmup != null)
         {
             json.WriteNumber("warmupMs", Round(warmup.ElapsedMs, 1));
@@ -137,6 +138,20 @@ public sealed class FrameStats
         }
         json.WriteEndObject();
     });
+
+    // The device's pull of the mix: how often it went short (or the device itself called too late),
+    // how long a cue waited to leave for it
+    // (the device's own buffer comes after), and the most the device took at once.
+    private static void WriteDeviceSound(System.Text.Json.Utf8JsonWriter json, Sound sound)
+    {
+        json.WriteNumber("soundUnderruns", sound.Underruns);
+        if (sound.PulledBlocks == 0) return;
+        json.WriteNumber("soundLateDeviceCalls", sound.LateDeviceCalls);
+        const double msPerFrame = 1000.0 / AudioFormat.SampleRate;
+        json.WriteNumber("soundCueWaitMsMax", Round(sound.CueWaitFramesMax * msPerFrame, 2));
+        json.WriteNumber("soundCueWaitMsMean", Round(sound.CueWaitFramesMean * msPerFrame, 2));
+        json.WriteNumber("soundDevicePullMsMax", Round(sound.PullFramesMax * msPerFrame, 2));
+    }
 
     // Figures to the digits that mean something; the line stays short.
     private static double Round(double value, int digits) => Math.Round(value, digits, MidpointRounding.AwayFromZero);

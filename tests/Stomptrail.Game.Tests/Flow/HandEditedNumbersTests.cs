@@ -99,7 +99,7 @@ public class HandEditedNumbersTests
         f.Store.SetInt(StoredKeys.PurchaseCount, purchases);
         f.Load();
         Assert.Equal(price, f.Purchase.costText!.Text);
-        Assert.Equal(buyable, f.Purchase.button!.Enabled);
+        Assert.Equal(buyable, f.Purchase.button!.Interactable);
         f.Tap(f.Purchase.GetComponent<UiRect>()!);
         int paid = buyable ? int.Parse(price) : 0;
         Assert.Equal(currency - paid, f.Store.GetInt(StoredKeys.Currency));

@@ -49,7 +49,7 @@ public sealed class GridShopTests
         Assert.Equal(30, f.Store.GetInt("Currency"));
         Assert.Equal("125", f.Purchase.costText!.Text);
         Assert.Equal(1, f.Store.GetInt("PurchaseCount"));
-        Assert.False(f.Purchase.button!.Enabled);
+        Assert.False(f.Purchase.button!.Interactable);
 
         // A tap on the greyed button buys nothing.
         f.Tap(RectOf(f.Purchase));
@@ -74,7 +74,7 @@ public sealed class GridShopTests
         var effects = f.Purchase.SceneObject.GetComponentsInChildren<UiGrayEffect>();
         Assert.True(effects.Count >= 2);
         Assert.All(effects, e => Assert.Equal(available ? 0f : 1f, e.Factor));
-        Assert.Equal(available, f.Purchase.button!.Enabled);
+        Assert.Equal(available, f.Purchase.button!.Interactable);
 
         f.Tap(RectOf(f.Purchase));
         Assert.Equal(available ? currency - 100 : currency, f.Store.GetInt("Currency"));
@@ -87,9 +87,9 @@ public sealed class GridShopTests
         using var f = new GridFixture(currency: 500);
         f.WriteSave("{\"dinoLevels\":[0,0,1,1,2,2,3,3,4,4,5,5],\"dinoGridIndex\":[0,1,2,3,4,5,6,7,8,9,10,11]}");
         f.Load();
-        Assert.False(f.Purchase.button!.Enabled);
+        Assert.False(f.Purchase.button!.Interactable);
         f.DragDino(0, 1);
-        Assert.True(f.Purchase.button!.Enabled);
+        Assert.True(f.Purchase.button!.Interactable);
         Assert.Equal(0f, f.Purchase.grayEffects[0].Factor);
     }
 

@@ -47,7 +47,7 @@ public class PanelFitTests
         MenuClicks.Click(game, menu.pauseButtons[1].SceneObject);
         Assert.True(menu.SettingsShown);
         AssertFits(menu.settingsPanel!, bar, $"{width}x{height} settings");
-        MenuClicks.Click(game, menu.settingsButtons[4].SceneObject);
+        MenuClicks.Click(game, menu.settingsButtons.First(b => b.SceneObject.Name == "Reset").SceneObject);
         Assert.True(menu.ConfirmShown);
         AssertFits(menu.confirmPanel!, bar, $"{width}x{height} question");
         MenuClicks.Click(game, menu.confirmButtons[1].SceneObject);

@@ -132,7 +132,8 @@ public class SettingsPanelTests
     [Fact]
     public void ResetProgressAsksFirstThenKeepsTheOldFilesAsideAndStartsAfreshWithTheTutorial()
     {
-        using var game = new GameFixture(GameSetup.AtLevel(3).With((StoredKeys.Currency, 700), (StoredKeys.FirstTimeSave, 1), (StoredKeys.MusicOn, 0)));
+        using var game = new GameFixture(GameSetup.AtLevel(3).With((StoredKeys.Currency, 700), (StoredKeys.FirstTimeSave, 1), (StoredKeys.MusicOn, 0),
+            (StoredKeys.SoundVolume, 40)));
         game.Load(SceneControl.gridSceneName);
         game.Frame(20);
         game.Finger.Press(Key.B);
@@ -158,9 +159,11 @@ public class SettingsPanelTests
         Assert.Equal(SceneControl.tutorialSceneName, game.SceneName);
         Assert.Equal(0, game.Store.GetInt(StoredKeys.LevelIndex));
         Assert.Equal(0, game.Store.GetInt(StoredKeys.Currency));
-        // The player's own switches are settings, not progress: the music stays off.
+        // The player's own switches and volumes are settings, not progress: the music stays off, the sound at 40 %.
         Assert.Equal(0, game.Store.GetInt(StoredKeys.MusicOn, 1));
         Assert.False(game.Engine.Sound.MusicOn);
+        Assert.Equal(40, game.Store.GetInt(StoredKeys.SoundVolume));
+        Assert.Equal(0.4f, game.Engine.Sound.CueVolume);
 
         var kept = Directory.GetFiles(game.DataPath).Select(Path.GetFileName).ToList();
         var keptStore = Assert.Single(kept, f => f!.StartsWith(KeyStore.FileName + ".reset-", StringComparison.Ordinal));

@@ -81,7 +81,7 @@ public class ScreenCueTests
     }
 
     [Fact]
-    public void Buying_sounds_the_purchase_and_the_run_button_one_press()
+    public void Buying_sounds_the_purchase_the_greyed_button_the_refusal_and_the_run_button_one_press()
     {
         using var f = new GridFixture(currency: 100);
         f.Load();
@@ -89,14 +89,46 @@ public class ScreenCueTests
         log.Mark();
         f.Tap(RectOf(f.Purchase));
         long bought = log.Now;
-        // The price is now out of reach: the greyed button takes no press and sounds nothing.
+        // The price is now out of reach: the greyed button buys nothing and says so.
         f.Tap(RectOf(f.Purchase));
+        long refused = log.Now;
         Assert.Equal("0:0", f.Contents());
         f.Tap(RectOf(f.RunButton));
         long run = log.Now;
         f.Frame();
 
-        Assert.Equal([CueLog.Line(bought, Cues.Purchase), CueLog.Line(run, Cues.ButtonPress)], log.Lines);
+        Assert.Equal(
+            [CueLog.Line(bought, Cues.Purchase), CueLog.Line(refused, Cues.RefusedPress), CueLog.Line(run, Cues.ButtonPress)], log.Lines);
+    }
+
+    [Fact]
+    public void The_merge_screens_cues_sound_where_they_happen_on_screen()
+    {
+        using var f = new GridFixture(currency: 100);
+        // Three dinosaurs in three columns of the grid.
+        f.WriteSave("{\"dinoLevels\":[0,1,2],\"dinoGridIndex\":[0,2,7]}");
+        f.Load();
+        var log = new CueLog(f.Engine);
+        var cells = new[] { 0, 2, 7 }.OrderBy(c => f.ScreenOf(f.CellPosition(c)).X).ToArray();
+        var pans = new List<float>();
+        foreach (var cell in cells)
+        {
+            log.Mark();
+            f.PickAndDrag(cell, f.CellPosition(cell) + Lift);
+            pans.Add(log.Of(Cues.GridPickUp).Single().Pan);
+            f.Release();
+            f.Frame(30);
+        }
+        // From the left of the screen to its right, each further right.
+        Assert.True(pans[0] < -0.05f && pans[2] > 0.05f && pans[0] < pans[1] && pans[1] < pans[2], string.Join(", ", pans));
+
+        log.Mark();
+        f.Tap(RectOf(f.Purchase));
+        f.Tap(RectOf(f.RunButton));
+        var buy = log.Of(Cues.Purchase).Single();
+        var run = log.Of(Cues.ButtonPress).Single();
+        // BUY sits left of the middle, RUN right of it.
+        Assert.True(buy.Pan < -0.1f && run.Pan > 0.1f, $"BUY pans {buy.Pan}, RUN {run.Pan}");
     }
 
     [Fact]

@@ -139,17 +139,6 @@ public class MixingTests
     }
 
     [Fact]
-    public void A_device_can_ask_for_more_or_fewer_blocks_than_game_time_does()
-    {
-        var rig = new AudioRig(TestSounds.Book);
-        rig.Sound.Pace = blocks => blocks + 1;
-        rig.Frames(10);
-        rig.Sound.Pace = blocks => blocks - 1;
-        rig.Frames(10);
-        Assert.Equal(20, rig.Sink.Blocks);
-    }
-
-    [Fact]
     public void Sounds_that_could_not_be_made_leave_the_game_silent_after_one_logged_line()
     {
         var log = new Log { Echo = false };
