@@ -13,6 +13,11 @@ public static class ScreenCover
     public static bool Badge(Camera cam, WorldSprite pill, out Vector2 centre, out Vector2 half) =>
         Box(cam, pill.SceneObject.Position, pill.Size * 0.5f * pill.SceneObject.LossyScale.Y, out centre, out half);
 
+    /// <summary>The running player's badge pill, looked up again only once the one kept is gone.</summary>
+    public static WorldSprite? PlayerPill(WorldSprite? kept) => kept != null && kept.IsAlive
+        ? kept
+        : Movement.Instance?.SceneObject.GetComponentInChildren<LevelSpriteInGame>()?.GetComponent<WorldSprite>();
+
     /// <summary>0 to 1: how much the label lies over the badge's box, by how far apart they are.</summary>
     public static float Of(Camera cam, Vector2 badge, Vector2 badgeHalf, TextLabel label, float span)
     {
