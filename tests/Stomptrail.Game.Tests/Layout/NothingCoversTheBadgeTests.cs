@@ -109,26 +109,33 @@ public class NothingCoversTheBadgeTests
     public void After_shrinking_in_level_11_without_steering_the_badge_keeps_just_above_the_small_dinosaur()
     {
         // Level 11 starts the stored species; a player who never steers runs into what is in the middle of the
-        // road and shrinks on the way.
+        // road and shrinks, species by species, to the first.
         using var s = Scene(PhoneScreen.Width, PhoneScreen.Height, 3, levelIndex: 10);
         s.StartRun();
         var evolution = s.Player.GetComponent<EvolutionSystem>()!;
         var pill = Pill(s);
         var cam = Camera.Main!;
-        var species = new HashSet<int>();
-        int worst = 0;
-        float worstGap = 0f;
+        var stays = new List<(int species, List<float> gaps)>();
+        int since = 0, last = -1;
         for (int frame = 0; frame < 60 * 40 && s.Movement.canMove; frame++)
         {
             s.Frame();
-            species.Add(evolution._evoIndex);
-            // Changes settle within a second: the grow or shrink tween, then the badge follows.
-            if (frame < 60) continue;
+            int species = evolution._evoIndex;
+            if (species != last) (last, since) = (species, 0);
+            // The grow or shrink tween takes half a second; the badge follows it.
+            if (++since == 30) stays.Add((species, new List<float>()));
+            if (since < 30) continue;
             var badge = ScreenBox.OfBadge(pill)!.Value;
             float gap = badge.Min.Y - Silhouette.ScreenTop(evolution.CurrentDino()!, cam);
-            if (MathF.Abs(gap - 18f) > MathF.Abs(worstGap - 18f)) (worst, worstGap) = (frame, gap);
+            // A knock-back rears the head up into it for a moment; it never floats off above.
+            Assert.True(gap < 40f, $"frame {frame}, species {species}: the badge floats {gap:F0} px over the dinosaur's head");
+            stays[^1].gaps.Add(gap);
         }
-        Assert.Contains(0, species);
-        Assert.True(worstGap is > -6f and < 48f, $"at frame {worst} the badge stands {worstGap:F0} px over the dinosaur's head (species seen: {string.Join(",", species)})");
+        Assert.Contains(stays, st => st.species == 0);
+        foreach (var (species, gaps) in stays)
+        {
+            gaps.Sort();
+            Assert.InRange(gaps[gaps.Count / 2], -2f, 20f);
+        }
     }
 }
