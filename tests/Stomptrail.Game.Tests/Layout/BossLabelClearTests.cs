@@ -8,7 +8,8 @@ namespace Stomptrail.Game.Tests.Layout;
 /// <summary>
 /// The boss's label (its name over "BOSS" over the health bar) is whole on the screen and clear of every
 /// screen element (the currency counter above all) through the whole fight, close-up included, at each
-/// window shape and with the smallest and the biggest species; the rectangles are those the window draws.
+/// window shape and with the smallest and the biggest species, and large enough to read; the rectangles are
+/// those the window draws.
 /// </summary>
 public class BossLabelClearTests
 {
@@ -27,11 +28,13 @@ public class BossLabelClearTests
     {
         BossBar? bar = null;
         int clear = 0;
+        float largest = 0f;
         FinaleFitTests.PlayFinale(width, height, species, (s, list, frames) =>
         {
             bar ??= s.Engine.FindFirst<BossBar>()!;
             if (Label(list, bar) is not { } label) return;
             clear++;
+            largest = MathF.Max(largest, Caption(list));
             Assert.True(label.Inside(width, height), $"{width}x{height}, species {species}, frame {frames}: the boss's label {label} is cut by the screen's edge");
             for (int i = list.WorldCount; i < list.Count; i++)
             {
@@ -43,7 +46,17 @@ public class BossLabelClearTests
                 Assert.False(box.Overlaps(label), $"{width}x{height}, species {species}, frame {frames}: the boss's label {label} runs under {c.Kind} \"{c.Text}\" {box}");
             }
         });
+        // Read at a glance: as large as at the phone's window, whatever the window and the species.
+        Assert.True(largest >= 0.025f * height, $"{width}x{height}, species {species}: the caption reads at most {largest:F0} px high");
         Assert.True(clear > 60, $"{width}x{height}: the boss's label showed clearly in only {clear} frames");
+    }
+
+    /// <summary>The caption's size as drawn, in pixels.</summary>
+    private static float Caption(UiDrawList list)
+    {
+        for (int i = 0; i < list.WorldCount; i++)
+            if (list[i].Kind == UiDrawKind.Text && list[i].Text == BossBar.Caption) return list[i].FontSize;
+        return 0f;
     }
 
     /// <summary>The name, the caption and the bar as drawn, once the caption shows clearly; null before.</summary>
