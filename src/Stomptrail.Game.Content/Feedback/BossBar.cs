@@ -14,6 +14,9 @@ public sealed class BossBar : Behaviour
     public const float Width = 2.6f;
     private const float CaptionSize = 0.62f;
 
+    /// <summary>The caption's least height on the screen, as a share of the screen's height.</summary>
+    public const float LeastCaptionShare = 0.026f;
+
     public AnimMachine? anim;
 
     /// <summary>The boss's name, shown over the caption; none when empty.</summary>
@@ -91,9 +94,6 @@ public sealed class BossBar : Behaviour
         _holder.Forward = -cam.SceneObject.Forward;
         ReadAtAnyDistance(cam, _holder);
     }
-
-    /// <summary>The caption's least height on the screen, as a share of the screen's height.</summary>
-    public const float LeastCaptionShare = 0.026f;
 
     /// <summary>
     /// The fight's camera stands far back from a big boss, or in a short wide window: the label then grows,

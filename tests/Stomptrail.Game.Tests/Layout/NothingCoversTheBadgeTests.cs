@@ -72,6 +72,7 @@ public class NothingCoversTheBadgeTests
             if (c.Kind != UiDrawKind.Shape || c.Color.A <= 0f || !(c.Sprite.Kind == SpriteKind.Ring || IsKnob(c))) continue;
             parts++;
             Assert.InRange(c.Color.A, 0.35f, 0.5f);
+            Assert.True(c.ShadowColor.A <= 0.5f, $"{where}: the joystick's {c.Sprite} casts a solid shadow");
             Assert.False(ScreenBox.Of(c).Overlaps(badge), $"{where}: the joystick's {c.Sprite} {ScreenBox.Of(c)} lies over the badge {badge}");
         }
         return parts;
