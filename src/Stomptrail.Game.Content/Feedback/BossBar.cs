@@ -12,6 +12,10 @@ public sealed class BossBar : Behaviour
 {
     public const string Caption = "BOSS";
     public const float Width = 2.6f;
+    private const float CaptionSize = 0.62f;
+
+    /// <summary>The caption's least height on the screen, as a share of the screen's height.</summary>
+    public const float LeastCaptionShare = 0.026f;
 
     public AnimMachine? anim;
 
@@ -48,7 +52,7 @@ public sealed class BossBar : Behaviour
         var label = new SceneObject("Caption");
         label.SetParent(h, keepWorldPose: false);
         label.LocalPosition = new Vector3(0f, 0.62f, 0.05f);
-        label.Add(new TextLabel(Caption, 0.62f) { Color = Palette.Gold, OutlineColor = Palette.Ink, OutlineWidth = 0.12f });
+        label.Add(new TextLabel(Caption, CaptionSize) { Color = Palette.Gold, OutlineColor = Palette.Ink, OutlineWidth = 0.12f });
         if (name.Length > 0)
         {
             var named = new SceneObject("Name");
@@ -86,6 +90,24 @@ public sealed class BossBar : Behaviour
             _fillObject.LocalPosition = new Vector3((1f - Shown) * Width * 0.5f, 0f, 0.04f);
         }
         var cam = Camera.Main;
-        if (cam != null && _holder != null) _holder.Forward = -cam.SceneObject.Forward;
+        if (cam == null || _holder == null) return;
+        _holder.Forward = -cam.SceneObject.Forward;
+        ReadAtAnyDistance(cam, _holder);
+    }
+
+    /// <summary>
+    /// The fight's camera stands far back from a big boss, or in a short wide window: the label then grows,
+    /// upward from the bar, so that the caption never reads smaller than a set share of the screen.
+    /// </summary>
+    private static void ReadAtAnyDistance(Camera cam, SceneObject holder)
+    {
+        var s = holder.Parent?.LossyScale.Y ?? 1f;
+        float depth = cam.WorldToScreenPoint(holder.Position).Z;
+        if (depth <= cam.NearClip || s <= 0f) return;
+        float pixelsPerUnit = cam.ScreenHeight / (2f * depth * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
+        float caption = CaptionSize * s * pixelsPerUnit;
+        float grow = MathF.Max(1f, LeastCaptionShare * cam.ScreenHeight / MathF.Max(1e-3f, caption));
+        var scale = new Vector3(grow, grow, grow);
+        if (holder.LocalScale != scale) holder.LocalScale = scale;
     }
 }

@@ -75,6 +75,7 @@ public static class GridSceneBuilder
 
         var inputObj = new SceneObject("GridInputController");
         inputObj.Add(new GridInputController { dinoLayer = LayerMask.Of(Layers.GridDino) });
+        inputObj.Add(new DraggedLabelOnTop());
         scene.Add(inputObj);
 
         var canvas = scene.Add(BuildCanvas(gridSystem));

@@ -55,13 +55,17 @@ public static class RunnerUi
         tap.Add(new UiImage(Color.Clear, Sprite.Solid));
         tap.Add(new UiButton { PressedBrightness = 1f }).onClick.AddListener(ui.StartGameButton);
 
-        Ui.Label(menu, "LevelCaption", "LEVEL", Ui.Top, new Vector2(0, -360), new Vector2(600, 90), 64f);
+        var caption = Ui.Label(menu, "LevelCaption", "LEVEL", Ui.Top, new Vector2(0, -360), new Vector2(600, 90), 64f);
         var number = Ui.Label(menu, "LevelNumber", "1", Ui.Top, new Vector2(0, -450), new Vector2(600, 170), 150f);
         menu.Add(new LevelNumberLabel { label = number });
         var bestPill = Ui.Image(menu, "BestFinish", Ui.Top, new Vector2(0, -600), new Vector2(520, 84), Palette.PanelBack, Sprite.Pill);
         var best = Ui.Label(bestPill.SceneObject, "Text", "", 50f);
         best.Color = Palette.Gold;
         menu.Add(new BestFinishLabel { label = best, pill = bestPill.SceneObject });
+        var title = menu.Add(new TitleClearsBadge());
+        title.parts.Add(caption.GetComponent<UiRect>()!);
+        title.parts.Add(number.GetComponent<UiRect>()!);
+        title.parts.Add(bestPill.GetComponent<UiRect>()!);
 
         // Low on the screen, under the dinosaur in a portrait window and in a short landscape one alike.
         var call = Ui.Label(menu, "TapToStart", "TAP TO START", Ui.Bottom, new Vector2(-40, 150), new Vector2(900, 130), 84f);
@@ -226,11 +230,15 @@ public static class RunnerUi
         var area = Ui.Panel(game, "JoystickArea");
         const float ringSize = 260f, ringLine = 0.12f;
         var ring = Ui.Rect(area, "Ring", Vector2.Zero, new Vector2(540, 500), new Vector2(ringSize, ringSize), Ui.Centre);
-        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.55f), Sprite.Ring(ringLine)));
-        var knob = Ui.Rect(ring, "Knob", Ui.Centre, Vector2.Zero, new Vector2(120, 120));
-        knob.Add(new UiImage(new Color(1f, 1f, 1f, 0.85f), Sprite.Circle) { ShadowColor = Palette.Shadow });
+        // See-through, so the dinosaur shows under a finger that went down on it.
+        ring.Add(new UiImage(new Color(1f, 1f, 1f, 0.4f), Sprite.Ring(ringLine)));
+        const float knobSize = 120f;
+        var knob = Ui.Rect(ring, "Knob", Ui.Centre, Vector2.Zero, new Vector2(knobSize, knobSize));
+        knob.Add(new UiImage(new Color(1f, 1f, 1f, 0.45f), Sprite.Circle));
         // The knob's centre stops on the middle of the ring's line.
-        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), ringReach = ringSize * 0.5f * (1f - ringLine * 0.5f) });
+        float reach = ringSize * 0.5f * (1f - ringLine * 0.5f);
+        ring.Add(new JoyStickControl { inner = knob.GetComponent<UiRect>(), ringReach = reach });
+        ring.Add(new JoystickClearsBadge { extent = reach + knobSize * 0.5f });
     }
 
     private static void BuildFail(SceneObject fail, UIManager ui)

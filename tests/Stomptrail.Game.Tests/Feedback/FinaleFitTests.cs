@@ -87,7 +87,7 @@ public class FinaleFitTests
     /// Runs level 1, starting as a species, fed to level 12 or on from its start, through the finale and the
     /// boss fight, frame by frame, with each frame's drawing.
     /// </summary>
-    private static void PlayFinale(int width, int height, int species, Action<RunnerScene, UiDrawList, int> eachFrame)
+    internal static void PlayFinale(int width, int height, int species, Action<RunnerScene, UiDrawList, int> eachFrame)
     {
         using var s = new RunnerScene(0, (StoredKeys.EvolveIndex, species));
         s.Engine.Input.ScreenWidth = width;
