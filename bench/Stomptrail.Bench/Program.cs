@@ -18,6 +18,7 @@ public static class Program
     // Cue review:     dotnet run -c Release --project bench/Stomptrail.Bench -- cues FILE.wav
     // Longest level: dotnet run -c Release --project bench/Stomptrail.Bench -- longest [FRAMES]
     // Level proof:    dotnet run -c Release --project bench/Stomptrail.Bench -- levels [COUNT] [--write docs/levels.md]
+    // Window ratios:  xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Stomptrail.Bench -- window [--runs 3] [--frames 1200] [--sizes 540x960,1080x1920] [--msaa off,on] [--game PATH]
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
     public static int Main(string[] args)
     {
@@ -32,6 +33,7 @@ public static class Program
             bool warmup = Array.IndexOf(args, "--no-warmup") < 0;
             return cold ? ColdScenes(args, warmup) : Scenes(false, null);
         }
+        if (args.Length > 0 && args[0] == "window") return WindowRatios.Run(args);
         if (args.Length > 0 && args[0] == "audio") return AudioBench.Figures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         if (args.Length > 1 && args[0] == "cues") return AudioBench.Review(args[1]);
         if (args.Length > 0 && args[0] == "levels") return Levels(args);
