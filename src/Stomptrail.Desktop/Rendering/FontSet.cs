@@ -43,14 +43,19 @@ internal sealed unsafe class FontSet : IDisposable
             for (int c = 32; c < 127; c++) codepoints.Add(c);
             for (int c = 160; c < 256; c++) codepoints.Add(c);
             codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2026, 0x2022, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7 });
+            var ascii = new int[127 - 32];
+            for (int c = 32; c < 127; c++) ascii[c - 32] = c;
+            // The outlined faces' atlases are worked out on other threads while these load.
+            string file = path;
+            var outlined = Task.Run(() => OutlinedFace.Atlas(file, LoadSize, codepoints.ToArray()));
+            var outlinedLarge = Task.Run(() => OutlinedFace.Atlas(file, LargeSize, ascii));
             var f = Raylib.LoadFontEx(path, LoadSize, codepoints.ToArray(), codepoints.Count);
             if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
             _owned = true;
-            var ascii = new int[127 - 32];
-            for (int c = 32; c < 127; c++) ascii[c - 32] = c;
+            _outlined = OutlinedFace.Upload(f, outlined.Result);
             var large = Raylib.LoadFontEx(path, LargeSize, ascii, ascii.Length);
             if (large.Texture.Id != 0 && large.GlyphCount > 0)
             {
@@ -58,6 +63,7 @@ internal sealed unsafe class FontSet : IDisposable
                 Raylib.SetTextureFilter(large.Texture, TextureFilter.Trilinear);
                 Large = large;
                 _hasLarge = true;
+                _outlinedLarge = OutlinedFace.Upload(large, outlinedLarge.Result);
             }
             return;
         }
@@ -68,6 +74,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     private Font Large { get; }
     private readonly bool _hasLarge;
+    private readonly OutlinedFace? _outlined, _outlinedLarge;
 
     /// <summary>Spacing between glyphs as a share of the font size.</summary>
     public const float Spacing = 0.02f;
@@ -143,13 +150,30 @@ internal sealed unsafe class FontSet : IDisposable
     {
         var (start, length, _) = shape.Lines[line];
         if (length == 0) return;
-        var font = _hasLarge && shape.Ascii && size > LargeFrom ? Large : Font;
+        var font = UsesLarge(shape, size) ? Large : Font;
         fixed (int* p = shape.Codepoints)
             Raylib.DrawTextCodepoints(font, p + start, length, topLeft, size, Spacing * size, color);
     }
 
+    private bool UsesLarge(TextShape shape, float size) => _hasLarge && shape.Ascii && size > LargeFrom;
+
+    /// <summary>
+    /// Draws one line over an outline <paramref name="width"/> pixels wide in one pass, when the face
+    /// has an outlined atlas that reaches that far (the UI shader must be on); false when it cannot,
+    /// and nothing is drawn.
+    /// </summary>
+    public bool DrawOutlinedLine(UiShader shader, TextShape shape, int line, Vector2 topLeft, float size, Color color, Color outline, float width)
+    {
+        var face = UsesLarge(shape, size) ? _outlinedLarge : _outlined;
+        if (face == null || width > OutlinedFace.MostShare * size) return false;
+        var (start, length, _) = shape.Lines[line];
+        return length == 0 || face.DrawLine(shader, shape.Codepoints.AsSpan(start, length), topLeft, size, Spacing * size, color, outline, width);
+    }
+
     public void Dispose()
     {
+        _outlined?.Dispose();
+        _outlinedLarge?.Dispose();
         if (_owned) Raylib.UnloadFont(Font);
         if (_hasLarge) Raylib.UnloadFont(Large);
     }
