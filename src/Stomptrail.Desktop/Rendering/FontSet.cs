@@ -90,19 +90,42 @@ internal sealed unsafe class FontSet : IDisposable
         public bool Ascii;
     }
 
+    /// <summary>
+    /// The shape of a text. A text met for the first time is shaped into a scratch shape, valid until
+    /// the next call: counters and timers show a new text nearly every frame, and keeping each would
+    /// allocate every frame. A text met again is kept.
+    /// </summary>
     public TextShape Shape(string text)
     {
         if (_cache.TryGetValue(text, out var shape)) return shape;
-        // Numbers and labels change often: keep the cache from growing without bound.
+        if (!_seenOnce.Contains(text))
+        {
+            // Bounded; clearing keeps the set's room, so it allocates nothing.
+            if (_seenOnce.Count >= SeenOnceLimit) _seenOnce.Clear();
+            _seenOnce.Add(text);
+            Build(text, _scratch);
+            return _scratch;
+        }
+        _seenOnce.Remove(text);
+        // Labels that change often: keep the cache from growing without bound.
         if (_cache.Count > 4096) _cache.Clear();
-        shape = Build(text);
+        shape = new TextShape();
+        Build(text, shape);
         _cache[text] = shape;
         return shape;
     }
 
-    private TextShape Build(string text)
+    private const int SeenOnceLimit = 256;
+    private readonly HashSet<string> _seenOnce = new(SeenOnceLimit, StringComparer.Ordinal);
+    private readonly TextShape _scratch = new();
+    private readonly List<int> _codepoints = new(64);
+    private readonly List<(int, int, float)> _lines = new(8);
+
+    /// <summary>Fills a shape, reusing its arrays when they are the right length.</summary>
+    private void Build(string text, TextShape shape)
     {
-        var cps = new List<int>(text.Length);
+        var cps = _codepoints;
+        cps.Clear();
         for (int i = 0; i < text.Length; i++)
         {
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length)
@@ -112,7 +135,8 @@ internal sealed unsafe class FontSet : IDisposable
             }
             else cps.Add(text[i]);
         }
-        var lines = new List<(int, int, float)>();
+        var lines = _lines;
+        lines.Clear();
         int start = 0;
         for (int i = 0; i <= cps.Count; i++)
         {
@@ -122,12 +146,15 @@ internal sealed unsafe class FontSet : IDisposable
                 start = i + 1;
             }
         }
-        var shape = new TextShape { Codepoints = cps.ToArray(), Lines = lines.ToArray() };
+        if (shape.Codepoints.Length != cps.Count) shape.Codepoints = new int[cps.Count];
+        cps.CopyTo(shape.Codepoints);
+        if (shape.Lines.Length != lines.Count) shape.Lines = new (int, int, float)[lines.Count];
+        lines.CopyTo(shape.Lines);
+        shape.MaxWidth = 0;
         foreach (var l in shape.Lines) shape.MaxWidth = MathF.Max(shape.MaxWidth, l.Item3);
         bool ascii = true;
         foreach (int c in shape.Codepoints) ascii &= c == '\n' || c is >= 32 and < 127;
         shape.Ascii = ascii;
-        return shape;
     }
 
     private float Measure(List<int> cps, int start, int length)
