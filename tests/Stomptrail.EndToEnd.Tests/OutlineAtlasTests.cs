@@ -39,7 +39,7 @@ public class OutlineAtlasTests
         var space = (W: 0, H: 0, Pixels: Array.Empty<byte>());
         var wide = (W: 2030, H: 3, Pixels: Enumerable.Repeat((byte)200, 2030 * 3).ToArray());
         const int padding = 8;
-        var atlas = new OutlineAtlas(new[] { square, ring, space, wide }, padding);
+        using var atlas = new OutlineAtlas(new[] { square, ring, space, wide }, padding);
 
         var cells = atlas.Recs.Select(r => (X0: r.X - padding, Y0: r.Y - padding, X1: r.X + r.W + padding, Y1: r.Y + r.H + padding)).ToArray();
         for (int a = 0; a < cells.Length; a++)
@@ -52,6 +52,7 @@ public class OutlineAtlasTests
 
         byte Coverage(int x, int y) => atlas.Rgba[(y * atlas.AtlasWidth + x) * 4];
         byte Distance(int x, int y) => atlas.Rgba[(y * atlas.AtlasWidth + x) * 4 + 1];
+        Assert.Equal(atlas.AtlasWidth * atlas.Height * 4, atlas.Rgba.Length);
         var (sx, sy, _, _) = atlas.Recs[0];
         for (int i = 0; i < 36; i++) Assert.Equal(255, Coverage(sx + i % 6, sy + i / 6));
         var (rx, ry, _, _) = atlas.Recs[1];

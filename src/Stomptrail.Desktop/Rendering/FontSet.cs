@@ -45,17 +45,17 @@ internal sealed unsafe class FontSet : IDisposable
             codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2026, 0x2022, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7 });
             var ascii = new int[127 - 32];
             for (int c = 32; c < 127; c++) ascii[c - 32] = c;
-            // The outlined faces' atlases are worked out on other threads while these load.
+            // The outlined faces' atlases are worked out on other threads, beside the start-up; until
+            // one is ready its outlines are drawn from copies.
             string file = path;
-            var outlined = Task.Run(() => OutlinedFace.Atlas(file, LoadSize, codepoints.ToArray()));
-            var outlinedLarge = Task.Run(() => OutlinedFace.Atlas(file, LargeSize, ascii));
+            _outlinedAtlas = Task.Run(() => OutlinedFace.Atlas(file, LoadSize, codepoints.ToArray()));
+            _outlinedLargeAtlas = Task.Run(() => OutlinedFace.Atlas(file, LargeSize, ascii));
             var f = Raylib.LoadFontEx(path, LoadSize, codepoints.ToArray(), codepoints.Count);
             if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
             _owned = true;
-            _outlined = OutlinedFace.Upload(f, outlined.Result);
             var large = Raylib.LoadFontEx(path, LargeSize, ascii, ascii.Length);
             if (large.Texture.Id != 0 && large.GlyphCount > 0)
             {
@@ -63,7 +63,6 @@ internal sealed unsafe class FontSet : IDisposable
                 Raylib.SetTextureFilter(large.Texture, TextureFilter.Trilinear);
                 Large = large;
                 _hasLarge = true;
-                _outlinedLarge = OutlinedFace.Upload(large, outlinedLarge.Result);
             }
             return;
         }
@@ -74,7 +73,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     private Font Large { get; }
     private readonly bool _hasLarge;
-    private readonly OutlinedFace? _outlined, _outlinedLarge;
+    private OutlinedFace? _outlined, _outlinedLarge;
+    private Task<OutlineAtlas?>? _outlinedAtlas, _outlinedLargeAtlas;
 
     /// <summary>Spacing between glyphs as a share of the font size.</summary>
     public const float Spacing = 0.02f;
@@ -191,14 +191,26 @@ internal sealed unsafe class FontSet : IDisposable
     /// </summary>
     public bool DrawOutlinedLine(UiShader shader, TextShape shape, int line, Vector2 topLeft, float size, Color color, Color outline, float width)
     {
-        var face = UsesLarge(shape, size) ? _outlinedLarge : _outlined;
+        bool large = UsesLarge(shape, size);
+        var face = large ? _outlinedLarge ??= Ready(ref _outlinedLargeAtlas, Large) : _outlined ??= Ready(ref _outlinedAtlas, Font);
         if (face == null || width > OutlinedFace.MostShare * size) return false;
         var (start, length, _) = shape.Lines[line];
         return length == 0 || face.DrawLine(shader, shape.Codepoints.AsSpan(start, length), topLeft, size, Spacing * size, color, outline, width);
     }
 
+    /// <summary>The outlined face once its atlas is made (uploaded on the first call after), else null.</summary>
+    private static OutlinedFace? Ready(ref Task<OutlineAtlas?>? atlas, Font metrics)
+    {
+        if (atlas is not { IsCompleted: true } done) return null;
+        atlas = null;
+        return done.IsCompletedSuccessfully ? OutlinedFace.Upload(metrics, done.Result) : null;
+    }
+
     public void Dispose()
     {
+        // An atlas still being made is freed when it is done.
+        _outlinedAtlas?.ContinueWith(t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _outlinedLargeAtlas?.ContinueWith(t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         _outlined?.Dispose();
         _outlinedLarge?.Dispose();
         if (_owned) Raylib.UnloadFont(Font);

@@ -1,12 +1,16 @@
+using System.Runtime.InteropServices;
+
 namespace Stomptrail.Desktop;
 
 /// <summary>
 /// The pixels of an outlined face's atlas, worked out without a GL context: the glyphs' coverage
 /// (as the ordinary face rasterises them) in one channel and, in another, each texel's distance
 /// outside the glyph in units of <see cref="Padding"/>, so that one draw paints the text and an
-/// outline of any width up to the padding. Glyphs sit in rows with the padding around each.
+/// outline of any width up to the padding. Glyphs sit in rows with the padding around each. The
+/// pixels (tens of megabytes for the large face) live outside the managed heap until they are
+/// uploaded, so making them costs the game no collection.
 /// </summary>
-internal sealed class OutlineAtlas
+internal sealed unsafe class OutlineAtlas : IDisposable
 {
     private const int Width = 2048;
     private const float Far = 1e10f;
@@ -15,8 +19,10 @@ internal sealed class OutlineAtlas
     public int Padding { get; }
     public int Height { get; }
     public int AtlasWidth => Width;
+    private byte* _rgba;
+
     /// <summary>Four bytes a texel: coverage, distance code, 0, 255.</summary>
-    public byte[] Rgba { get; }
+    public Span<byte> Rgba => _rgba == null ? default : new Span<byte>(_rgba, Width * Height * 4);
     /// <summary>Each glyph's own rectangle (without the padding), by glyph index.</summary>
     public (int X, int Y, int W, int H)[] Recs { get; }
 
@@ -40,22 +46,25 @@ internal sealed class OutlineAtlas
             row = Math.Max(row, ch);
         }
         Height = Math.Max(1, y + row);
-        Rgba = new byte[Width * Height * 4];
-        var rgba = Rgba;
+        _rgba = (byte*)NativeMemory.Alloc((nuint)(Width * Height * 4));
         // Texels between the cells count as far from every glyph, since filtering reads them at the cells' edges.
-        for (int i = 0; i < rgba.Length; i += 4)
-        {
-            rgba[i + 1] = 255;
-            rgba[i + 3] = 255;
-        }
+        new Span<uint>(_rgba, Width * Height).Fill(BitConverter.IsLittleEndian ? 0xFF00FF00u : 0x00FF00FFu);
+        var rgba = _rgba;
         Parallel.For(0, glyphs.Count, i => Fill(glyphs[i], Recs[i], padding, rgba));
     }
 
     /// <summary>One glyph's cell: its coverage, and the distance of each texel to the glyph's inside (coverage of a half or more).</summary>
-    private static void Fill((int W, int H, byte[] Pixels) glyph, (int X, int Y, int W, int H) rec, int padding, byte[] rgba)
+    private static void Fill((int W, int H, byte[] Pixels) glyph, (int X, int Y, int W, int H) rec, int padding, byte* rgba)
     {
         int cw = glyph.W + 2 * padding, ch = glyph.H + 2 * padding;
-        var d = new float[cw * ch];
+        // Off the managed heap too: the large face's cells are a quarter of a megabyte each.
+        var d = (float*)NativeMemory.Alloc((nuint)(cw * ch * sizeof(float)));
+        try { Fill(glyph, rec, padding, rgba, new Span<float>(d, cw * ch), cw, ch); }
+        finally { NativeMemory.Free(d); }
+    }
+
+    private static void Fill((int W, int H, byte[] Pixels) glyph, (int X, int Y, int W, int H) rec, int padding, byte* rgba, Span<float> d, int cw, int ch)
+    {
         for (int cy = 0; cy < ch; cy++)
             for (int cx = 0; cx < cw; cx++)
             {
@@ -80,13 +89,13 @@ internal sealed class OutlineAtlas
     }
 
     /// <summary>Squared distance to the nearest zero, exactly, by rows and then columns (lower envelopes of parabolas).</summary>
-    internal static void DistanceSquared(float[] grid, int width, int height)
+    internal static void DistanceSquared(Span<float> grid, int width, int height)
     {
         int n = Math.Max(width, height);
-        var f = new float[n];
-        var outLine = new float[n];
-        var v = new int[n];
-        var z = new float[n + 1];
+        Span<float> f = stackalloc float[n];
+        Span<float> outLine = stackalloc float[n];
+        Span<int> v = stackalloc int[n];
+        Span<float> z = stackalloc float[n + 1];
         for (int x = 0; x < width; x++)
         {
             for (int y = 0; y < height; y++) f[y] = grid[y * width + x];
@@ -102,9 +111,9 @@ internal sealed class OutlineAtlas
     }
 
     /// <summary>Where the parabolas rooted at q and p cross.</summary>
-    private static float Meet(float[] f, int q, int p) => (f[q] + q * (float)q - (f[p] + p * (float)p)) / (2f * (q - p));
+    private static float Meet(Span<float> f, int q, int p) => (f[q] + q * (float)q - (f[p] + p * (float)p)) / (2f * (q - p));
 
-    private static void Envelope(float[] f, int n, float[] d, int[] v, float[] z)
+    private static void Envelope(Span<float> f, int n, Span<float> d, Span<int> v, Span<float> z)
     {
         int k = 0;
         v[0] = 0;
@@ -130,5 +139,11 @@ internal sealed class OutlineAtlas
             float dq = q - v[k];
             d[q] = dq * dq + f[v[k]];
         }
+    }
+
+    public void Dispose()
+    {
+        if (_rgba != null) NativeMemory.Free(_rgba);
+        _rgba = null;
     }
 }

@@ -30,6 +30,7 @@ internal sealed unsafe class OutlinedFace : IDisposable
         _atlasH = atlas.Height;
         fixed (byte* p = atlas.Rgba)
         {
+            // The pixels go up once and are not needed on this side again.
             var image = new Image { Data = p, Width = atlas.AtlasWidth, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _texture = Raylib.LoadTextureFromImage(image);
         }
@@ -65,8 +66,11 @@ internal sealed unsafe class OutlinedFace : IDisposable
     }
 
     /// <summary>Uploads an atlas made for <paramref name="metrics"/>, or null when it does not fit that face.</summary>
-    public static OutlinedFace? Upload(Font metrics, OutlineAtlas? atlas) =>
-        atlas != null && atlas.Recs.Length == metrics.GlyphCount ? new OutlinedFace(metrics, atlas) : null;
+    public static OutlinedFace? Upload(Font metrics, OutlineAtlas? atlas)
+    {
+        if (atlas == null) return null;
+        using (atlas) return atlas.Recs.Length == metrics.GlyphCount ? new OutlinedFace(metrics, atlas) : null;
+    }
 
     /// <summary>
     /// One line with its outline, as <see cref="Raylib.DrawTextCodepoints"/> lays it out. The outline
