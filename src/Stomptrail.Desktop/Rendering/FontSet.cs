@@ -45,11 +45,15 @@ internal sealed unsafe class FontSet : IDisposable
             codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2026, 0x2022, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7 });
             var ascii = new int[127 - 32];
             for (int c = 32; c < 127; c++) ascii[c - 32] = c;
-            // The outlined faces' atlases are worked out on other threads, beside the start-up; until
-            // one is ready its outlines are drawn from copies.
+            // The outlined faces' atlases are worked out on other threads once text is first drawn,
+            // after the start-up's own work; until one is ready its outlines are drawn from copies.
             string file = path;
-            _outlinedAtlas = Task.Run(() => OutlinedFace.Atlas(file, LoadSize, codepoints.ToArray()));
-            _outlinedLargeAtlas = Task.Run(() => OutlinedFace.Atlas(file, LargeSize, ascii));
+            var all = codepoints.ToArray();
+            _startAtlases = () =>
+            {
+                _outlinedAtlas = Task.Run(() => OutlinedFace.Atlas(file, LoadSize, all));
+                _outlinedLargeAtlas = Task.Run(() => OutlinedFace.Atlas(file, LargeSize, ascii));
+            };
             var f = Raylib.LoadFontEx(path, LoadSize, codepoints.ToArray(), codepoints.Count);
             if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
             Raylib.GenTextureMipmaps(ref f.Texture);
@@ -75,6 +79,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly bool _hasLarge;
     private OutlinedFace? _outlined, _outlinedLarge;
     private Task<OutlineAtlas?>? _outlinedAtlas, _outlinedLargeAtlas;
+    private Action? _startAtlases;
 
     /// <summary>Spacing between glyphs as a share of the font size.</summary>
     public const float Spacing = 0.02f;
@@ -191,6 +196,11 @@ internal sealed unsafe class FontSet : IDisposable
     /// </summary>
     public bool DrawOutlinedLine(UiShader shader, TextShape shape, int line, Vector2 topLeft, float size, Color color, Color outline, float width)
     {
+        if (_startAtlases is { } begin)
+        {
+            _startAtlases = null;
+            begin();
+        }
         bool large = UsesLarge(shape, size);
         var face = large ? _outlinedLarge ??= Ready(ref _outlinedLargeAtlas, Large) : _outlined ??= Ready(ref _outlinedAtlas, Font);
         if (face == null || width > OutlinedFace.MostShare * size) return false;
