@@ -20,7 +20,8 @@ public static class Program
     // Level proof:    dotnet run -c Release --project bench/Stomptrail.Bench -- levels [COUNT] [--write docs/levels.md]
     // Trace a level:  dotnet run -c Release --project bench/Stomptrail.Bench -- trace N [--still]
     // The game:       dotnet run -c Release --project bench/Stomptrail.Bench -- exe [RUNS]     (headless, fresh processes)
-    // The window:     dotnet run -c Release --project bench/Stomptrail.Bench -- window [RUNS]  (under xvfb-run without a display)
+    // The window:     dotnet run -c Release --project bench/Stomptrail.Bench -- window-levels [RUNS]  (frame times; under xvfb-run without a display)
+    // Window ratios:  xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Stomptrail.Bench -- window [--runs 3] [--frames 1200] [--sizes 540x960,1080x1920] [--msaa off,on] [--game PATH]
     // Micro:          dotnet run -c Release --project bench/Stomptrail.Bench -- --filter '*'
     public static int Main(string[] args)
     {
@@ -35,13 +36,14 @@ public static class Program
             bool warmup = Array.IndexOf(args, "--no-warmup") < 0;
             return cold ? ColdScenes(args, warmup) : Scenes(false, null);
         }
+        if (args.Length > 0 && args[0] == "window") return WindowRatios.Run(args);
         if (args.Length > 0 && args[0] == "audio") return AudioBench.Figures(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         if (args.Length > 1 && args[0] == "cues") return AudioBench.Review(args[1]);
         if (args.Length > 0 && args[0] == "levels") return Levels(args);
         if (args.Length > 0 && args[0] == "longest") return Longest(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000);
         if (args.Length > 1 && args[0] == "trace") return LevelTrace.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Array.IndexOf(args, "--still") > 0);
 
-        if (args.Length > 0 && args[0] == "window") return Executable.Window(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+        if (args.Length > 0 && args[0] == "window-levels") return Executable.Window(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
         if (args.Length > 0 && args[0] == "exe") return Executable.Headless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
         if (args.Length > 0 && args[0] == "limits") return Limits(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4000);
         if (args.Length > 0 && args[0] == "stress") return Stress(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000, args.Skip(2).ToArray());

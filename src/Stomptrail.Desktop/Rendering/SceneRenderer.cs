@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes;
     private readonly FontSet _fonts;
     private readonly UiPainter _painter;
+    private readonly UiShader _uiShader;
     private readonly ParticleBatch _particles;
     private readonly UiDrawList _ui = new();
     private readonly ShapesInView _inView = new();
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new GpuMeshes();
         _fonts = new FontSet();
         _painter = new UiPainter(_fonts);
+        _uiShader = new UiShader();
         _particles = new ParticleBatch();
     }
 
@@ -65,8 +67,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (world) Draw3D(engine, camera!, width, height);
 
         _ui.Build(engine);
+        bool shaded = _uiShader.IsValid;
+        if (shaded)
+        {
+            Raylib.BeginShaderMode(_uiShader.Shader);
+            _uiShader.BeginFrame();
+        }
+        _painter.OnePassOutlines = shaded ? _uiShader : null;
         _painter.Draw(_ui, 0, _ui.WorldCount, height);
         _painter.Draw(_ui, _ui.WorldCount, _ui.Count, height);
+        if (shaded) Raylib.EndShaderMode();
     }
 
     /// <summary>The world: its batches, the opaque shapes, the sky behind them, the see-through shapes, the particles.</summary>
@@ -228,6 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _instances.Dispose();
         _fonts.Dispose();
+        _uiShader.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

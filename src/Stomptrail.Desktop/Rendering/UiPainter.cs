@@ -45,6 +45,9 @@ internal sealed class UiPainter
 
     public UiPainter(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>The UI shader, when it is on: outlined text is then drawn in one pass (see <see cref="OutlinedFace"/>).</summary>
+    public UiShader? OnePassOutlines { get; set; }
+
     public static Color ToRl(Platform.Color c) =>
         new(LitShader.ToByte(c.R), LitShader.ToByte(c.G), LitShader.ToByte(c.B), LitShader.ToByte(c.A));
 
@@ -250,7 +253,9 @@ internal sealed class UiPainter
             var at = new Vector2(left, top + li * lineH);
             if (cmd.TextShadowColor.A > 0.002f)
                 _fonts.DrawLine(shape, li, at + new Vector2(cmd.TextShadowOffset.X, -cmd.TextShadowOffset.Y), size, ToRl(cmd.TextShadowColor));
-            if (cmd.OutlineWidth > 0.3f && cmd.OutlineColor.A > 0.002f)
+            bool outlined = cmd.OutlineWidth > 0.3f && cmd.OutlineColor.A > 0.002f;
+            if (outlined && OnePassOutlines is { } shader && _fonts.DrawOutlinedLine(shader, shape, li, at, size, main, ToRl(cmd.OutlineColor), cmd.OutlineWidth)) continue;
+            if (outlined)
             {
                 float o = cmd.OutlineWidth;
                 var around = AroundBy[OutlineCopies(o)];
