@@ -45,9 +45,11 @@ internal sealed class MeshData
     }
 
     // Round shapes by detail level, finest first: slices around, sphere stacks, capsule cap stacks.
+    // The finest level's stacks turn by the same 22.5 degrees as its slices: finer would not show on
+    // the outline and would only add triangles.
     private static readonly int[] LevelSlices = { 16, 9, 6, 4 };
-    private static readonly int[] LevelStacks = { 10, 6, 4, 4 };
-    private static readonly int[] LevelCapStacks = { 5, 3, 2, 1 };
+    private static readonly int[] LevelStacks = { 8, 6, 4, 4 };
+    private static readonly int[] LevelCapStacks = { 4, 3, 2, 1 };
 
     /// <summary>
     /// A shape at a detail level, from 0 (near and large on screen) to <see cref="LevelCount"/> - 1

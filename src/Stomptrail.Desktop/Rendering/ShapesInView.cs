@@ -11,15 +11,16 @@ internal sealed class ShapesInView
 {
     private const float CoarseBeyond = 25f;
 
-    // Detail by how large a shape is on screen (its reach over its distance; 0.01 is about eight
-    // pixels in the usual window): each level's facets stay within a pixel or two of the true outline.
-    // On a software renderer the vertices of the many small shapes, and each draw call, cost the most,
-    // so there are few levels.
-    private const float SmallShare = 0.035f;
-    private const float SpeckShare = 0.016f;
+    // Detail by how large a round shape is on screen (its radius over its distance; 0.01 is about
+    // eight pixels in the usual window): each level's facets stay within a pixel or two of the true
+    // outline. The radius is half the longest of its world axes, so that a turned shape keeps the
+    // level it has unturned (the culling reach grows with the turn). On a software renderer the
+    // vertices of the many small shapes, and each draw call, cost the most, so there are few levels.
+    private const float SmallShare = 0.024f;
+    private const float SpeckShare = 0.011f;
     // Balls only a few pixels across (pebbles, herds, meat far down the road) are the most numerous of
     // all; only spheres use this level, so it adds one draw, not one per shape.
-    private const float DotShare = 0.006f;
+    private const float DotShare = 0.005f;
 
     private DrawItem[] _items = new DrawItem[512];
 
@@ -72,10 +73,19 @@ internal sealed class ShapesInView
             it.Transparent = m.IsTransparent;
             // Far or small shapes (few pixels on screen, softened by fog) use the coarse meshes.
             // A box is the same at every level: one draw for all of them.
-            it.Lod = r.Shape is PrimitiveShape.Box or PrimitiveShape.Plane ? 0
-                : reach < depth * DotShare && r.Shape == PrimitiveShape.Sphere ? 3
-                : reach < depth * SpeckShare ? 2
-                : depth - reach > CoarseBeyond || reach < depth * SmallShare ? 1 : 0;
+            it.Lod = r.Shape is PrimitiveShape.Box or PrimitiveShape.Plane ? 0 : Level(r.Shape, it.World, depth, reach);
         }
+    }
+
+    /// <summary>The detail level (0 finest) of a round shape placed by <paramref name="world"/>, <paramref name="depth"/> ahead of the camera.</summary>
+    internal static int Level(PrimitiveShape shape, in Matrix4x4 world, float depth, float reach)
+    {
+        if (depth <= 0f) return 0;
+        float axis2 = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        float radius = 0.5f * MathF.Sqrt(axis2);
+        return radius < depth * DotShare && shape == PrimitiveShape.Sphere ? 3
+            : radius < depth * SpeckShare ? 2
+            : depth - reach > CoarseBeyond || radius < depth * SmallShare ? 1 : 0;
     }
 }
