@@ -132,7 +132,8 @@ public sealed class SaveJournalTests : IDisposable
     [InlineData("[1]", "top level is not an object")]
     [InlineData("{}", "names no file")]
     [InlineData("{\"../keystore.json\":{}}", "no file the game journals")]
-    [InlineData("{\"/etc/hostname\":{}}", "no file the game journals")]
+    // An absolute path: ELSEWHERE stands for a folder of the test's own, so a fault writes to nothing real.
+    [InlineData("{\"ELSEWHERE/decoy.txt\":{}}", "no file the game journals")]
     [InlineData("{\"notes.txt\":{\"a\":1}}", "no file the game journals")]
     [InlineData("{\"settings.json\":{\"width\":540}}", "no file the game journals")]
     [InlineData("{\"keystore.json\":[1]}", "not a text the game writes")]
@@ -147,6 +148,8 @@ public sealed class SaveJournalTests : IDisposable
         const string saved = "{\"ints\":{\"Currency\":500},\"floats\":{}}";
         File.WriteAllText(_dir["keystore.json"], saved);
         File.WriteAllText(_dir["grid.json"], "{\"dinos\":[3]}");
+        using var elsewhere = new TempFolder();
+        journal = journal.Replace("ELSEWHERE", elsewhere.Root.Replace("\\", "/"), StringComparison.Ordinal);
         File.WriteAllText(Journal, journal);
 
         var store = OpenStore();
